@@ -1,0 +1,323 @@
+using Turfline.Platform.Logging;
+using Turfline.Platform.Tasks;
+using Turfline.Platform.Tweens;
+
+namespace Turfline.Platform.Scene;
+
+/// <summary>A service stepped by the engine at a fixed point of the frame (physics, pathfinding, UI …).</summary>
+public interface IEngineSystem
+{
+    /// <summary>Runs after Start and before Update (physics: move bodies, report trigger contacts).</summary>
+    void BeforeUpdate(Engine engine) { }
+
+    /// <summary>Runs after LateUpdate and end-of-frame tasks, before destruction.</summary>
+    void EndOfFrame(Engine engine) { }
+}
+
+/// <summary>
+/// The engine: owns the objects of the running scene and steps them one frame at a time.
+/// Frame order: time; Start of new components; systems' BeforeUpdate (physics, triggers); Update;
+/// timed tasks; tweens; LateUpdate; end-of-frame tasks; systems' EndOfFrame; destruction; scene change.
+/// </summary>
+public sealed class Engine
+{
+    private readonly List<GameObject> _objects = new();
+    private readonly List<Component> _components = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly HashSet<GameObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly List<(GameObject obj, float at)> _delayedDestroy = new();
+    private readonly List<IEngineSystem> _systems = new();
+    private readonly Dictionary<Type, object> _services = new();
+    private readonly Dictionary<int, Action<Engine>> _sceneBuilders = new();
+    private int? _pendingScene;
+    private Component[] _iter = new Component[64];
+
+    public Engine(ILog? log = null, IClock? clock = null)
+    {
+        Log = log ?? new ConsoleLog();
+        Clock = clock ?? new SystemClock();
+        Tasks = new TaskRunner(this);
+        Tweens = new TweenRunner(this);
+    }
+
+    public GameTime Time { get; } = new();
+    public TaskRunner Tasks { get; }
+    public TweenRunner Tweens { get; }
+    public ILog Log { get; }
+    public IClock Clock { get; }
+    public bool IsQuitting { get; private set; }
+    public bool QuitRequested { get; private set; }
+    public int CurrentSceneIndex { get; private set; } = -1;
+    public IReadOnlyList<GameObject> Objects => _objects;
+
+    /// <summary>True while Step runs; used to tell frame-time work from set-up work.</summary>
+    public bool InFrame { get; private set; }
+
+    // ---- services ----
+
+    public void AddService<T>(T service) where T : class
+    {
+        _services[typeof(T)] = service;
+        if (service is IEngineSystem sys && !_systems.Contains(sys)) _systems.Add(sys);
+    }
+
+    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public T Require<T>() where T : class =>
+        GetService<T>() ?? throw new InvalidOperationException($"Engine service {typeof(T).Name} is not installed");
+
+    // ---- objects ----
+
+    public GameObject CreateObject(string name = "GameObject", Transform? parent = null)
+    {
+        var go = new GameObject(this, name);
+        _objects.Add(go);
+        go.MarkActiveState();
+        if (parent != null) go.transform.SetParent(parent, false);
+        return go;
+    }
+
+    /// <summary>Destroys an object and its children at the end of the frame (or after a delay in scaled seconds).</summary>
+    public void Destroy(GameObject? obj, float delay = 0f)
+    {
+        if (obj is null || obj.IsDestroyed) return;
+        if (delay > 0f) { _delayedDestroy.Add((obj, Time.time + delay)); return; }
+        obj.DestroyQueued = true;
+        _destroyQueue.Add(obj);
+        if (!InFrame) FlushDestroy();
+    }
+
+    public void Destroy(Component? component)
+    {
+        if (component is null || component.IsDestroyed || component.DestroyRequested) return;
+        component.DestroyRequested = true;
+        _componentDestroyQueue.Add(component);
+        if (!InFrame) FlushDestroy();
+    }
+
+    /// <summary>Destroys at once, inside the frame (for objects that must vanish before later callbacks run).</summary>
+    public void DestroyImmediate(GameObject? obj)
+    {
+        if (obj is null || obj.IsDestroyed) return;
+        DestroyTree(obj);
+        _objects.RemoveAll(o => o.IsDestroyed);
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.gameObject.activeInHierarchy)) return t;
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.gameObject.activeInHierarchy)) list.Add(t);
+        return list;
+    }
+
+    public GameObject? Find(string name)
+    {
+        foreach (var o in _objects)
+            if (!o.IsDestroyed && o.activeInHierarchy && o.name == name) return o;
+        return null;
+    }
+
+    public List<GameObject> FindGameObjectsWithTag(string tag) =>
+        _objects.Where(o => !o.IsDestroyed && o.activeInHierarchy && o.tag == tag).ToList();
+
+    // ---- scenes ----
+
+    /// <summary>Registers how scene <paramref name="index"/> is built (0 the loader, 1 the game).</summary>
+    public void RegisterScene(int index, Action<Engine> builder) => _sceneBuilders[index] = builder;
+
+    /// <summary>Opens a scene at the end of the current frame (at once outside a frame). Objects not
+    /// marked <see cref="GameObject.DontDestroyOnLoad"/> are destroyed first.</summary>
+    public void LoadScene(int index)
+    {
+        if (!_sceneBuilders.ContainsKey(index))
+        {
+            Log.Error($"No scene registered with index {index}");
+            return;
+        }
+        _pendingScene = index;
+        if (!InFrame) ApplySceneChange();
+    }
+
+    public void Quit()
+    {
+        QuitRequested = true;
+    }
+
+    /// <summary>Tells every component the app is closing (OnDestroy); no new auto-instances are made after.</summary>
+    public void Shutdown()
+    {
+        IsQuitting = true;
+        foreach (var o in _objects.ToArray())
+            if (o.transform.parent is null) DestroyTree(o);
+        _objects.Clear();
+        foreach (var s in _systems) s.EndOfFrame(this);
+    }
+
+    // ---- the frame ----
+
+    public void Step(float dt)
+    {
+        InFrame = true;
+        try
+        {
+            Time.Advance(dt);
+
+            RunStarts();
+            foreach (var s in _systems.ToArray()) s.BeforeUpdate(this);
+            RunStarts();
+
+            ForEachActive(static c => c.Update());
+            Tasks.Tick();
+            Tweens.Tick();
+            ForEachActive(static c => c.LateUpdate());
+            Tasks.TickEndOfFrame();
+            foreach (var s in _systems.ToArray()) s.EndOfFrame(this);
+
+            for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
+            {
+                if (_delayedDestroy[i].at <= Time.time)
+                {
+                    var o = _delayedDestroy[i].obj;
+                    _delayedDestroy.RemoveAt(i);
+                    Destroy(o);
+                }
+            }
+            FlushDestroy();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+        if (_pendingScene.HasValue) ApplySceneChange();
+    }
+
+    private void RunStarts()
+    {
+        if (_startQueue.Count == 0) return;
+        var batch = _startQueue.ToArray();
+        _startQueue.Clear();
+        foreach (var c in batch)
+        {
+            if (c.IsDestroyed || c.Started) continue;
+            if (!c.isActiveAndEnabled) { _startQueue.Add(c); continue; } // starts once it is enabled
+            c.Started = true;
+            Invoke(c, static x => x.Start());
+        }
+    }
+
+    private void ForEachActive(Action<Component> call)
+    {
+        int n = _components.Count;
+        if (_iter.Length < n) _iter = new Component[Math.Max(n, _iter.Length * 2)];
+        _components.CopyTo(_iter);
+        for (int i = 0; i < n; i++)
+        {
+            var c = _iter[i];
+            _iter[i] = null!;
+            if (!c.Started || c.IsDestroyed || !c.enabled || !c.gameObject.activeInHierarchy) continue;
+            Invoke(c, call);
+        }
+    }
+
+    /// <summary>Calls a component back; an exception is logged, never allowed to end the frame.</summary>
+    internal void Invoke(Component c, Action<Component> call)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"{c.GetType().Name} on '{c.gameObject.name}' failed: {ex}");
+        }
+    }
+
+    internal void Register(Component c) => _components.Add(c);
+
+    internal void Awaken(Component c)
+    {
+        if (c.Awoken) return;
+        c.Awoken = true;
+        Invoke(c, static x => x.Awake());
+        if (c.IsDestroyed) return;
+        if (!c.Started && !_startQueue.Contains(c)) _startQueue.Add(c);
+        if (c.enabled && c.gameObject.activeInHierarchy) Enable(c);
+    }
+
+    internal void Enable(Component c)
+    {
+        if (c.EnabledCalled || c.IsDestroyed) return;
+        if (!c.Awoken) { Awaken(c); return; }
+        c.EnabledCalled = true;
+        Invoke(c, static x => x.OnEnable());
+    }
+
+    internal void Disable(Component c)
+    {
+        if (!c.EnabledCalled) return;
+        c.EnabledCalled = false;
+        Invoke(c, static x => x.OnDisable());
+    }
+
+    private void FlushDestroy()
+    {
+        // Destruction may queue more destruction (OnDestroy destroying a sibling): loop until quiet.
+        for (int guard = 0; guard < 16 && (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0); guard++)
+        {
+            var comps = _componentDestroyQueue.ToArray();
+            _componentDestroyQueue.Clear();
+            foreach (var c in comps) DestroyComponent(c);
+
+            var objs = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var o in objs) DestroyTree(o);
+        }
+        _objects.RemoveAll(static o => o.IsDestroyed);
+        _components.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        Disable(c);
+        c.IsDestroyed = true;
+        if (c.Awoken) Invoke(c, static x => x.OnDestroy());
+        c.gameObject.RemoveComponent(c);
+    }
+
+    private void DestroyTree(GameObject o)
+    {
+        if (o.IsDestroyed) return;
+        foreach (var child in o.transform.Children.ToArray()) DestroyTree(child.gameObject);
+        foreach (var c in o.Components.ToArray())
+        {
+            if (c.IsDestroyed) continue;
+            Disable(c);
+            c.IsDestroyed = true;
+            if (c.Awoken) Invoke(c, static x => x.OnDestroy());
+        }
+        o.IsDestroyed = true;
+        o.transform.SetParent(null, false);
+    }
+
+    private void ApplySceneChange()
+    {
+        var index = _pendingScene!.Value;
+        _pendingScene = null;
+        foreach (var o in _objects.ToArray())
+            if (o.transform.parent is null && !o.DontDestroyOnLoad) DestroyTree(o);
+        _objects.RemoveAll(static o => o.IsDestroyed);
+        _components.RemoveAll(static c => c.IsDestroyed);
+        CurrentSceneIndex = index;
+        _sceneBuilders[index](this);
+    }
+}

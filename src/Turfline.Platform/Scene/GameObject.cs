@@ -1,0 +1,157 @@
+namespace Turfline.Platform.Scene;
+
+/// <summary>A scene object: name, tag, layer, active flag, a transform and components.</summary>
+public sealed class GameObject
+{
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+    private bool _lastActiveInHierarchy;
+
+    internal GameObject(Engine engine, string name)
+    {
+        Engine = engine;
+        this.name = name;
+        transform = new Transform(this);
+    }
+
+    public Engine Engine { get; }
+    public string name { get; set; }
+    public string tag { get; set; } = "Untagged";
+    public int layer { get; set; }
+    public Transform transform { get; }
+    public IReadOnlyList<Component> Components => _components;
+    public bool IsDestroyed { get; internal set; }
+    internal bool DestroyQueued;
+
+    /// <summary>Survives scene changes.</summary>
+    public bool DontDestroyOnLoad { get; set; }
+
+    public bool activeSelf => _activeSelf;
+
+    public bool activeInHierarchy
+    {
+        get
+        {
+            if (IsDestroyed) return false;
+            for (var t = transform; t != null; t = t.parent)
+                if (!t.gameObject._activeSelf) return false;
+            return true;
+        }
+    }
+
+    public bool CompareTag(string t) => tag == t;
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value || IsDestroyed) return;
+        _activeSelf = value;
+        RefreshActiveTree();
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        Attach(c);
+        return c;
+    }
+
+    /// <summary>Attaches an already constructed component (for components that take constructor arguments).</summary>
+    public T AddComponent<T>(T component) where T : Component
+    {
+        Attach(component);
+        return component;
+    }
+
+    private void Attach(Component c)
+    {
+        c.gameObject = this;
+        _components.Add(c);
+        Engine.Register(c);
+        if (activeInHierarchy) Engine.Awaken(c);
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) list.Add(t);
+        return list;
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in transform.Children)
+        {
+            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        Collect(this, list, includeInactive);
+        return list;
+
+        static void Collect(GameObject go, List<T> acc, bool inactive)
+        {
+            if (!inactive && !go.activeInHierarchy) return;
+            acc.AddRange(go.GetComponents<T>());
+            foreach (var child in go.transform.Children) Collect(child.gameObject, acc, inactive);
+        }
+    }
+
+    internal void RemoveComponent(Component c) => _components.Remove(c);
+
+    internal void OnParentChanged() => RefreshActiveTree();
+
+    internal void RefreshEnabled(Component c)
+    {
+        if (!activeInHierarchy) return;
+        if (c.enabled) Engine.Enable(c);
+        else Engine.Disable(c);
+    }
+
+    /// <summary>Delivers OnEnable/OnDisable (and a first Awake) to this subtree after an active change.</summary>
+    private void RefreshActiveTree()
+    {
+        bool now = activeInHierarchy;
+        if (now != _lastActiveInHierarchy)
+        {
+            _lastActiveInHierarchy = now;
+            // Iterate over a copy: callbacks may add components.
+            foreach (var c in _components.ToArray())
+            {
+                if (c.IsDestroyed) continue;
+                if (now)
+                {
+                    if (!c.Awoken) Engine.Awaken(c);
+                    else if (c.enabled) Engine.Enable(c);
+                }
+                else if (c.enabled) Engine.Disable(c);
+            }
+        }
+        foreach (var child in transform.Children.ToArray()) child.gameObject.RefreshActiveTree();
+    }
+
+    internal void MarkActiveState() => _lastActiveInHierarchy = activeInHierarchy;
+
+    public override string ToString() => name;
+}

@@ -1,0 +1,182 @@
+using Turfline.Platform.Logging;
+using System.Collections;
+using Turfline.Platform.Scene;
+
+namespace Turfline.Platform.Tasks;
+
+/// <summary>Wait for scaled seconds (frozen while the time scale is 0).</summary>
+public sealed class WaitForSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Wait for unscaled seconds (runs on while the game is frozen).</summary>
+public sealed class WaitForSecondsRealtime(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Resume after every LateUpdate of this frame.</summary>
+public sealed class WaitForEndOfFrame
+{
+    public static readonly WaitForEndOfFrame Instance = new();
+}
+
+public sealed class WaitUntil(Func<bool> condition)
+{
+    public Func<bool> Condition { get; } = condition;
+}
+
+public sealed class WaitWhile(Func<bool> condition)
+{
+    public Func<bool> Condition { get; } = condition;
+}
+
+/// <summary>Handle of a running task; stopping it stops the task at its current wait.</summary>
+public sealed class TaskHandle
+{
+    internal readonly Stack<IEnumerator> Stack = new();
+    internal Component? Owner;
+    internal float WaitRemaining;
+    internal bool WaitRealtime;
+    internal Func<bool>? WaitCondition;
+    internal bool WaitConditionValue;
+    internal bool WaitEndOfFrame;
+    internal int StartedFrame;
+
+    public bool IsRunning { get; internal set; } = true;
+
+    public void Stop() => IsRunning = false;
+}
+
+/// <summary>Runs <see cref="IEnumerator"/> tasks. A task yields null (next frame), one of the waits above,
+/// another IEnumerator (run to its end first) or a <see cref="TaskHandle"/> (wait for it to finish).
+/// Tasks owned by an inactive object pause; tasks of a destroyed owner stop.</summary>
+public sealed class TaskRunner
+{
+    private readonly List<TaskHandle> _tasks = new();
+    private readonly Engine _engine;
+
+    internal TaskRunner(Engine engine) { _engine = engine; }
+
+    public int Count => _tasks.Count;
+
+    public TaskHandle Start(IEnumerator routine, Component? owner = null)
+    {
+        var h = new TaskHandle { Owner = owner, StartedFrame = _engine.Time.frameCount };
+        h.Stack.Push(routine);
+        // Like engines do: a task runs up to its first wait at once.
+        Advance(h);
+        if (h.IsRunning) _tasks.Add(h);
+        return h;
+    }
+
+    public void StopAll(Component owner)
+    {
+        foreach (var t in _tasks)
+            if (t.Owner == owner) t.Stop();
+    }
+
+    /// <summary>Resume every task whose wait is over (called after Update).</summary>
+    internal void Tick()
+    {
+        var dt = _engine.Time.deltaTime;
+        var udt = _engine.Time.unscaledDeltaTime;
+        int count = _tasks.Count; // tasks started during this tick wait until the next frame
+        for (int i = 0; i < count; i++)
+        {
+            var h = _tasks[i];
+            if (!h.IsRunning || h.WaitEndOfFrame) continue;
+            if (!OwnerAlive(h)) { h.Stop(); continue; }
+            if (!OwnerActive(h)) continue;
+            if (h.WaitCondition != null)
+            {
+                if (h.WaitCondition() != h.WaitConditionValue) continue;
+                h.WaitCondition = null;
+            }
+            else if (h.WaitRemaining > 0f)
+            {
+                h.WaitRemaining -= h.WaitRealtime ? udt : dt;
+                if (h.WaitRemaining > 1e-6f) continue;
+                h.WaitRemaining = 0f;
+            }
+            Advance(h);
+        }
+        _tasks.RemoveAll(t => !t.IsRunning);
+    }
+
+    /// <summary>Resume tasks waiting for the end of the frame.</summary>
+    internal void TickEndOfFrame()
+    {
+        int count = _tasks.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var h = _tasks[i];
+            if (!h.IsRunning || !h.WaitEndOfFrame) continue;
+            if (!OwnerAlive(h)) { h.Stop(); continue; }
+            if (!OwnerActive(h)) continue;
+            h.WaitEndOfFrame = false;
+            Advance(h);
+        }
+        _tasks.RemoveAll(t => !t.IsRunning);
+    }
+
+    private static bool OwnerAlive(TaskHandle h) => h.Owner is null || (!h.Owner.IsDestroyed && !h.Owner.gameObject.IsDestroyed);
+
+    private static bool OwnerActive(TaskHandle h) => h.Owner is null || h.Owner.gameObject.activeInHierarchy;
+
+    private void Advance(TaskHandle h)
+    {
+        while (h.IsRunning)
+        {
+            if (h.Stack.Count == 0) { h.IsRunning = false; return; }
+            var top = h.Stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                // A faulty task must not take the frame down with it.
+                _engine.Log.Error($"Task failed: {ex}");
+                h.IsRunning = false;
+                return;
+            }
+            if (!h.IsRunning) return; // stopped itself
+            if (!moved) { h.Stack.Pop(); continue; }
+            switch (top.Current)
+            {
+                case null:
+                    return; // next frame
+                case WaitForSeconds w:
+                    h.WaitRemaining = w.Seconds; h.WaitRealtime = false;
+                    if (w.Seconds <= 0f) return;
+                    return;
+                case WaitForSecondsRealtime w:
+                    h.WaitRemaining = w.Seconds; h.WaitRealtime = true;
+                    return;
+                case WaitForEndOfFrame:
+                    h.WaitEndOfFrame = true;
+                    return;
+                case WaitUntil w:
+                    if (w.Condition()) continue;
+                    h.WaitCondition = w.Condition; h.WaitConditionValue = true;
+                    return;
+                case WaitWhile w:
+                    if (!w.Condition()) continue;
+                    h.WaitCondition = w.Condition; h.WaitConditionValue = false;
+                    return;
+                case IEnumerator nested:
+                    h.Stack.Push(nested);
+                    continue;
+                case TaskHandle other:
+                    if (!other.IsRunning) continue;
+                    h.WaitCondition = () => !other.IsRunning; h.WaitConditionValue = true;
+                    return;
+                default:
+                    return; // unknown yield: treat as next frame
+            }
+        }
+    }
+}
