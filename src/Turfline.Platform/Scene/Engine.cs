@@ -159,7 +159,7 @@ public sealed class Engine
         foreach (var o in _objects.ToArray())
             if (o.transform.parent is null) DestroyTree(o);
         _objects.Clear();
-        foreach (var s in _systems) s.EndOfFrame(this);
+        foreach (var s in _systems) Guard(s, static (x, e) => x.EndOfFrame(e));
     }
 
     // ---- the frame ----
@@ -172,15 +172,15 @@ public sealed class Engine
             Time.Advance(dt);
 
             RunStarts();
-            foreach (var s in _systems.ToArray()) s.BeforeUpdate(this);
+            foreach (var s in _systems.ToArray()) Guard(s, static (x, e) => x.BeforeUpdate(e));
             RunStarts();
 
             ForEachActive(static c => c.Update());
-            Tasks.Tick();
-            Tweens.Tick();
+            Guard(Tasks, static (x, _) => x.Tick());
+            Guard(Tweens, static (x, _) => x.Tick());
             ForEachActive(static c => c.LateUpdate());
-            Tasks.TickEndOfFrame();
-            foreach (var s in _systems.ToArray()) s.EndOfFrame(this);
+            Guard(Tasks, static (x, _) => x.TickEndOfFrame());
+            foreach (var s in _systems.ToArray()) Guard(s, static (x, e) => x.EndOfFrame(e));
 
             for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
             {
@@ -193,11 +193,28 @@ public sealed class Engine
             }
             FlushDestroy();
         }
+        catch (Exception ex)
+        {
+            // Last line of defence: the host's loop must survive whatever a frame does.
+            Log.Error($"Frame {Time.frameCount} failed: {ex}");
+        }
         finally
         {
             InFrame = false;
         }
         if (_pendingScene.HasValue) ApplySceneChange();
+    }
+
+    private void Guard<T>(T target, Action<T, Engine> call)
+    {
+        try
+        {
+            call(target, this);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"{target?.GetType().Name} failed: {ex}");
+        }
     }
 
     private void RunStarts()
@@ -318,6 +335,13 @@ public sealed class Engine
         _objects.RemoveAll(static o => o.IsDestroyed);
         _components.RemoveAll(static c => c.IsDestroyed);
         CurrentSceneIndex = index;
-        _sceneBuilders[index](this);
+        try
+        {
+            _sceneBuilders[index](this);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Building scene {index} failed: {ex}");
+        }
     }
 }

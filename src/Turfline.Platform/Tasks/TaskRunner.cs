@@ -63,7 +63,8 @@ public sealed class TaskRunner
 
     public TaskHandle Start(IEnumerator routine, Component? owner = null)
     {
-        var h = new TaskHandle { Owner = owner, StartedFrame = _engine.Time.frameCount };
+        // Started inside a frame: its first wait begins counting next frame (as if started after this Tick).
+        var h = new TaskHandle { Owner = owner, StartedFrame = _engine.InFrame ? _engine.Time.frameCount : -1 };
         h.Stack.Push(routine);
         // Like engines do: a task runs up to its first wait at once.
         Advance(h);
@@ -82,16 +83,18 @@ public sealed class TaskRunner
     {
         var dt = _engine.Time.deltaTime;
         var udt = _engine.Time.unscaledDeltaTime;
+        int frame = _engine.Time.frameCount;
         int count = _tasks.Count; // tasks started during this tick wait until the next frame
         for (int i = 0; i < count; i++)
         {
             var h = _tasks[i];
-            if (!h.IsRunning || h.WaitEndOfFrame) continue;
+            if (!h.IsRunning || h.WaitEndOfFrame || h.StartedFrame == frame) continue;
             if (!OwnerAlive(h)) { h.Stop(); continue; }
             if (!OwnerActive(h)) continue;
             if (h.WaitCondition != null)
             {
-                if (h.WaitCondition() != h.WaitConditionValue) continue;
+                if (Check(h, h.WaitCondition) != h.WaitConditionValue) continue;
+                if (!h.IsRunning) continue;
                 h.WaitCondition = null;
             }
             else if (h.WaitRemaining > 0f)
@@ -119,6 +122,21 @@ public sealed class TaskRunner
             Advance(h);
         }
         _tasks.RemoveAll(t => !t.IsRunning);
+    }
+
+    /// <summary>Evaluates a wait condition; one that throws ends its task, not the frame.</summary>
+    private bool Check(TaskHandle h, Func<bool> condition)
+    {
+        try
+        {
+            return condition();
+        }
+        catch (Exception ex)
+        {
+            _engine.Log.Error($"Task wait condition failed: {ex}");
+            h.IsRunning = false;
+            return false;
+        }
     }
 
     private static bool OwnerAlive(TaskHandle h) => h.Owner is null || (!h.Owner.IsDestroyed && !h.Owner.gameObject.IsDestroyed);
@@ -151,7 +169,6 @@ public sealed class TaskRunner
                     return; // next frame
                 case WaitForSeconds w:
                     h.WaitRemaining = w.Seconds; h.WaitRealtime = false;
-                    if (w.Seconds <= 0f) return;
                     return;
                 case WaitForSecondsRealtime w:
                     h.WaitRemaining = w.Seconds; h.WaitRealtime = true;
@@ -160,11 +177,12 @@ public sealed class TaskRunner
                     h.WaitEndOfFrame = true;
                     return;
                 case WaitUntil w:
-                    if (w.Condition()) continue;
+                    if (Check(h, w.Condition)) continue;
+                    if (!h.IsRunning) return;
                     h.WaitCondition = w.Condition; h.WaitConditionValue = true;
                     return;
                 case WaitWhile w:
-                    if (!w.Condition()) continue;
+                    if (!Check(h, w.Condition)) { if (!h.IsRunning) return; continue; }
                     h.WaitCondition = w.Condition; h.WaitConditionValue = false;
                     return;
                 case IEnumerator nested:

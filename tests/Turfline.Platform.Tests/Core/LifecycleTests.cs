@@ -1,0 +1,172 @@
+using Turfline.Platform.Logging;
+using Turfline.Platform.Scene;
+
+namespace Turfline.Platform.Tests.Core;
+
+public sealed class LifecycleTests
+{
+    [Fact]
+    public void Callbacks_run_in_the_documented_order()
+    {
+        var rig = new Rig();
+        var a = rig.Add("a");
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable" }, rig.Take());
+
+        rig.Frames(2);
+        Assert.Equal(new[] { "a.Start", "a.Update", "a.LateUpdate", "a.Update", "a.LateUpdate" }, rig.Take());
+
+        a.Destroy(a.gameObject);
+        Assert.Equal(new[] { "a.OnDisable", "a.OnDestroy" }, rig.Take());
+        rig.Frames(1);
+        Assert.Empty(rig.Take());
+    }
+
+    [Fact]
+    public void A_component_added_during_update_starts_on_the_next_frame()
+    {
+        var rig = new Rig();
+        var host = rig.Add("host");
+        host.OnUpdate = r =>
+        {
+            r.OnUpdate = null;
+            r.gameObject.AddComponent(new Recorder { Journal = rig.Journal }).gameObject.name = "host";
+        };
+        rig.Frames(1);
+        rig.Take();
+
+        rig.Frames(1);
+        // The newcomer was awoken at once, skipped that frame's LateUpdate, and starts now.
+        Assert.Equal(new[] { "host.Start", "host.Update", "host.Update", "host.LateUpdate", "host.LateUpdate" }, rig.Take());
+    }
+
+    [Fact]
+    public void Destruction_waits_for_the_end_of_the_frame()
+    {
+        var rig = new Rig();
+        var victim = rig.Add("victim");
+        var killer = rig.Add("killer");
+        rig.Frames(1);
+        rig.Take();
+
+        killer.OnUpdate = k =>
+        {
+            k.OnUpdate = null;
+            k.Destroy(victim.gameObject);
+            Assert.Same(victim.gameObject, k.Engine.Find("victim")); // still there in this frame
+        };
+        rig.Frames(1);
+
+        Assert.Equal(new[] { "victim.Update", "killer.Update", "victim.LateUpdate", "killer.LateUpdate", "victim.OnDisable", "victim.OnDestroy" }, rig.Take());
+        Assert.True(victim.gameObject.IsDestroyed);
+        Assert.Null(rig.Engine.Find("victim"));
+        Assert.DoesNotContain(victim.gameObject, rig.Engine.Objects);
+    }
+
+    [Fact]
+    public void Destroying_a_parent_destroys_its_children()
+    {
+        var rig = new Rig();
+        var parent = rig.Add("parent");
+        var child = rig.Add("child", parent.transform);
+        var grandchild = rig.Add("grandchild", child.transform);
+        rig.Frames(1);
+
+        rig.Engine.Destroy(parent.gameObject);
+
+        Assert.All(new[] { parent, child, grandchild }, r => Assert.True(r.gameObject.IsDestroyed));
+        Assert.Empty(rig.Engine.Objects);
+        Assert.Equal(3, rig.Journal.Count(e => e.EndsWith(".OnDestroy", StringComparison.Ordinal)));
+        rig.Take();
+        rig.Frames(1);
+        Assert.Empty(rig.Take());
+    }
+
+    [Fact]
+    public void A_deactivated_object_and_its_children_get_no_callbacks_until_reactivated()
+    {
+        var rig = new Rig();
+        var parent = rig.Add("parent");
+        rig.Add("child", parent.transform);
+        rig.Frames(1);
+        rig.Take();
+
+        parent.gameObject.SetActive(false);
+        Assert.Equal(new[] { "parent.OnDisable", "child.OnDisable" }, rig.Take());
+        rig.Frames(3);
+        Assert.Empty(rig.Take());
+
+        parent.gameObject.SetActive(true);
+        rig.Frames(1);
+        Assert.Equal(new[] { "parent.OnEnable", "child.OnEnable", "parent.Update", "child.Update", "parent.LateUpdate", "child.LateUpdate" }, rig.Take());
+    }
+
+    [Fact]
+    public void A_component_added_to_an_inactive_object_wakes_when_it_is_activated()
+    {
+        var rig = new Rig();
+        var go = rig.Engine.CreateObject("late");
+        go.SetActive(false);
+        go.AddComponent(new Recorder { Journal = rig.Journal });
+        rig.Frames(2);
+        Assert.Empty(rig.Take());
+
+        go.SetActive(true);
+        rig.Frames(1);
+        Assert.Equal(new[] { "late.Awake", "late.OnEnable", "late.Start", "late.Update", "late.LateUpdate" }, rig.Take());
+    }
+
+    [Fact]
+    public void A_disabled_component_gets_no_frame_callbacks()
+    {
+        var rig = new Rig();
+        var a = rig.Add("a");
+        rig.Frames(1);
+        rig.Take();
+        a.enabled = false;
+        rig.Frames(1);
+        a.enabled = true;
+        Assert.Equal(new[] { "a.OnDisable", "a.OnEnable" }, rig.Take());
+    }
+
+    private sealed class Faulty : Component
+    {
+        protected internal override void Update() => throw new InvalidOperationException("boom");
+    }
+
+    private sealed class FaultySystem : IEngineSystem
+    {
+        public void BeforeUpdate(Engine engine) => throw new InvalidOperationException("system boom");
+        public void EndOfFrame(Engine engine) => throw new InvalidOperationException("system boom");
+    }
+
+    [Fact]
+    public void A_failing_component_or_system_is_logged_and_the_frame_goes_on()
+    {
+        var rig = new Rig();
+        rig.Add("before");
+        rig.Engine.CreateObject("bad").AddComponent<Faulty>();
+        rig.Add("after");
+        rig.Engine.AddService(new FaultySystem());
+        rig.Frames(1);
+
+        Assert.Contains("after.Update", rig.Journal);
+        Assert.Contains("after.LateUpdate", rig.Journal);
+        Assert.Contains(rig.Log.Messages(LogLevel.Error), m => m.Contains("boom") && m.Contains("bad"));
+        Assert.Contains(rig.Log.Messages(LogLevel.Error), m => m.Contains("system boom"));
+        Assert.Equal(1, rig.Engine.Time.frameCount);
+    }
+
+    [Fact]
+    public void A_failing_scene_builder_is_logged_and_step_does_not_throw()
+    {
+        var rig = new Rig();
+        rig.Engine.RegisterScene(1, _ => throw new InvalidOperationException("scene boom"));
+        var a = rig.Add("a");
+        a.OnUpdate = r => { r.OnUpdate = null; r.Engine.LoadScene(1); };
+
+        rig.Frames(2);
+
+        Assert.Contains(rig.Log.Messages(LogLevel.Error), m => m.Contains("scene boom"));
+        Assert.True(a.gameObject.IsDestroyed);
+    }
+}

@@ -1,0 +1,50 @@
+using Turfline.Platform.Scene;
+
+namespace Turfline.Platform.Tests.Core;
+
+/// <summary>Writes every callback it gets, as "name.Callback", into a shared journal.</summary>
+public class Recorder : Component
+{
+    public List<string> Journal = new();
+    public Action<Recorder>? OnUpdate;
+    public Action<Recorder>? OnLateUpdate;
+    public string Label => gameObject.name;
+
+    protected internal override void Awake() => Journal.Add($"{Label}.Awake");
+    protected internal override void OnEnable() => Journal.Add($"{Label}.OnEnable");
+    protected internal override void Start() => Journal.Add($"{Label}.Start");
+    protected internal override void Update() { Journal.Add($"{Label}.Update"); OnUpdate?.Invoke(this); }
+    protected internal override void LateUpdate() { Journal.Add($"{Label}.LateUpdate"); OnLateUpdate?.Invoke(this); }
+    protected internal override void OnDisable() => Journal.Add($"{Label}.OnDisable");
+    protected internal override void OnDestroy() => Journal.Add($"{Label}.OnDestroy");
+}
+
+/// <summary>An engine with a memory log and a journal shared by its recorders.</summary>
+public sealed class Rig
+{
+    public readonly Logging.MemoryLog Log = new();
+    public readonly Engine Engine;
+    public readonly List<string> Journal = new();
+
+    public Rig() { Engine = new Engine(Log); }
+
+    public Recorder Add(string name, Transform? parent = null)
+    {
+        var go = Engine.CreateObject(name, parent);
+        var r = new Recorder { Journal = Journal };
+        return go.AddComponent(r);
+    }
+
+    public void Frames(int n, float dt = 0.1f)
+    {
+        for (int i = 0; i < n; i++) Engine.Step(dt);
+    }
+
+    /// <summary>Journal entries since the last call.</summary>
+    public string[] Take()
+    {
+        var a = Journal.ToArray();
+        Journal.Clear();
+        return a;
+    }
+}
