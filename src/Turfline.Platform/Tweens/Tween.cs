@@ -75,6 +75,7 @@ public abstract class TweenBase
         GameObject g => g.IsDestroyed,
         Component c => c.IsDestroyed || c.gameObject.IsDestroyed,
         Transform t => t.gameObject.IsDestroyed,
+        UI.UIElement e => e.IsDestroyed,
         _ => false,
     };
 
@@ -115,6 +116,9 @@ public abstract class TweenBase
             _onUpdate?.Invoke();
             Elapsed = Delay + (local - Duration);
             OnLoop(LoopType);
+            // Carry the time past the loop's end into the next loop, so a frame shows where it is now.
+            float over = Elapsed - Delay;
+            if (IsActive && over > 0f && over < Duration) Goto(over, false);
             return IsActive;
         }
         Goto(Duration, true);
@@ -131,6 +135,20 @@ public abstract class TweenBase
         _onComplete?.Invoke();
         _onKill?.Invoke();
     }
+
+    /// <summary>Back to the start of its timeline, keeping the start values it captured (a looping
+    /// parent sequence replays it). A tween killed on its own stays dead.</summary>
+    internal void Rewind()
+    {
+        if (!IsActive && !IsComplete) return;
+        IsActive = true;
+        IsComplete = false;
+        _completedLoops = 0;
+        Elapsed = 0f;
+        OnRewind();
+    }
+
+    protected virtual void OnRewind() { }
 
     /// <summary>Captures start values when the tween begins (after its delay).</summary>
     protected abstract void Begin();
@@ -172,30 +190,45 @@ public sealed class Tween<T> : TweenBase
 
     protected override void Goto(float time, bool final)
     {
+        if (final)
+        {
+            // Set the end itself: a lerp at 1 can miss it by a rounding step.
+            _setter(_reversed ? _start : _end);
+            return;
+        }
         float p = Progress(time);
         if (_reversed) p = 1f - p;
-        float e = final && !_reversed ? 1f : Easing.Evaluate(Ease, p);
-        if (final && _reversed) e = 0f;
-        _setter(_lerp(_start, _end, e));
+        _setter(_lerp(_start, _end, Easing.Evaluate(Ease, p)));
     }
 
     protected override void OnLoop(LoopType type)
     {
         if (type == LoopType.Yoyo) _reversed = !_reversed;
     }
+
+    protected override void OnRewind() => _reversed = false;
 }
 
-/// <summary>A timeline of tweens, intervals and callbacks.</summary>
+/// <summary>A timeline of tweens, intervals and callbacks. Entries run in timeline order (ties in
+/// the order they were added), so a callback appended after a tween fires before the next tween
+/// starts, even when one long frame crosses both. Loops replay from the start (yoyo loops too).</summary>
 public sealed class Sequence : TweenBase
 {
-    private readonly List<(float at, TweenBase tween)> _items = new();
-    private readonly List<(float at, Action action, bool fired)> _callbacks = new();
+    private sealed class Entry
+    {
+        public float At;
+        public TweenBase? Tween;
+        public Action? Callback;
+        public bool Fired;
+    }
+
+    private readonly List<Entry> _entries = new();
     private float _lastStart;
     private float _cursor;
 
     internal Sequence() { Duration = 0f; SetEase(Ease.Linear); }
 
-    public Sequence Append(TweenBase t) { Add(_cursor, t); _lastStart = _cursor; _cursor = _cursor + Span(t); return this; }
+    public Sequence Append(TweenBase t) { Add(_cursor, t); _lastStart = _cursor; _cursor += Span(t); return this; }
 
     public Sequence Join(TweenBase t) { Add(_lastStart, t); _cursor = Math.Max(_cursor, _lastStart + Span(t)); return this; }
 
@@ -203,9 +236,15 @@ public sealed class Sequence : TweenBase
 
     public Sequence AppendInterval(float seconds) { _cursor += Math.Max(0f, seconds); Duration = Math.Max(Duration, _cursor); return this; }
 
-    public Sequence AppendCallback(Action a) { _callbacks.Add((_cursor, a, false)); return this; }
+    public Sequence AppendCallback(Action a) => InsertCallback(_cursor, a);
 
-    public Sequence InsertCallback(float at, Action a) { _callbacks.Add((at, a, false)); Duration = Math.Max(Duration, at); return this; }
+    public Sequence InsertCallback(float at, Action a)
+    {
+        at = Math.Max(0f, at);
+        Place(new Entry { At = at, Callback = a });
+        Duration = Math.Max(Duration, at);
+        return this;
+    }
 
     private static float Span(TweenBase t) => t.Delay + t.Duration * Math.Max(1, t.Loops);
 
@@ -213,29 +252,55 @@ public sealed class Sequence : TweenBase
     {
         Runner?.Detach(t);
         t.InSequence = true;
-        _items.Add((at, t));
+        at = Math.Max(0f, at);
+        Place(new Entry { At = at, Tween = t });
         Duration = Math.Max(Duration, at + Span(t));
+    }
+
+    /// <summary>Keeps entries sorted by time, after any entry at the same time.</summary>
+    private void Place(Entry e)
+    {
+        int i = _entries.Count;
+        while (i > 0 && _entries[i - 1].At > e.At) i--;
+        _entries.Insert(i, e);
     }
 
     protected override void Begin() { }
 
     protected override void Goto(float time, bool final)
     {
-        foreach (var (at, t) in _items)
+        for (int i = 0; i < _entries.Count; i++)
         {
-            if (!t.IsActive || time < at) continue;
-            float local = time - at;
-            t.Elapsed = local;
-            if (final) t.Complete();
-            else t.Seek(local);
+            var e = _entries[i];
+            if (!final && time < e.At) break;
+            if (e.Tween is { } t)
+            {
+                if (!t.IsActive) continue;
+                float local = time - e.At;
+                t.Elapsed = local;
+                if (final) t.Complete();
+                else t.Seek(local);
+            }
+            else if (!e.Fired)
+            {
+                e.Fired = true;
+                e.Callback!();
+            }
+            if (!IsActive) return; // a callback killed the sequence
         }
-        for (int i = 0; i < _callbacks.Count; i++)
+    }
+
+    protected override void OnLoop(LoopType type) => Restart();
+
+    protected override void OnRewind() => Restart();
+
+    private void Restart()
+    {
+        // Latest first, so where several tweens drive one value the earliest one's start wins.
+        for (int i = _entries.Count - 1; i >= 0; i--)
         {
-            var cb = _callbacks[i];
-            if (cb.fired || (time < cb.at && !final)) continue;
-            _callbacks[i] = (cb.at, cb.action, true);
-            cb.action();
-            if (!IsActive) return;
+            _entries[i].Tween?.Rewind();
+            _entries[i].Fired = false;
         }
     }
 }
