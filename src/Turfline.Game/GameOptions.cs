@@ -1,0 +1,166 @@
+using System.Globalization;
+
+namespace Turfline.Game;
+
+/// <summary>Command-line options every run understands (window, headless runs, tests, bug reports).</summary>
+public sealed record GameOptions
+{
+    public const string English = "English";
+    public const string Chinese = "Chinese";
+
+    /// <summary>Seed of the game's random source; none means seeded from the clock.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>A/B cohort forced for this run; none leaves it to the remote configuration.</summary>
+    public string? Cohort { get; init; }
+
+    /// <summary>A remote-configuration file applied over the shipped and the data-folder ones.</summary>
+    public string? ConfigFile { get; init; }
+
+    public string? DataDir { get; init; }
+
+    /// <summary>The human is steered by a bot controller, and ads complete on their own.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Quit after this many frames; none runs until closed.</summary>
+    public int? Frames { get; init; }
+
+    public string Language { get; init; } = English;
+
+    public string? Screenshot { get; init; }
+
+    public bool Headless { get; init; }
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Help { get; init; }
+
+    public static string Usage => """
+        Usage: turfline [options]
+          --seed N           seed of the random source (default: from the clock)
+          --cohort NAME      A/B cohort to play in
+          --config FILE      remote-configuration file applied over the shipped one
+          --data-dir DIR     folder for saved progress, analytics and pictures
+          --autoplay         a bot steers the human; ads complete on their own
+          --frames N         quit after N frames
+          --language NAME    English or Chinese
+          --screenshot FILE  save the last frame as PNG
+          --headless         run without a window
+          --size WxH         window size in pixels (default 1280x720)
+          --help             show this text
+        """;
+
+    /// <summary>Reads the options; the first problem found ends parsing with one message.</summary>
+    public static GameOptionsParse Parse(string[] args)
+    {
+        var o = new GameOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            var arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            string? error = null;
+            switch (name)
+            {
+                case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--headless": o = o with { Headless = true }; break;
+                case "--help" or "-h": o = o with { Help = true }; break;
+                case "--seed":
+                    if (TakeValue(out var seed))
+                    {
+                        if (int.TryParse(seed, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s)) o = o with { Seed = s };
+                        else error = $"--seed needs a whole number, not '{seed}'";
+                    }
+                    break;
+                case "--frames":
+                    if (TakeValue(out var frames))
+                    {
+                        if (int.TryParse(frames, NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) && f > 0) o = o with { Frames = f };
+                        else error = $"--frames needs a positive whole number, not '{frames}'";
+                    }
+                    break;
+                case "--cohort":
+                    if (TakeValue(out var cohort)) o = o with { Cohort = cohort };
+                    break;
+                case "--config":
+                    if (TakeValue(out var config)) o = o with { ConfigFile = config };
+                    break;
+                case "--data-dir":
+                    if (TakeValue(out var dir)) o = o with { DataDir = dir };
+                    break;
+                case "--screenshot":
+                    if (TakeValue(out var shot)) o = o with { Screenshot = shot };
+                    break;
+                case "--language":
+                    if (TakeValue(out var lang))
+                    {
+                        if (string.Equals(lang, English, StringComparison.OrdinalIgnoreCase)) o = o with { Language = English };
+                        else if (string.Equals(lang, Chinese, StringComparison.OrdinalIgnoreCase)) o = o with { Language = Chinese };
+                        else error = $"--language must be English or Chinese, not '{lang}'";
+                    }
+                    break;
+                case "--size":
+                    if (TakeValue(out var size))
+                    {
+                        if (TryParseSize(size, out var w, out var h)) o = o with { Width = w, Height = h };
+                        else error = $"--size needs WIDTHxHEIGHT with both from 1 to 16384, not '{size}'";
+                    }
+                    break;
+                default:
+                    error = $"unknown option '{arg}' (see --help)";
+                    break;
+            }
+            if (error != null) return new GameOptionsParse(null, error);
+
+            bool TakeValue(out string value)
+            {
+                if (inline != null)
+                {
+                    value = inline;
+                }
+                else if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    value = args[++i];
+                }
+                else
+                {
+                    value = "";
+                    error = $"{name} needs a value";
+                    return false;
+                }
+                if (value.Length == 0)
+                {
+                    error = $"{name} needs a value";
+                    return false;
+                }
+                return true;
+            }
+        }
+        return new GameOptionsParse(o, null);
+    }
+
+    private static bool TryParseSize(string text, out int w, out int h)
+    {
+        w = h = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out h)
+            && w is >= 1 and <= 16384 && h is >= 1 and <= 16384;
+    }
+}
+
+/// <summary>Either options or the one message that explains why the command line was refused.</summary>
+public sealed record GameOptionsParse(GameOptions? Options, string? Error)
+{
+    public bool Ok => Options != null;
+}

@@ -1,0 +1,3 @@
+namespace Turfline.Game.Services;
+
+public enum AdKind { RewardedVideo, Interstitial }
