@@ -1,0 +1,40 @@
+namespace Turfline.Game.Territory;
+
+// Every call the zone makes into a subsystem that is not in the game yet sits here, one method per call,
+// named after it. Each body is wired when its subsystem lands; until then the call has nothing to reach and
+// does nothing (queries answer "nobody there").
+public sealed partial class Zone
+{
+    // ---- registry (ZoneManager) ----
+
+    /// <summary>ZoneManager.instance.RegisterZone(this, IsPlayer): colours the zone and creates its Owner.</summary>
+    private void RegisterWithRegistry() { }
+
+    /// <summary>ZoneManager.instance.DeregisterZone(this): frees the colour index.</summary>
+    private void DeregisterFromRegistry() { }
+
+    /// <summary>ZoneManager.instance.Players: every registered player, for the capture's kill check.</summary>
+    private static IEnumerable<IZoneOwner> RegisteredPlayers() => Array.Empty<IZoneOwner>();
+
+    // ---- owner (Player) ----
+
+    private void NotifyOwnerPercent()
+    {
+        if (Owner is { Exists: true } owner) owner.SetPercent();
+    }
+
+    // ---- power-ups (BonusManager) and skins (UseSkin) ----
+
+    /// <summary>BonusManager.IsDefended(Owner), when the power-up manager exists.</summary>
+    private bool OwnerIsDefended() => false;
+
+    /// <summary>Creates the power-up manager's defence effect under the owner, emitting from this zone's
+    /// surface mesh, stores it as the owner's defence effect and shows it.</summary>
+    private void ShowOwnerDefenceEffect() { }
+
+    /// <summary>Hides the owner's defence effect, if it has one.</summary>
+    private void HideOwnerDefenceEffect() { }
+
+    /// <summary>UseSkin.Apply(newMaterials) on the owner: puts the worn skin's look back on this zone.</summary>
+    private void ApplyOwnerSkin(bool newMaterials) => _ = newMaterials;
+}

@@ -1,0 +1,435 @@
+using System.Numerics;
+using Turfline.Game.Match;
+using Turfline.Platform.Logging;
+using Turfline.Platform.Physics;
+using Turfline.Platform.Rendering;
+using Turfline.Platform.Scene;
+using Turfline.Platform.Tweens;
+using RendererBase = Turfline.Platform.Rendering.Renderer;
+
+namespace Turfline.Game.Territory;
+
+/// <summary>
+/// One player's territory: its outline, the slab drawn from it (surface, shadow and side wall), the piece a
+/// capture adds while it animates in, and its death. Triangulation runs on worker threads and is collected by
+/// the per-frame poll.
+/// </summary>
+public sealed partial class Zone : Component
+{
+    public const int SurfaceQueue = 3002;
+    public const int ShadowQueue = 2000;
+    public const int CreatedQueue = 3000;
+    public const int MaskQueue = 3001;
+    public const string CubeSkinId = "CUBE";
+    public const string ColorProperty = "_Color";
+    public const string ColorConstantProperty = "_ColorConstant";
+
+    /// <summary>The surface texture repeats every this many world units.</summary>
+    public const float UvTile = 75f;
+
+    /// <summary>How far behind the surface the shadow lies; the side wall spans this depth.</summary>
+    public const float ShadowDepth = 1f;
+
+    /// <summary>Spacing of the starting circle, as a fraction of a turn times the radius.</summary>
+    private const float CircleStep = 0.08f;
+
+    public List<Vector2> zonePoints = new();
+    public MeshFilter? _mesh;
+    public bool _switched;
+    public int _currentCase;
+    public int _switchedCase;
+    public Vector3 _playerExitPosition;
+    public int _indexEnter;
+    public int _indexExit = -1;
+    public PolygonCollider2D? _zone2DCollider;
+    public MeshFilter? ShadowMesh;
+    public MeshFilter? MaskMesh;
+    public MeshFilter? CreatedMesh;
+    public MeshRenderer? ShadowStartRenderer;
+    public IZoneOwner? Owner;
+    public int OwnerID;
+    public Vector2 Offset;
+    public float Radius = 10f;
+    public int IndexColor;
+    public Color Color = Color.white;
+    public Color ShadowColor = Color.gray;
+    public Color ScoreColor = Color.white;
+    public MeshRenderer? Renderer;
+    public readonly MaterialPropertyBlock propBlock = new();
+    public Sequence? createdTween;
+    public bool IsPlayer;
+    public Vector3 _normal;
+    public readonly List<IZoneOwner> _playersInZone = new();
+    public bool _reversed;
+    public readonly Triangulator _meshTriangulator = new();
+    public Vector3[]? _meshVertices;
+    public readonly Triangulator _animMeshTriangulator = new();
+    public Vector3[]? _animMeshVertices;
+
+    private bool _dying;
+    private bool _initialised;
+
+    /// <summary>True once the zone has started to die (or its object is gone); captures and cuts then stop.</summary>
+    public new bool IsDestroyed => _dying || base.IsDestroyed;
+
+    private GameManager? Manager => GameManager.instance;
+    private bool NewCutAlgo => Manager?.EnableNewCutAlgo ?? false;
+
+    protected override void Start()
+    {
+        // In those two modes the registry sets the zone up itself, right after spawning it.
+        var gm = Manager;
+        if (gm is not null && (gm.BattleRoyale || gm.StartRV)) return;
+        Init();
+    }
+
+    public void Init()
+    {
+        if (_initialised) return;
+        _initialised = true;
+        gameObject.name = "Zone_" + OwnerID;
+        RegisterWithRegistry();
+        _mesh ??= GetComponent<MeshFilter>();
+        Renderer ??= GetComponent<MeshRenderer>();
+
+        if (NewCutAlgo)
+        {
+            _zone2DCollider = gameObject.AddComponent<PolygonCollider2D>();
+            _zone2DCollider.isTrigger = true;
+            var body = gameObject.AddComponent<Rigidbody2D>();
+            body.bodyType = RigidbodyType2D.Kinematic;
+            body.gravityScale = 0f;
+        }
+
+        foreach (var r in gameObject.GetComponents<RendererBase>())
+            if (r.material is not null) r.material.renderQueue = SurfaceQueue;
+
+        GenerateZoneMesh(StartingCircle(Offset, Radius));
+
+        SetColor(Renderer, ColorProperty, Color);
+        SetColor(RendererOf(CreatedMesh), ColorProperty, ShadowColor);
+        if (ShadowMesh is not null)
+        {
+            if (RendererOf(ShadowMesh)?.material is { } m) m.renderQueue = ShadowQueue;
+            ShadowMesh.transform.localPosition = new Vector3(0f, 0f, ShadowDepth);
+            SetColor(RendererOf(ShadowMesh), ColorProperty, ShadowColor);
+        }
+        if (ShadowStartRenderer is not null)
+        {
+            ShadowStartRenderer.gameObject.SetActive(true);
+            SetColor(ShadowStartRenderer, ColorProperty, ShadowColor);
+            ShadowStartRenderer.transform.position = new Vector3(Offset.X, Offset.Y, 0.49f);
+            ShadowStartRenderer.transform.localScale = new Vector3(Radius, Radius, 1f);
+        }
+        CreatedMesh?.gameObject.SetActive(false);
+        MaskMesh?.gameObject.SetActive(false);
+    }
+
+    /// <summary>The outline a zone is born with: points about 0.5 apart, counter-clockwise, the first one a
+    /// step past angle 0 (the angle is accumulated in single precision, as the point spacing depends on it).</summary>
+    public static List<Vector2> StartingCircle(Vector2 offset, float radius)
+    {
+        float a = CircleStep / radius;
+        int n = (int)(1f / a + 1f);
+        var points = new List<Vector2>(n);
+        float theta = 0f;
+        for (int k = 1; k <= n; k++)
+        {
+            theta += a * 6.2831855f;
+            points.Add(new Vector2(radius * MathF.Cos(theta) + offset.X, radius * MathF.Sin(theta) + offset.Y));
+        }
+        return points;
+    }
+
+    protected override void Update()
+    {
+        if (_meshTriangulator.isTriangulating && _meshTriangulator.UpdateJobStatus(false))
+            PopulateMesh(_meshTriangulator.indexes);
+        if (_animMeshTriangulator.isTriangulating && _animMeshTriangulator.UpdateJobStatus(false))
+            PopulateMeshAnimated(_animMeshTriangulator.indexes);
+    }
+
+    // ---------------------------------------------------------------- outline and meshes
+
+    public int GenerateZoneMesh(IReadOnlyList<Vector2> vertices) => GenerateZoneMesh(vertices, Array.Empty<Vector2>());
+
+    /// <summary>Installs the larger of two outlines (the first on a tie); 1 or 2 tells which. The surface follows
+    /// when the triangulation is collected.</summary>
+    public int GenerateZoneMesh(IReadOnlyList<Vector2> vertices2DShort, IReadOnlyList<Vector2> vertices2DLong)
+    {
+        // A result still in flight belongs to the previous outline: apply it before its vertices are replaced.
+        if (_meshTriangulator.isTriangulating && _meshTriangulator.UpdateJobStatus(true))
+            PopulateMesh(_meshTriangulator.indexes);
+
+        var first = new List<Vector2>(vertices2DShort);
+        var second = new List<Vector2>(vertices2DLong);
+        int result = CaptureSplice.PickLarger(first, second);
+        if (first.Count == 0) return result;
+
+        zonePoints = result == 1 ? first : second;
+        _meshVertices = To3D(zonePoints);
+        _meshTriangulator.TriangulateWithJob(zonePoints);
+        if (NewCutAlgo) _zone2DCollider?.SetPath(0, zonePoints);
+        return result;
+    }
+
+    public void PopulateMesh(int[] indices)
+    {
+        var surface = _mesh?.mesh;
+        if (surface is null || _meshVertices is null) return;
+        var shadow = ShadowMesh?.mesh;
+
+        surface.Clear();
+        surface.vertices = _meshVertices;
+        surface.triangles = indices;
+        surface.RecalculateNormals();
+        _normal = surface.normals.Length > 0 ? surface.normals[0] : Vector3.Zero;
+
+        var shadowTriangles = indices;
+        // z of -1 faces the camera; anything from -0.5 up means the triangles came out facing away.
+        if (MathF.Round(_normal.Z, MidpointRounding.ToEven) > -1f)
+        {
+            _reversed = true;
+            if (!(Manager?.ZoneBugFix ?? false))
+            {
+                var flipped = (int[])indices.Clone();
+                Array.Reverse(flipped);
+                surface.triangles = flipped;
+                surface.RecalculateNormals();
+                _normal = surface.normals.Length > 0 ? surface.normals[0] : Vector3.Zero;
+                shadowTriangles = flipped;
+            }
+        }
+        else
+        {
+            _reversed = false;
+        }
+
+        surface.RecalculateBounds();
+        surface.uv = TiledUv(_meshVertices);
+        if (shadow is not null) BuildShadowSlab(shadow, _meshVertices, shadowTriangles);
+
+        NotifyOwnerPercent();
+    }
+
+    /// <summary>The shadow copy plus a side wall from the shadow up to the surface, so the zone reads as a slab
+    /// when the view is tilted. One mesh, rebuilt only when the outline changes.</summary>
+    private static void BuildShadowSlab(Mesh shadow, Vector3[] outline, int[] triangles)
+    {
+        int n = outline.Length;
+        var vertices = new Vector3[n * 3];
+        Array.Copy(outline, vertices, n);
+        for (int i = 0; i < n; i++)
+        {
+            var p = outline[i];
+            vertices[n + 2 * i] = new Vector3(p.X, p.Y, -ShadowDepth); // level with the surface
+            vertices[n + 2 * i + 1] = p;                                // level with the shadow
+        }
+        var wall = new int[n < 2 ? 0 : n * 6];
+        for (int i = 0, w = 0; i < n && n >= 2; i++)
+        {
+            int j = (i + 1) % n;
+            int ti = n + 2 * i, bi = ti + 1, tj = n + 2 * j, bj = tj + 1;
+            wall[w++] = ti; wall[w++] = bi; wall[w++] = bj;
+            wall[w++] = ti; wall[w++] = bj; wall[w++] = tj;
+        }
+        shadow.Clear();
+        shadow.vertices = vertices;
+        shadow.subMeshCount = 2;
+        shadow.SetTriangles(triangles, 0);
+        shadow.SetTriangles(wall, 1);
+        shadow.RecalculateNormals();
+        shadow.RecalculateBounds();
+    }
+
+    public void PopulateMeshAnimated(int[] indexes)
+    {
+        // A capture collected while the zone fades out would replace the fade, and the zone would never go.
+        if (_animMeshVertices is null || IsDestroyed) return;
+        foreach (var filter in new[] { MaskMesh, CreatedMesh })
+        {
+            if (filter is null) continue;
+            var m = filter.mesh ??= new Mesh { name = filter.gameObject.name };
+            m.Clear();
+            m.vertices = _animMeshVertices;
+            m.triangles = indexes;
+            m.RecalculateNormals();
+            m.RecalculateBounds();
+        }
+        CreatedAnim();
+    }
+
+    /// <summary>The captured piece rises from the shadow to the surface, then both capture layers go.</summary>
+    public void CreatedAnim()
+    {
+        CreatedMesh?.gameObject.SetActive(!OwnerIsDefended());
+        MaskMesh?.gameObject.SetActive(true);
+
+        createdTween?.Kill();
+        var seq = Engine.Tweens.Sequence();
+        seq.SetTarget(this);
+        createdTween = seq;
+
+        if (CreatedMesh is not null)
+        {
+            var t = CreatedMesh.transform;
+            t.localPosition = new Vector3(0f, 0f, 1f);
+            seq.Append(Engine.Tweens.To(() => t.localPosition.Z, z => t.localPosition = t.localPosition with { Z = z }, -0.05f, 0.35f));
+        }
+
+        if (Owner is { Exists: true, SkinId: CubeSkinId })
+        {
+            var renderer = RendererOf(CreatedMesh);
+            var c = ShadowColor;
+            var colour = Engine.Tweens.To(() => c, v =>
+            {
+                c = v;
+                if (renderer is null) return;
+                var block = new MaterialPropertyBlock();
+                renderer.GetPropertyBlock(block);
+                block.SetColor(ColorProperty, v);
+                block.SetColor(ColorConstantProperty, v);
+                renderer.SetPropertyBlock(block);
+            }, Color, 0.5f);
+            colour.OnComplete(EndCreatedAnim);
+            seq.Join(colour);
+        }
+        else
+        {
+            if (CreatedMesh?.mesh is { } created)
+            {
+                created.uv = TiledUv(created.vertices);
+                created.RecalculateNormals();
+                created.RecalculateBounds();
+            }
+            MaskMesh?.gameObject.SetActive(false);
+            seq.InsertCallback(0.5f, EndCreatedAnim);
+        }
+    }
+
+    public void EndCreatedAnim()
+    {
+        CreatedMesh?.gameObject.SetActive(false);
+        MaskMesh?.gameObject.SetActive(false);
+    }
+
+    // ---------------------------------------------------------------- queries
+
+    public List<Vector2> GetPoints() => zonePoints;
+
+    public float GetMeshArea() => _mesh?.mesh is { } m ? MeshUtils.GetMeshArea(m) : 0f;
+
+    public bool IsPointInside(Vector3 aLocalPoint)
+    {
+        if (NewCutAlgo && _zone2DCollider is not null) return IsPointInside2DCollider(aLocalPoint);
+        return MeshUtils.IsPointInside(aLocalPoint, zonePoints);
+    }
+
+    private bool IsPointInside2DCollider(Vector3 point) => _zone2DCollider!.OverlapPoint(point);
+
+    public void SetPlayerStartShadow(bool active) => ShadowStartRenderer?.gameObject.SetActive(active);
+
+    // ---------------------------------------------------------------- players standing in the zone
+
+    public void OnPlayerEnter(IZoneOwner p)
+    {
+        if (p.IsIA && Owner is { IsIA: false } owner && OwnerIsDefended())
+        {
+            p.Die(true, true, "Defence_kill");
+            owner.CountDefenceKill();
+        }
+        _playersInZone.Add(p);
+    }
+
+    public void OnPlayerExit(IZoneOwner p) => _playersInZone.Remove(p);
+
+    // ---------------------------------------------------------------- death
+
+    public void Die()
+    {
+        DeregisterFromRegistry();
+        _dying = true;
+        createdTween?.Kill();
+        var seq = Engine.Tweens.Sequence();
+        seq.SetTarget(this);
+        createdTween = seq;
+
+        var c = Color;
+        seq.Join(Engine.Tweens.To(() => c, v =>
+        {
+            c = v;
+            if (Renderer is null) return;
+            Renderer.GetPropertyBlock(propBlock);
+            propBlock.SetColor(ColorProperty, v);
+            propBlock.SetColor(ColorConstantProperty, v);
+            Renderer.SetPropertyBlock(propBlock);
+        }, ShadowColor, 0.22f));
+
+        var t = transform;
+        var sink = Engine.Tweens.To(() => t.position.Z, z => t.position = t.position with { Z = z }, 1f, 0.25f);
+        sink.OnComplete(Destroy);
+        seq.Join(sink);
+        if (ShadowMesh is not null)
+        {
+            var s = ShadowMesh.transform;
+            seq.Join(Engine.Tweens.To(() => s.localPosition.Z, z => s.localPosition = s.localPosition with { Z = z }, 0f, 0.25f));
+        }
+
+        foreach (var p in _playersInZone.ToArray())
+            if (p.Exists) p.ForceZoneExit(this);
+        _playersInZone.Clear();
+    }
+
+    public void Destroy() => Destroy(gameObject);
+
+    protected override void OnDestroy()
+    {
+        createdTween?.Kill();
+        // Collecting releases the job's buffers even though nobody will use the result.
+        _meshTriangulator.UpdateJobStatus(true);
+        _animMeshTriangulator.UpdateJobStatus(true);
+        foreach (var filter in new[] { _mesh, ShadowMesh, CreatedMesh, MaskMesh })
+        {
+            if (filter is null) continue;
+            filter.mesh?.Clear();
+            filter.mesh = null;
+            if (filter.GetComponent<RendererBase>() is { } r) r.material = null;
+        }
+    }
+
+    // ---------------------------------------------------------------- helpers
+
+    private static Vector3[] To3D(List<Vector2> points)
+    {
+        var v = new Vector3[points.Count];
+        for (int i = 0; i < v.Length; i++) v[i] = new Vector3(points[i], 0f);
+        return v;
+    }
+
+    private static Vector2[] TiledUv(Vector3[] vertices)
+    {
+        var uv = new Vector2[vertices.Length];
+        for (int i = 0; i < uv.Length; i++) uv[i] = new Vector2(vertices[i].X / UvTile, vertices[i].Y / UvTile);
+        return uv;
+    }
+
+    private static MeshRenderer? RendererOf(MeshFilter? filter) => filter?.GetComponent<MeshRenderer>();
+
+    private void SetColor(RendererBase? renderer, string property, Color c)
+    {
+        if (renderer is null) return;
+        renderer.GetPropertyBlock(propBlock);
+        propBlock.SetColor(property, c);
+        renderer.SetPropertyBlock(propBlock);
+    }
+
+    /// <summary>The arena's box, for rejecting outlines that escaped it; none before the arena is built.</summary>
+    private static ArenaBounds? ArenaBox()
+    {
+        var arena = Playground.Instance;
+        if (arena is null || arena.zonePoints.Count == 0) return null;
+        return new ArenaBounds(new Vector2(arena.minX, arena.minY), new Vector2(arena.maxX, arena.maxY));
+    }
+
+    private void Warn(string message) => Engine.Log.Warn(message);
+}
