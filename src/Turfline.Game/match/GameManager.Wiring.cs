@@ -1,0 +1,114 @@
+using Turfline.Game.Config;
+
+namespace Turfline.Game.Match;
+
+// Every call the match controller makes into a subsystem that is not in the game yet sits here, one
+// method per call, named after it. Each body is wired when its subsystem lands; until then the call
+// has nothing to reach and does nothing (queries answer "nobody there").
+public sealed partial class GameManager
+{
+    // ---- remote records (ABTestLoader); a scene opened without the loader plays on the defaults ----
+
+    private GeneralConfig? _defaultGeneral;
+    private PowerupsConfig? _defaultPowerups;
+    private IngameFSConfig? _defaultIngameFS;
+    private CoinsConfig? _defaultCoins;
+
+    private GeneralConfig GeneralRecord => ABTestLoader.Instance?.GeneralConfig ?? (_defaultGeneral ??= new());
+    private PowerupsConfig PowerupsRecord => ABTestLoader.Instance?.PowerupsConfig ?? (_defaultPowerups ??= new());
+    private IngameFSConfig IngameFSRecord => ABTestLoader.Instance?.IngameFsConfig ?? (_defaultIngameFS ??= new());
+    private CoinsConfig CoinsRecord => ABTestLoader.Instance?.CoinsConfig ?? (_defaultCoins ??= new());
+
+    // ---- registry and players (ZoneManager, Player) ----
+
+    private bool SpawnPlayer(bool isIA)
+    {
+        _ = isIA;
+        return false;
+    }
+
+    private int RegisteredPlayerCount() => 0;
+
+    private bool HumanExists() => false;
+
+    private float HumanShare() => 0f;
+
+    private int HumanKills() => 0;
+
+    private int HumanLevel() => 1;
+
+    private void UpdatePlayersSpeed() { }
+
+    private void RespawnHuman() { }
+
+    private void KillHumanFromRevivePanel() { }
+
+    private void ResetBattleRoyale() { }
+
+    /// <summary>Last player standing and the level timer of a battle-royale match.</summary>
+    private void UpdateBattleRoyale() { }
+
+    // ---- game modes (GameModeManager) ----
+
+    private bool IsBattleRoyaleMode() => false;
+
+    private bool IsImageMapsMode() => false;
+
+    // ---- campaign (MapsManager) ----
+
+    private int CurrentMapPlayerCount() => NbPlayers;
+
+    private void CampaignSetCurrentLevel(int level) => _ = level;
+
+    private void CampaignSelectLastUnlockedLevel() { }
+
+    private float CampaignBestForCurrentLevel() => _bestScore;
+
+    /// <summary>The campaign's current level index; -1 while no campaign map is chosen.</summary>
+    private int CampaignCurrentLevelIndex() => -1;
+
+    private int CampaignCurrentMapOrder() => 0;
+
+    private void CampaignRecordBestScore(float value) => _ = value;
+
+    private void CampaignRecordBestKills(float value) => _ = value;
+
+    // ---- interface (UIManager) ----
+
+    private void UiShowHomeAtStartUp() { }
+
+    private void UiShowGame() { }
+
+    private void UiShowGameOver(bool drawing) => _ = drawing;
+
+    private void UiUpdateCoins() { }
+
+    private void UiSetBestScore() { }
+
+    private void UiHideRevivePanel() { }
+
+    // ---- power-ups (BonusManager, StartBonusView, TriggerManager) ----
+
+    /// <summary>Resets the power-up manager; false when there is none.</summary>
+    private bool ResetPowerUps() => false;
+
+    private void ReEnableDefenceVisuals() { }
+
+    /// <summary>Opens the starting power-up offer when the offer rules accept it; false otherwise.</summary>
+    private bool TryShowStartBonusOffer() => false;
+
+    // ---- services (FlightModeController, GateManager, AnalyticsController, AchievementManager) ----
+
+    /// <summary>The offline gate decides when a match may start; without it the match starts at once.</summary>
+    private void RunThroughOfflineGate(Action onStart) => onStart();
+
+    private void StartGateClock() { }
+
+    private void StopGateClockAndNotice() { }
+
+    private void TrackGameModePlayed() { }
+
+    private void ReportGameFinished(int score) => _ = score;
+
+    private void CountRevive() { }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Turfline.Platform.Physics;
+using Turfline.Platform.Rendering;
+using Turfline.Platform.Scene;
+
+namespace Turfline.Game.Match;
+
+/// <summary>Builds the game scene: camera, background, arena and the match services.</summary>
+public static class GameScene
+{
+    public const string MainCameraTag = "MainCamera";
+    public const string DeathColliderTag = "DeathCollider";
+
+    public static void Build(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+
+        var camera = BuildCamera(engine);
+        var background = BuildBackground(engine, camera.transform);
+        BuildArena(engine);
+
+        engine.CreateObject(nameof(GameplayContainers)).AddComponent<GameplayContainers>();
+        engine.CreateObject(nameof(ColorManager)).AddComponent<ColorManager>();
+        engine.CreateObject(nameof(NameManager)).AddComponent<NameManager>();
+        engine.CreateObject(nameof(BRModeMapReduceManager)).AddComponent<BRModeMapReduceManager>();
+        var pools = GameplayContainers.Instance?.GetContainer(GameplayContainers.ContainerEnum.PooledItems, 0);
+        engine.CreateObject(nameof(PoolManager), pools).AddComponent<PoolManager>();
+
+        // Last: its set-up reads the camera and the stored progress.
+        var manager = engine.CreateObject(nameof(GameManager));
+        var gm = manager.AddComponent(new GameManager { Background = background.transform });
+        background.transform.localScale = new Vector3(gm.CameraMinSize * GameManager.BackgroundScalePerCameraSize);
+    }
+
+    private static Camera BuildCamera(Engine engine)
+    {
+        var go = engine.CreateObject("Main Camera");
+        go.tag = MainCameraTag;
+        go.transform.position = GameSceneData.CameraStartPosition;
+        var camera = go.AddComponent<Camera>();
+        camera.orthographic = true;
+        camera.orthographicSize = GameSceneData.CameraStartSize;
+        camera.backgroundColor = GameSceneData.Background;
+        // The match start switches the follow on and the human's spawn gives it its target.
+        var follow = go.AddComponent<FollowTarget>();
+        follow.references.offset = GameSceneData.CameraFollowOffset;
+        follow.enabled = false;
+        return camera;
+    }
+
+    private static GameObject BuildBackground(Engine engine, Transform camera)
+    {
+        var go = engine.CreateObject("Background", camera);
+        go.transform.localPosition = GameSceneData.BackgroundLocalPosition;
+        go.AddComponent<MeshFilter>().mesh = Quad(GameSceneData.BackgroundQuadSide);
+        var material = new Material("Background") { renderQueue = GameSceneData.BackgroundRenderQueue };
+        material.SetColor("_Color", GameSceneData.Background);
+        material.SetColor("_ColorConstant", GameSceneData.Background);
+        go.AddComponent<MeshRenderer>().material = material;
+        return go;
+    }
+
+    private static Playground BuildArena(Engine engine)
+    {
+        var go = engine.CreateObject(nameof(Playground));
+        // The arena object carries the wall collider, which the spawn search recognises by this tag.
+        go.tag = DeathColliderTag;
+        go.transform.position = GameSceneData.ArenaPosition;
+        go.AddComponent<MeshFilter>().mesh = new Mesh { name = "Arena" };
+        go.AddComponent<MeshRenderer>().material = new Material("Arena");
+        go.AddComponent<PolygonCollider2D>().isTrigger = true;
+
+        var pen = engine.CreateObject("DeathCollider", go.transform);
+        var wall = engine.CreateObject("wall", go.transform);
+        wall.transform.localPosition = GameSceneData.WallVisualLocalPosition;
+        var wallFilter = wall.AddComponent<MeshFilter>();
+        var wallMaterial = new Material("Arena wall");
+        wallMaterial.SetColor("_Color", GameSceneData.ArenaWall);
+        wall.AddComponent<MeshRenderer>().material = wallMaterial;
+
+        return go.AddComponent(new Playground
+        {
+            Color = GameSceneData.Arena,
+            ShadowColor = GameSceneData.ArenaShadow,
+            DeathCollider = pen.transform,
+            WallVisual = wallFilter,
+            WallVisualWidth = GameSceneData.WallVisualWidth,
+            ShadowDrop = GameSceneData.ArenaShadowDrop,
+        });
+    }
+
+    private static Mesh Quad(float side)
+    {
+        float h = side / 2f;
+        var mesh = new Mesh
+        {
+            name = "Quad",
+            vertices = new[] { new Vector3(-h, -h, 0), new Vector3(-h, h, 0), new Vector3(h, h, 0), new Vector3(h, -h, 0) },
+            uv = new[] { new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0) },
+            triangles = new[] { 0, 1, 2, 0, 2, 3 },
+        };
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+}
