@@ -1,0 +1,42 @@
+namespace Turfline.Desktop;
+
+/// <summary>What one frame submitted to the GPU. Software GL cost follows triangles and draw calls,
+/// so these are the figures to watch, not fps.</summary>
+internal sealed class RenderStats
+{
+    public int Triangles { get; private set; }
+    public int DrawCalls { get; private set; }
+    public int MeshUploads { get; private set; }
+
+    public int PeakTriangles { get; private set; }
+    public int PeakDrawCalls { get; private set; }
+    public int Frames { get; private set; }
+    private long _totalTriangles;
+    private long _totalDrawCalls;
+
+    public void BeginFrame()
+    {
+        Triangles = 0;
+        DrawCalls = 0;
+        MeshUploads = 0;
+    }
+
+    public void AddTriangles(int count) => Triangles += count;
+    public void AddDrawCall() => DrawCalls++;
+    public void AddUpload() => MeshUploads++;
+
+    public void EndFrame()
+    {
+        Frames++;
+        _totalTriangles += Triangles;
+        _totalDrawCalls += DrawCalls;
+        PeakTriangles = Math.Max(PeakTriangles, Triangles);
+        PeakDrawCalls = Math.Max(PeakDrawCalls, DrawCalls);
+    }
+
+    public string Summary() => Frames == 0
+        ? "render: no frame drawn"
+        : $"render: last frame {Triangles} triangles, {DrawCalls} draw calls; " +
+          $"mean {_totalTriangles / Frames} triangles, {_totalDrawCalls / Frames} draw calls; " +
+          $"peak {PeakTriangles} triangles, {PeakDrawCalls} draw calls over {Frames} frames";
+}

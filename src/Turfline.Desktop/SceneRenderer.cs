@@ -1,0 +1,268 @@
+using System.Numerics;
+using Turfline.Platform.Logging;
+using Turfline.Platform.Rendering;
+using Turfline.Platform.Scene;
+using Rl = Raylib_cs;
+using GameCamera = Turfline.Platform.Rendering.Camera;
+using GameColor = Turfline.Platform.Rendering.Color;
+
+namespace Turfline.Desktop;
+
+/// <summary>Draws the game's render data with Raylib: meshes, line strips, particles in one depth-tested
+/// 3D pass, then world-space labels on top.
+///
+/// The game's view looks along +z with x right and y up, which is a left-handed frame; Raylib's
+/// look-at is right-handed. Everything is therefore drawn mirrored in z (z' = -z) with a camera that
+/// looks along -z: x stays right, y stays up, and smaller game z is still nearer the camera.</summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private const int RlTriangles = 0x0004;
+    // Far enough that any plausible z of the game sits inside Raylib's fixed 0.01 .. 1000 depth range.
+    private const float EyeDistance = 500f;
+    private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    private sealed class StripCache
+    {
+        public int Version = -1;
+        public int TransformVersion = -1;
+        public (float, float, float, GameColor, GameColor, bool, bool) Shape;
+        public readonly List<StripBuilder.StripVertex> Vertices = new();
+        public int LastFrame;
+    }
+
+    private readonly record struct Item(Renderer Renderer, bool Transparent, int Queue, int Order, int Seq);
+
+    private readonly RenderStats _stats;
+    private readonly GpuMeshCache _meshes;
+    private readonly FontSet _fonts;
+    private readonly Dictionary<LineRenderer, StripCache> _strips = new();
+    private readonly List<Item> _items = new();
+    private readonly List<TextLabel> _labels = new();
+    private Rl.Material _material;
+    private bool _batchPending;
+    private int _frame;
+
+    public SceneRenderer(RenderStats stats, FontSet fonts, ILog log)
+    {
+        _stats = stats;
+        _fonts = fonts;
+        _meshes = new GpuMeshCache(stats, log);
+        _material = Rl.Raylib.LoadMaterialDefault();
+    }
+
+    public int CachedMeshes => _meshes.Count;
+
+    /// <summary>Clears and draws the scene as seen by <paramref name="camera"/> into the current target.</summary>
+    public void Draw(Engine engine, GameCamera? camera, int width, int height)
+    {
+        _frame++;
+        if (camera is null)
+        {
+            Rl.Raylib.ClearBackground(Rl.Color.Black);
+            return;
+        }
+        camera.pixelWidth = width;
+        camera.pixelHeight = height;
+        Rl.Raylib.ClearBackground(ToRl(camera.backgroundColor));
+
+        CollectItems(engine);
+        _meshes.BeginFrame();
+        var c = camera.transform.position;
+        var cam3 = new Rl.Camera3D
+        {
+            Position = new Vector3(c.X, c.Y, EyeDistance),
+            Target = new Vector3(c.X, c.Y, 0f),
+            Up = Vector3.UnitY,
+            FovY = 2f * camera.orthographicSize,
+            Projection = Rl.CameraProjection.Orthographic,
+        };
+        Rl.Raylib.BeginMode3D(cam3);
+        // Zone triangles come out clockwise and the mirror flips winding again: draw both faces.
+        Rl.Rlgl.DisableBackfaceCulling();
+        bool depthWrites = true;
+        foreach (var item in _items)
+        {
+            if (item.Transparent && depthWrites)
+            {
+                // Blended surfaces test against the opaque ones but must not hide each other.
+                Flush();
+                Rl.Rlgl.DisableDepthMask();
+                depthWrites = false;
+            }
+            switch (item.Renderer)
+            {
+                case MeshRenderer mr: DrawMesh(mr); break;
+                case LineRenderer lr: DrawLine(lr); break;
+                case ParticleEmitter pe: DrawParticles(pe); break;
+            }
+        }
+        Flush();
+        Rl.Rlgl.EnableDepthMask();
+        Rl.Rlgl.EnableBackfaceCulling();
+        Rl.Raylib.EndMode3D();
+        _meshes.EndFrame();
+        PruneStrips();
+
+        DrawLabels(camera);
+    }
+
+    private void CollectItems(Engine engine)
+    {
+        _items.Clear();
+        _labels.Clear();
+        int seq = 0;
+        foreach (var r in engine.FindObjectsOfType<Renderer>())
+        {
+            if (!r.isActiveAndEnabled) continue;
+            if (r is TextLabel label) { _labels.Add(label); continue; }
+            var color = r.GetEffectiveColor();
+            bool transparent = color.a < 0.999f || r.renderQueue >= 3000 || r.material?.shader == ShaderKind.Transparent
+                || r is ParticleEmitter;
+            _items.Add(new Item(r, transparent, r.renderQueue, r.sortingOrder, seq++));
+        }
+        _items.Sort(static (a, b) =>
+        {
+            int k = a.Transparent.CompareTo(b.Transparent);
+            if (k == 0) k = a.Queue.CompareTo(b.Queue);
+            if (k == 0) k = a.Order.CompareTo(b.Order);
+            return k != 0 ? k : a.Seq.CompareTo(b.Seq);
+        });
+    }
+
+    private unsafe void DrawMesh(MeshRenderer mr)
+    {
+        var mesh = mr.GetComponent<MeshFilter>()?.mesh;
+        if (mesh is null || !_meshes.TryGet(mesh, out var gpu, out int triangles)) return;
+        Flush();
+        _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = ToRl(mr.GetEffectiveColor());
+        // Vertices are stored mirrored, so the object's transform is conjugated by the mirror.
+        // Raylib reads matrices column-major: hand it the transpose of the row-vector form.
+        var world = MirrorZ * mr.transform.localToWorldMatrix * MirrorZ;
+        Rl.Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(world));
+        _stats.AddDrawCall();
+        _stats.AddTriangles(triangles);
+    }
+
+    private void DrawLine(LineRenderer lr)
+    {
+        if (lr.positionCount < 2) return;
+        if (!_strips.TryGetValue(lr, out var cache))
+        {
+            cache = new StripCache();
+            _strips[lr] = cache;
+        }
+        cache.LastFrame = _frame;
+        var shape = (lr.startWidth, lr.endWidth, lr.widthMultiplier, lr.startColor, lr.endColor, lr.loop, lr.useWorldSpace);
+        int tv = lr.useWorldSpace ? 0 : lr.transform.Version;
+        if (cache.Version != lr.Version || cache.TransformVersion != tv || cache.Shape != shape)
+        {
+            ReadOnlySpan<Vector3> pts = lr.Positions;
+            if (!lr.useWorldSpace)
+            {
+                var m = lr.transform.localToWorldMatrix;
+                var world = new Vector3[pts.Length];
+                for (int i = 0; i < pts.Length; i++) world[i] = Vector3.Transform(pts[i], m);
+                pts = world;
+            }
+            StripBuilder.Build(pts, lr.startWidth * lr.widthMultiplier, lr.endWidth * lr.widthMultiplier,
+                lr.startColor, lr.endColor, lr.loop, cache.Vertices);
+            cache.Version = lr.Version;
+            cache.TransformVersion = tv;
+            cache.Shape = shape;
+        }
+        var tint = lr.GetEffectiveColor();
+        SubmitTriangles(cache.Vertices, tint);
+    }
+
+    private void SubmitTriangles(List<StripBuilder.StripVertex> verts, GameColor tint)
+    {
+        if (verts.Count == 0) return;
+        const int chunk = 3 * 1000;
+        for (int start = 0; start < verts.Count; start += chunk)
+        {
+            int end = Math.Min(verts.Count, start + chunk);
+            if (Rl.Rlgl.CheckRenderBatchLimit(end - start)) _stats.AddDrawCall();
+            Rl.Rlgl.Begin(RlTriangles);
+            for (int i = start; i < end; i++)
+            {
+                var v = verts[i];
+                var col = v.Color * tint;
+                Rl.Rlgl.Color4f(col.r, col.g, col.b, col.a);
+                Rl.Rlgl.Vertex3f(v.Position.X, v.Position.Y, -v.Position.Z);
+            }
+            Rl.Rlgl.End();
+        }
+        _batchPending = true;
+        _stats.AddTriangles(verts.Count / 3);
+    }
+
+    private void DrawParticles(ParticleEmitter pe)
+    {
+        var ps = pe.Particles;
+        if (ps.Count == 0) return;
+        if (Rl.Rlgl.CheckRenderBatchLimit(ps.Count * 6)) _stats.AddDrawCall();
+        Rl.Rlgl.Begin(RlTriangles);
+        foreach (var p in ps)
+        {
+            float h = p.Size * 0.5f;
+            float x = p.Position.X, y = p.Position.Y, z = -p.Position.Z;
+            Rl.Rlgl.Color4f(p.Color.r, p.Color.g, p.Color.b, p.Color.a);
+            Rl.Rlgl.Vertex3f(x - h, y - h, z); Rl.Rlgl.Vertex3f(x + h, y - h, z); Rl.Rlgl.Vertex3f(x + h, y + h, z);
+            Rl.Rlgl.Vertex3f(x - h, y - h, z); Rl.Rlgl.Vertex3f(x + h, y + h, z); Rl.Rlgl.Vertex3f(x - h, y + h, z);
+        }
+        Rl.Rlgl.End();
+        _batchPending = true;
+        _stats.AddTriangles(ps.Count * 2);
+    }
+
+    private void DrawLabels(GameCamera camera)
+    {
+        float pxPerUnit = camera.pixelHeight / MathF.Max(1e-3f, 2f * camera.orthographicSize);
+        foreach (var label in _labels)
+        {
+            if (string.IsNullOrEmpty(label.text)) continue;
+            var s = camera.WorldToScreenPoint(label.transform.position);
+            float size = label.size * pxPerUnit;
+            if (size < 2f) continue;
+            var extent = _fonts.Measure(label.text, size);
+            var origin = new Vector2(s.X, s.Y) - Anchor(label.alignment) * extent;
+            _fonts.Draw(label.text, origin, size, ToRl(label.color), label.outlineColor.a > 0 ? ToRl(label.outlineColor) : null);
+        }
+    }
+
+    /// <summary>Where the anchor sits within the text box, (0, 0) top-left to (1, 1) bottom-right.</summary>
+    internal static Vector2 Anchor(TextAnchor a) => a switch
+    {
+        TextAnchor.UpperLeft => new(0, 0), TextAnchor.UpperCenter => new(0.5f, 0), TextAnchor.UpperRight => new(1, 0),
+        TextAnchor.MiddleLeft => new(0, 0.5f), TextAnchor.MiddleCenter => new(0.5f, 0.5f), TextAnchor.MiddleRight => new(1, 0.5f),
+        TextAnchor.LowerLeft => new(0, 1), TextAnchor.LowerCenter => new(0.5f, 1), _ => new(1, 1),
+    };
+
+    private void Flush()
+    {
+        if (!_batchPending) return;
+        Rl.Rlgl.DrawRenderBatchActive();
+        _stats.AddDrawCall();
+        _batchPending = false;
+    }
+
+    private void PruneStrips()
+    {
+        if (_strips.Count == 0) return;
+        List<LineRenderer>? gone = null;
+        foreach (var kv in _strips)
+            if (kv.Value.LastFrame != _frame) (gone ??= new()).Add(kv.Key);
+        if (gone != null) foreach (var g in gone) _strips.Remove(g);
+    }
+
+    public static Rl.Color ToRl(GameColor c) => new(
+        (byte)Math.Clamp(MathF.Round(c.r * 255f), 0, 255), (byte)Math.Clamp(MathF.Round(c.g * 255f), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.b * 255f), 0, 255), (byte)Math.Clamp(MathF.Round(c.a * 255f), 0, 255));
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        // The default material's shader and texture belong to Raylib; only the maps array is ours.
+        unsafe { Rl.Raylib.MemFree(_material.Maps); }
+    }
+}

@@ -1,0 +1,195 @@
+using System.Numerics;
+using Turfline.Platform.UI;
+using Rl = Raylib_cs;
+using GameColor = Turfline.Platform.Rendering.Color;
+
+namespace Turfline.Desktop;
+
+/// <summary>Draws the interface's draw list in window pixels after the 3D pass: rectangles (rounded,
+/// rotated, partly filled), sprites where a picture of that name ships with the game, and text.</summary>
+internal sealed class UiPainter : IDisposable
+{
+    private const int RlTriangles = 0x0004;
+    private const int RadialSegments = 48;
+
+    private readonly UISystem? _ui;
+    private readonly FontSet _fonts;
+    private readonly RenderStats _stats;
+    private readonly List<UIDrawItem> _items = new();
+    private readonly Dictionary<string, Rl.Texture2D?> _sprites = new(StringComparer.Ordinal);
+    private readonly string _spriteFolder = Path.Combine(AppContext.BaseDirectory, "data", "sprites");
+
+    public UiPainter(UISystem? ui, FontSet fonts, RenderStats stats)
+    {
+        _ui = ui;
+        _fonts = fonts;
+        _stats = stats;
+        if (_ui != null) _ui.textMeasurer = new Measurer(fonts);
+    }
+
+    public void Resize(int width, int height)
+    {
+        if (_ui != null) _ui.screenSize = new Vector2(width, height);
+    }
+
+    public bool IsOverUi(Vector2 point) => _ui?.IsPointOverUI(point) ?? false;
+
+    public void Draw()
+    {
+        if (_ui is null) return;
+        _ui.CollectDrawItems(_items);
+        if (_items.Count == 0) return;
+        Rl.Rlgl.DisableBackfaceCulling(); // quads arrive in either winding once rotated or mirrored
+        foreach (var item in _items)
+        {
+            if (item.kind == UIDrawKind.Image) DrawImage(item);
+            else DrawText(item);
+        }
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawImage(in UIDrawItem item)
+    {
+        if (item.hasShadow) DrawShape(item, item.shadowOffset, item.shadowColor, null);
+        var texture = item.sprite is null ? null : Sprite(item.sprite);
+        DrawShape(item, Vector2.Zero, item.color, texture);
+    }
+
+    private void DrawShape(in UIDrawItem item, Vector2 offset, GameColor color, Rl.Texture2D? texture)
+    {
+        var c = SceneRenderer.ToRl(color);
+        bool upright = MathF.Abs(item.rotation) < 0.01f;
+        if (item.fillAmount >= 1f && texture is { } tex)
+        {
+            var r = item.rect;
+            Rl.Raylib.DrawTexturePro(tex, new Rl.Rectangle(0, 0, tex.Width, tex.Height),
+                new Rl.Rectangle(item.center.X + offset.X, item.center.Y + offset.Y, r.width, r.height),
+                new Vector2(r.width / 2f, r.height / 2f), item.rotation, c);
+            _stats.AddTriangles(2);
+            return;
+        }
+        if (item.fillAmount >= 1f && item.cornerRadius > 0.5f && upright)
+        {
+            var r = item.rect;
+            float shortest = MathF.Max(1f, MathF.Min(r.width, r.height));
+            float roundness = Math.Clamp(2f * item.cornerRadius / shortest, 0f, 1f);
+            Rl.Raylib.DrawRectangleRounded(new Rl.Rectangle(r.x + offset.X, r.y + offset.Y, r.width, r.height), roundness, 6, c);
+            _stats.AddTriangles(4 * 6 + 10);
+            return;
+        }
+        var q = item.corners;
+        Vector2 P(float u, float v) => q.topLeft + (q.topRight - q.topLeft) * u + (q.bottomLeft - q.topLeft) * v + offset;
+        Rl.Rlgl.Begin(RlTriangles);
+        Rl.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        int tris = 0;
+        float f = item.fillAmount;
+        switch (item.fillMethod)
+        {
+            case UIFillMethod.Radial360 when f < 1f:
+                tris = RadialFan(P, f, item.fillOrigin, item.fillClockwise);
+                break;
+            case UIFillMethod.Horizontal:
+                if (item.fillOrigin == 1) Quad(P(1 - f, 0), P(1, 0), P(1, 1), P(1 - f, 1));
+                else Quad(P(0, 0), P(f, 0), P(f, 1), P(0, 1));
+                tris = 2;
+                break;
+            default:
+                // Vertical fills (and full radial ones): origin 0 grows from the bottom, 1 from the top.
+                if (item.fillOrigin == 1 && item.fillMethod == UIFillMethod.Vertical) Quad(P(0, 0), P(1, 0), P(1, f), P(0, f));
+                else Quad(P(0, 1 - f), P(1, 1 - f), P(1, 1), P(0, 1));
+                tris = 2;
+                break;
+        }
+        Rl.Rlgl.End();
+        _stats.AddTriangles(tris);
+    }
+
+    /// <summary>A sweep of <paramref name="fill"/> of a turn around the centre, clipped to the rectangle;
+    /// origin 0 starts at the bottom, 1 right, 2 top, 3 left (in the unit square, v down).</summary>
+    internal static int RadialFan(Func<float, float, Vector2> at, float fill, int origin, bool clockwise, Action<Vector2, Vector2, Vector2>? emit = null)
+    {
+        emit ??= static (a, b, c) => { Vertex(a); Vertex(b); Vertex(c); };
+        // Directions in the unit square with v down: bottom (0, 1), right (1, 0), top (0, -1), left (-1, 0).
+        float start = (origin & 3) switch { 0 => MathF.PI / 2f, 1 => 0f, 2 => -MathF.PI / 2f, _ => MathF.PI };
+        float sweep = fill * MathF.Tau * (clockwise ? -1f : 1f); // v down: negative angles run clockwise on screen
+        int steps = Math.Max(1, (int)MathF.Ceiling(RadialSegments * fill));
+        var centre = at(0.5f, 0.5f);
+        Vector2 Edge(float angle)
+        {
+            var d = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            float t = 0.5f / MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y));
+            return at(0.5f + d.X * t, 0.5f + d.Y * t);
+        }
+        var prev = Edge(start);
+        for (int i = 1; i <= steps; i++)
+        {
+            var next = Edge(start + sweep * i / steps);
+            emit(centre, prev, next);
+            prev = next;
+        }
+        return steps;
+    }
+
+    private void DrawText(in UIDrawItem item)
+    {
+        if (string.IsNullOrEmpty(item.text) || item.fontSize < 1f) return;
+        var extent = _fonts.Measure(item.text, item.fontSize);
+        var r = item.rect;
+        var anchor = Anchor(item.alignment);
+        var pos = new Vector2(r.x + (r.width - extent.X) * anchor.X, r.y + (r.height - extent.Y) * anchor.Y);
+        if (item.hasShadow) _fonts.Draw(item.text, pos + item.shadowOffset, item.fontSize, SceneRenderer.ToRl(item.shadowColor));
+        _fonts.Draw(item.text, pos, item.fontSize, SceneRenderer.ToRl(item.color),
+            item.hasOutline ? SceneRenderer.ToRl(item.outlineColor) : null, item.outlineWidth);
+    }
+
+    private static Vector2 Anchor(UITextAnchor a) => a switch
+    {
+        UITextAnchor.UpperLeft => new(0, 0), UITextAnchor.UpperCenter => new(0.5f, 0), UITextAnchor.UpperRight => new(1, 0),
+        UITextAnchor.MiddleLeft => new(0, 0.5f), UITextAnchor.MiddleCenter => new(0.5f, 0.5f), UITextAnchor.MiddleRight => new(1, 0.5f),
+        UITextAnchor.LowerLeft => new(0, 1), UITextAnchor.LowerCenter => new(0.5f, 1), _ => new(1, 1),
+    };
+
+    private static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        Vertex(a); Vertex(b); Vertex(c);
+        Vertex(a); Vertex(c); Vertex(d);
+    }
+
+    private static void Vertex(Vector2 p) => Rl.Rlgl.Vertex2f(p.X, p.Y);
+
+    /// <summary>A picture shipped as data/sprites/NAME.png, loaded once; null (a plain rectangle) when none.</summary>
+    private Rl.Texture2D? Sprite(string name)
+    {
+        if (_sprites.TryGetValue(name, out var known)) return known;
+        Rl.Texture2D? tex = null;
+        var file = Path.Combine(_spriteFolder, name + ".png");
+        if (name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0 && File.Exists(file))
+        {
+            var t = Rl.Raylib.LoadTexture(file);
+            if (t.Id != 0)
+            {
+                Rl.Raylib.SetTextureFilter(t, Rl.TextureFilter.Bilinear);
+                tex = t;
+            }
+        }
+        _sprites[name] = tex;
+        return tex;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _sprites.Values)
+            if (t is { } tex) Rl.Raylib.UnloadTexture(tex);
+        _sprites.Clear();
+    }
+
+    /// <summary>The UI's layout measures with the fonts it will be drawn with.</summary>
+    private sealed class Measurer : ITextMeasurer
+    {
+        private readonly FontSet _fonts;
+        public Measurer(FontSet fonts) { _fonts = fonts; }
+        public Vector2 Measure(string text, float fontSize, UIFont font, bool bold) =>
+            string.IsNullOrEmpty(text) || fontSize <= 0f ? Vector2.Zero : _fonts.Measure(text, fontSize);
+    }
+}
