@@ -1,0 +1,329 @@
+using System.Numerics;
+using Turfline.Platform.Logging;
+using Turfline.Platform.Physics;
+using Turfline.Platform.Scene;
+
+namespace Turfline.Platform.Pathfinding;
+
+/// <summary>
+/// Grid A* (8-connected, no cutting of blocked corners). Walkability comes from colliders on
+/// <see cref="obstacleMask"/> overlapping each node's circle. Requests are queued and answered at the end
+/// of a frame, a bounded number of node expansions per frame, so many bots asking at once never stall
+/// one frame: a long search simply carries over to the next.
+/// </summary>
+public sealed class AstarPath : IEngineSystem
+{
+    private const int Straight = 10, Diagonal = 14;
+    private static readonly int[] Dx = [1, -1, 0, 0, 1, 1, -1, -1];
+    private static readonly int[] Dy = [0, 0, 1, -1, 1, -1, 1, -1];
+
+    private Engine? _engine;
+    private Physics2D? _physics;
+    private bool _scanPending;
+    private readonly Queue<GridPath> _queue = new();
+
+    // search state, kept across frames for the path in progress
+    private GridPath? _current;
+    private int _currentLayout;
+    private int _startNode, _endNode;
+    private int[] _g = [], _parent = [], _seen = [];
+    private byte[] _closed = [];
+    private int _searchId;
+    private (int f, int h, int node)[] _heap = new (int, int, int)[256];
+    private int _heapCount;
+    private readonly List<int> _nodes = new();
+
+    public AstarPath() { }
+
+    public AstarPath(Engine engine) => Bind(engine);
+
+    public GridGraph graph { get; } = new();
+
+    /// <summary>Layers whose colliders block nodes (trails and obstacles by default).</summary>
+    public int obstacleMask { get; set; } = (1 << 9) | (1 << 11);
+
+    /// <summary>Diameter of the circle tested per node, as a share of the node size.</summary>
+    public float collisionDiameter { get; set; } = 1f;
+
+    /// <summary>Node expansions allowed per frame over all queued searches.</summary>
+    public int maxExpansionsPerFrame { get; set; } = 8_000;
+
+    public int PendingCount => _queue.Count + (_current is null ? 0 : 1);
+
+    private void Bind(Engine engine)
+    {
+        _engine ??= engine;
+        _physics ??= engine.GetService<Physics2D>();
+        if (_scanPending && _physics != null) Scan();
+    }
+
+    void IEngineSystem.BeforeUpdate(Engine engine) => Bind(engine);
+
+    void IEngineSystem.EndOfFrame(Engine engine)
+    {
+        Bind(engine);
+        ProcessQueue(maxExpansionsPerFrame);
+    }
+
+    // ---- graph ----
+
+    public void SetGrid(int width, int depth, float nodeSize, Vector2 center)
+    {
+        graph.Resize(width, depth, nodeSize, center);
+        int n = graph.nodeCount;
+        _g = new int[n];
+        _parent = new int[n];
+        _seen = new int[n];
+        _closed = new byte[n];
+        _searchId = 0;
+    }
+
+    /// <summary>Re-evaluates every node against the obstacle colliders.</summary>
+    public void Scan()
+    {
+        if (_physics is null) { _scanPending = true; return; }
+        _scanPending = false;
+        RescanNodes(0, 0, graph.width - 1, graph.depth - 1);
+    }
+
+    /// <summary>Re-evaluates the nodes whose test circle may touch the box.</summary>
+    public void UpdateGraphs(Vector2 min, Vector2 max)
+    {
+        if (graph.nodeCount == 0) return;
+        if (_physics is null) { _scanPending = true; return; }
+        float r = NodeRadius;
+        graph.TryGetNodeIndex(min - new Vector2(r), out int x0, out int y0);
+        graph.TryGetNodeIndex(max + new Vector2(r), out int x1, out int y1);
+        RescanNodes(x0, y0, x1, y1);
+    }
+
+    public void UpdateGraphs(Rendering.Bounds box) =>
+        UpdateGraphs(new Vector2(box.min.X, box.min.Y), new Vector2(box.max.X, box.max.Y));
+
+    private float NodeRadius => graph.nodeSize * collisionDiameter * 0.5f;
+
+    private void RescanNodes(int x0, int y0, int x1, int y1)
+    {
+        if (graph.nodeCount == 0 || _physics is null) return;
+        _physics.SyncNow();
+        float r = NodeRadius;
+        int w = graph.width;
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+                graph.Walkable[y * w + x] = _physics.OverlapCircleUnsynced(graph.NodePosition(x, y), r, obstacleMask) is null;
+    }
+
+    /// <summary>Position of the node nearest to <paramref name="p"/> (walkable only, by default); the point itself when there is none.</summary>
+    public Vector2 GetNearest(Vector2 p, bool walkableOnly = true) =>
+        TryNearestNode(p, walkableOnly, out int node) ? graph.NodePosition(node) : p;
+
+    public Vector2 GetNearest(Vector3 p, bool walkableOnly = true) => GetNearest(new Vector2(p.X, p.Y), walkableOnly);
+
+    private bool TryNearestNode(Vector2 p, bool walkableOnly, out int node)
+    {
+        node = -1;
+        if (!graph.TryGetNodeIndex(p, out int cx, out int cy)) return false;
+        int w = graph.width, d = graph.depth;
+        if (!walkableOnly || graph.Walkable[cy * w + cx]) { node = cy * w + cx; return true; }
+        float best = float.MaxValue;
+        int maxRing = Math.Max(w, d);
+        int stopAt = maxRing;
+        for (int ring = 1; ring <= Math.Min(maxRing, stopAt); ring++)
+        {
+            for (int y = cy - ring; y <= cy + ring; y++)
+            {
+                if (y < 0 || y >= d) continue;
+                bool edgeRow = y == cy - ring || y == cy + ring;
+                for (int x = cx - ring; x <= cx + ring; x += edgeRow ? 1 : 2 * ring)
+                {
+                    if (x < 0 || x >= w || !graph.Walkable[y * w + x]) continue;
+                    float dist = Vector2.DistanceSquared(graph.NodePosition(x, y), p);
+                    if (dist < best) { best = dist; node = y * w + x; }
+                }
+            }
+            // A nearer node can still sit on a later ring, up to √2 times farther out.
+            if (node >= 0 && stopAt == maxRing) stopAt = (int)MathF.Ceiling(ring * 1.415f) + 1;
+        }
+        return node >= 0;
+    }
+
+    // ---- requests ----
+
+    /// <summary>Queues a path request; <paramref name="onComplete"/> runs at the end of this or a later frame, never inside this call.</summary>
+    public GridPath StartPath(Vector2 from, Vector2 to, Action<GridPath>? onComplete)
+    {
+        var path = new GridPath(from, to, onComplete);
+        _queue.Enqueue(path);
+        return path;
+    }
+
+    public GridPath StartPath(Vector3 from, Vector3 to, Action<GridPath>? onComplete) =>
+        StartPath(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), onComplete);
+
+    /// <summary>Works through queued searches within a budget of node expansions.</summary>
+    internal void ProcessQueue(int budget)
+    {
+        while (budget > 0)
+        {
+            if (_current is null)
+            {
+                if (_queue.Count == 0) return;
+                _current = _queue.Dequeue();
+                if (!BeginSearch(_current)) { Finish(); continue; }
+            }
+            else if (_currentLayout != graph.LayoutVersion && !BeginSearch(_current))
+            {
+                Finish();
+                continue;
+            }
+            if (Expand(ref budget)) Finish();
+        }
+    }
+
+    private bool BeginSearch(GridPath p)
+    {
+        _currentLayout = graph.LayoutVersion;
+        if (!TryNearestNode(p.startPoint, true, out _startNode) || !TryNearestNode(p.endPoint, true, out _endNode))
+        {
+            Fail(p, "No walkable node near the start or the end");
+            return false;
+        }
+        if (++_searchId == int.MaxValue) { Array.Clear(_seen); _searchId = 1; }
+        _heapCount = 0;
+        Open(_startNode, 0, -1);
+        return true;
+    }
+
+    private static void Fail(GridPath p, string why)
+    {
+        p.error = true;
+        p.errorLog = why;
+        p.vectorPath.Clear();
+    }
+
+    private void Finish()
+    {
+        var p = _current!;
+        _current = null;
+        p.IsDone = true;
+        if (p.Callback is null) return;
+        try
+        {
+            p.Callback(p);
+        }
+        catch (Exception ex)
+        {
+            _engine?.Log.Error($"Path callback failed: {ex}");
+        }
+    }
+
+    private int Heuristic(int node)
+    {
+        int w = graph.width;
+        int dx = Math.Abs(node % w - _endNode % w), dy = Math.Abs(node / w - _endNode / w);
+        return Straight * Math.Max(dx, dy) + (Diagonal - Straight) * Math.Min(dx, dy);
+    }
+
+    private void Open(int node, int g, int parent)
+    {
+        if (_seen[node] == _searchId)
+        {
+            if (_closed[node] != 0 || g >= _g[node]) return;
+        }
+        else
+        {
+            _seen[node] = _searchId;
+            _closed[node] = 0;
+        }
+        _g[node] = g;
+        _parent[node] = parent;
+        int h = Heuristic(node);
+        Push(g + h, h, node);
+    }
+
+    /// <summary>Expands nodes until the end is reached, the open set runs dry or the budget is spent.
+    /// True when the search is over (found or failed).</summary>
+    private bool Expand(ref int budget)
+    {
+        int w = graph.width, d = graph.depth;
+        var walk = graph.Walkable;
+        while (_heapCount > 0)
+        {
+            if (budget-- <= 0) return false;
+            var (_, _, node) = Pop();
+            if (_closed[node] != 0) continue; // stale entry
+            _closed[node] = 1;
+            if (node == _endNode)
+            {
+                BuildPath(_current!);
+                return true;
+            }
+            int x = node % w, y = node / w, g = _g[node];
+            for (int k = 0; k < 8; k++)
+            {
+                int nx = x + Dx[k], ny = y + Dy[k];
+                if (nx < 0 || ny < 0 || nx >= w || ny >= d || !walk[ny * w + nx]) continue;
+                if (k >= 4 && (!walk[y * w + nx] || !walk[ny * w + x])) continue; // no squeezing past a blocked corner
+                Open(ny * w + nx, g + (k >= 4 ? Diagonal : Straight), node);
+            }
+        }
+        Fail(_current!, "No route: the end is walled off from the start");
+        return true;
+    }
+
+    private void BuildPath(GridPath p)
+    {
+        _nodes.Clear();
+        for (int n = _endNode; n >= 0; n = _parent[n]) _nodes.Add(n);
+        _nodes.Reverse();
+        p.vectorPath.Clear();
+        int w = graph.width;
+        for (int i = 0; i < _nodes.Count; i++)
+        {
+            if (i > 0 && i < _nodes.Count - 1)
+            {
+                int a = _nodes[i - 1], b = _nodes[i], c = _nodes[i + 1];
+                if (b % w - a % w == c % w - b % w && b / w - a / w == c / w - b / w) continue; // straight on
+            }
+            p.vectorPath.Add(graph.NodePosition(_nodes[i]));
+        }
+    }
+
+    // ---- binary heap on (f, then h) ----
+
+    private static bool Less((int f, int h, int node) a, (int f, int h, int node) b) => a.f < b.f || (a.f == b.f && a.h < b.h);
+
+    private void Push(int f, int h, int node)
+    {
+        if (_heapCount == _heap.Length) Array.Resize(ref _heap, _heap.Length * 2);
+        int i = _heapCount++;
+        var item = (f, h, node);
+        while (i > 0)
+        {
+            int parent = (i - 1) >> 1;
+            if (!Less(item, _heap[parent])) break;
+            _heap[i] = _heap[parent];
+            i = parent;
+        }
+        _heap[i] = item;
+    }
+
+    private (int f, int h, int node) Pop()
+    {
+        var top = _heap[0];
+        var last = _heap[--_heapCount];
+        int i = 0;
+        while (true)
+        {
+            int l = 2 * i + 1;
+            if (l >= _heapCount) break;
+            int r = l + 1;
+            int m = r < _heapCount && Less(_heap[r], _heap[l]) ? r : l;
+            if (!Less(_heap[m], last)) break;
+            _heap[i] = _heap[m];
+            i = m;
+        }
+        if (_heapCount > 0) _heap[i] = last;
+        return top;
+    }
+}

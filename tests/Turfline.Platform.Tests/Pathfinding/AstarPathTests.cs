@@ -1,0 +1,163 @@
+using System.Numerics;
+using Turfline.Platform.Logging;
+using Turfline.Platform.Pathfinding;
+using Turfline.Platform.Physics;
+using Turfline.Platform.Scene;
+
+namespace Turfline.Platform.Tests.Pathfinding;
+
+public class AstarPathTests
+{
+    private sealed class World
+    {
+        public readonly Engine Engine = new(new MemoryLog());
+        public readonly Physics2D Physics = new();
+        public readonly AstarPath Astar;
+
+        public World(int size = 40, float node = 1f)
+        {
+            Engine.AddService(Physics);
+            Astar = new AstarPath(Engine);
+            Engine.AddService(Astar);
+            Astar.SetGrid(size, size, node, Vector2.Zero);
+        }
+
+        public GameObject Wall(Vector2 centre, Vector2 size, int layer = 11)
+        {
+            var go = Engine.CreateObject("Wall");
+            go.layer = layer;
+            go.transform.position = new Vector3(centre, 0);
+            go.AddComponent<BoxCollider2D>().size = size;
+            return go;
+        }
+
+        /// <summary>Requests a path and steps until it is answered (bounded, so a hang fails the test).</summary>
+        public GridPath Find(Vector2 from, Vector2 to, int maxFrames = 20)
+        {
+            GridPath? answered = null;
+            var p = Astar.StartPath(from, to, x => answered = x);
+            Assert.Null(answered); // never inside the call
+            for (int i = 0; i < maxFrames && answered is null; i++) Engine.Step(1 / 60f);
+            Assert.Same(p, answered);
+            return p;
+        }
+    }
+
+    [Fact]
+    public void Path_goes_around_an_obstacle_without_crossing_it()
+    {
+        var w = new World();
+        w.Wall(Vector2.Zero, new Vector2(2, 30)); // a bar from y = -15 to 15
+        w.Astar.Scan();
+
+        var path = w.Find(new Vector2(-10, 0), new Vector2(10, 0));
+
+        Assert.False(path.error);
+        Assert.True(Vector2.Distance(path.vectorPath[0], new Vector2(-10, 0)) < 1f);
+        Assert.True(Vector2.Distance(path.vectorPath[^1], new Vector2(10, 0)) < 1f);
+        Assert.True(path.vectorPath.Count >= 3); // it has to turn
+        for (int i = 1; i < path.vectorPath.Count; i++)
+            Assert.Null(w.Physics.Linecast(path.vectorPath[i - 1], path.vectorPath[i], 1 << 11).collider);
+    }
+
+    [Fact]
+    public void Walled_in_start_gives_an_error_and_no_hang()
+    {
+        var w = new World();
+        foreach (var (c, s) in new[] { (new Vector2(0, 5), new Vector2(12, 2)), (new Vector2(0, -5), new Vector2(12, 2)),
+                                       (new Vector2(5, 0), new Vector2(2, 12)), (new Vector2(-5, 0), new Vector2(2, 12)) })
+            w.Wall(c, s);
+        w.Astar.Scan();
+
+        var path = w.Find(Vector2.Zero, new Vector2(15, 15));
+
+        Assert.True(path.error);
+        Assert.Empty(path.vectorPath);
+        Assert.False(w.Find(new Vector2(1, 1), new Vector2(-1, -1)).error); // inside the box is fine
+    }
+
+    [Fact]
+    public void Diagonal_between_two_blocked_nodes_is_not_taken()
+    {
+        var w = new World(size: 4);
+        // Nodes of a 4x4 grid of size 1 sit at -1.5, -0.5, 0.5, 1.5. Block (1,0) and (0,1) around node (0,0).
+        foreach (var at in new[] { new Vector2(-0.5f, -1.5f), new Vector2(-1.5f, -0.5f) })
+            w.Wall(at, new Vector2(0.2f, 0.2f));
+        w.Astar.collisionDiameter = 0.5f;
+        w.Astar.Scan();
+        Assert.False(w.Astar.graph.IsWalkable(1, 0));
+        Assert.True(w.Astar.graph.IsWalkable(1, 1));
+
+        Assert.True(w.Find(new Vector2(-1.5f, -1.5f), new Vector2(1.5f, 1.5f)).error);
+    }
+
+    [Fact]
+    public void Region_update_frees_the_nodes_of_a_removed_obstacle_and_leaves_the_rest()
+    {
+        var w = new World();
+        var wall = w.Wall(Vector2.Zero, new Vector2(2, 30));
+        var other = w.Wall(new Vector2(15, 15), new Vector2(2, 2));
+        w.Astar.Scan();
+        Assert.False(w.Astar.graph.IsWalkable(Vector2.Zero));
+
+        wall.transform.position = new Vector3(-30, 0, 0); // moved off the grid
+        other.transform.position = new Vector3(-30, 5, 0);
+        w.Astar.UpdateGraphs(new Vector2(-1, -15), new Vector2(1, 15));
+
+        Assert.True(w.Astar.graph.IsWalkable(Vector2.Zero));
+        Assert.False(w.Astar.graph.IsWalkable(new Vector2(15, 15))); // outside the box: not re-evaluated
+        var path = w.Find(new Vector2(-10, 0.5f), new Vector2(10, 0.5f));
+        Assert.Equal(2, path.vectorPath.Count); // straight through now
+    }
+
+    [Fact]
+    public void Trail_layer_blocks_by_default_and_the_mask_can_change()
+    {
+        var w = new World();
+        var trail = w.Engine.CreateObject("Trail");
+        trail.layer = 9;
+        var edge = trail.AddComponent<EdgeCollider2D>();
+        edge.edgeRadius = 0.5f;
+        edge.SetPoints([new Vector2(-5, 0.5f), new Vector2(5, 0.5f)]);
+        w.Wall(new Vector2(0, 10.5f), new Vector2(1, 1), layer: 0);
+        w.Astar.Scan();
+        Assert.False(w.Astar.graph.IsWalkable(new Vector2(0, 0.5f)));
+        Assert.True(w.Astar.graph.IsWalkable(new Vector2(0, 10.5f)));
+
+        w.Astar.obstacleMask = 1;
+        w.Astar.Scan();
+        Assert.True(w.Astar.graph.IsWalkable(new Vector2(0, 0.5f)));
+        Assert.False(w.Astar.graph.IsWalkable(new Vector2(0, 10.5f)));
+    }
+
+    [Fact]
+    public void Nearest_walkable_node_is_found_outside_a_blocked_patch()
+    {
+        var w = new World();
+        w.Wall(new Vector2(0.5f, 0.5f), new Vector2(4.6f, 4.6f)); // spans -1.8 .. 2.8: nodes up to 2 away are blocked (node circles of radius 0.5)
+        w.Astar.Scan();
+
+        var near = w.Astar.GetNearest(new Vector2(0.5f, 0.5f));
+        Assert.True(w.Astar.graph.IsWalkable(near));
+        Assert.Equal(3f, Vector2.Distance(near, new Vector2(0.5f, 0.5f)), 3);
+        Assert.Equal(new Vector2(0.5f, 0.5f), w.Astar.GetNearest(new Vector2(0.5f, 0.5f), walkableOnly: false));
+    }
+
+    [Fact]
+    public void Many_requests_share_a_per_frame_budget_and_all_get_answered()
+    {
+        var w = new World(size: 100);
+        w.Wall(Vector2.Zero, new Vector2(2, 80));
+        w.Astar.Scan();
+        w.Astar.maxExpansionsPerFrame = 3000;
+        var done = new List<GridPath>();
+        for (int i = 0; i < 14; i++)
+            w.Astar.StartPath(new Vector2(-40, i * 2 - 14), new Vector2(40, 14 - i * 2), done.Add);
+
+        w.Engine.Step(1 / 60f);
+        Assert.InRange(done.Count, 0, 13);
+        for (int i = 0; i < 200 && done.Count < 14; i++) w.Engine.Step(1 / 60f);
+        Assert.Equal(14, done.Count);
+        Assert.All(done, p => Assert.False(p.error));
+    }
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Turfline.Platform.Physics;
+
+namespace Turfline.Platform.Tests.Physics;
+
+public class QueryTests
+{
+    /// <summary>The arena wall's shape: a rectangle around a ring of many points, filled even-odd.</summary>
+    private static PolygonCollider2D Band(PhysicsWorld w, float radius = 100f, int n = 670) =>
+        w.Polygon("Wall", layer: 11, tag: "DeathCollider", trigger: false,
+            paths: [PhysicsWorld.Square(0, 0, radius + 20), PhysicsWorld.Ring(radius + 1, n)]);
+
+    [Theory]
+    [InlineData(0f, 0f, false)]      // centre of the hole
+    [InlineData(95f, 0f, false)]     // hole, near the ring
+    [InlineData(110f, 0f, true)]     // band
+    [InlineData(0f, -105f, true)]    // band, below
+    [InlineData(119f, 119f, true)]   // band, corner
+    [InlineData(125f, 0f, false)]    // beyond the rectangle
+    public void Two_nested_paths_fill_the_band_between_them(float x, float y, bool inside)
+    {
+        var w = new PhysicsWorld();
+        var wall = Band(w);
+        Assert.Equal(inside, wall.OverlapPoint(new Vector2(x, y)));
+        Assert.Equal(inside, w.Physics.OverlapPoint(new Vector2(x, y)) == wall);
+    }
+
+    [Fact]
+    public void Point_in_a_big_jagged_polygon_agrees_with_a_plain_crossing_test()
+    {
+        // A star-like outline of 3000 points so most cells hold edges and rows cross many cells.
+        var rng = new Random(7);
+        var pts = new Vector2[3000];
+        for (int i = 0; i < pts.Length; i++)
+        {
+            float a = i * MathF.Tau / pts.Length;
+            float r = 40f + 15f * MathF.Sin(a * 23f) + (float)rng.NextDouble() * 4f;
+            pts[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * r + new Vector2(3.3f, -7.1f);
+        }
+        var w = new PhysicsWorld();
+        var poly = w.Polygon("Zone", paths: pts);
+        for (int k = 0; k < 4000; k++)
+        {
+            var p = new Vector2((float)rng.NextDouble() * 130f - 62f, (float)rng.NextDouble() * 130f - 68f);
+            Assert.True(Reference(pts, p) == poly.OverlapPoint(p), $"disagree at {p}");
+        }
+
+        static bool Reference(Vector2[] poly, Vector2 p)
+        {
+            bool inside = false;
+            for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
+                if ((poly[i].Y > p.Y) != (poly[j].Y > p.Y) &&
+                    p.X < poly[j].X + (p.Y - poly[j].Y) * (poly[i].X - poly[j].X) / (poly[i].Y - poly[j].Y))
+                    inside = !inside;
+            return inside;
+        }
+    }
+
+    [Fact]
+    public void Segment_query_on_layer_31_touches_a_polygon_it_starts_in_at_its_start()
+    {
+        var w = new PhysicsWorld();
+        var rival = w.Polygon("Rival", paths: PhysicsWorld.Square(0, 0, 5));
+        w.Polygon("Other", paths: PhysicsWorld.Square(0, 0, 20)); // on layer 0: must stay unseen
+        rival.gameObject.layer = 31;
+        const int mask = 1 << 31;
+
+        var inside = w.Physics.Linecast(new Vector2(1, 1), new Vector2(30, 1), mask);
+        Assert.Same(rival, inside.collider);
+        Assert.Equal(0f, inside.fraction);
+        Assert.Equal(new Vector2(1, 1), inside.point);
+
+        var entering = w.Physics.Linecast(new Vector2(-10, 2), new Vector2(10, 2), mask);
+        Assert.Same(rival, entering.collider);
+        Assert.Equal(-5f, entering.point.X, 4);
+        Assert.Equal(0.25f, entering.fraction, 4);
+        Assert.Equal(5f, entering.distance, 4);
+        Assert.Equal(new Vector2(-1, 0), entering.normal);
+
+        Assert.Null(w.Physics.Linecast(new Vector2(-10, 8), new Vector2(10, 8), mask).collider);
+        rival.gameObject.layer = 0;
+        Assert.Null(w.Physics.Linecast(new Vector2(1, 1), new Vector2(30, 1), mask).collider);
+    }
+
+    [Fact]
+    public void Ray_collects_up_to_N_contacts_nearest_first_triggers_included()
+    {
+        var w = new PhysicsWorld();
+        // Created out of order along the ray; radius 0.5, so each is met half a unit early.
+        foreach (var x in new[] { 8f, 2f, 6f, 4f })
+            w.Circle("C" + x, new Vector2(x, 0), 0.5f, trigger: x == 4f);
+        w.Circle("Aside", new Vector2(3, 3), 0.5f);
+        var hits = new RaycastHit2D[3];
+
+        int n = w.Physics.RaycastNonAlloc(Vector2.Zero, Vector2.UnitX, hits, 10f);
+
+        Assert.Equal(3, n);
+        Assert.Equal(["C2", "C4", "C6"], hits.Select(h => h.collider!.name));
+        Assert.Equal([1.5f, 3.5f, 5.5f], hits.Select(h => MathF.Round(h.distance, 3)));
+        Assert.Equal(new Vector2(1.5f, 0), hits[0].point);
+
+        Assert.Equal(2, w.Physics.RaycastNonAlloc(Vector2.Zero, Vector2.UnitX, hits, 5f)); // C6 is beyond 5
+        w.Physics.queriesHitTriggers = false;
+        Assert.Equal(["C2", "C6", "C8"], w.Physics.RaycastAll(Vector2.Zero, Vector2.UnitX, 10f).Select(h => h.collider!.name));
+    }
+
+    [Fact]
+    public void Ray_meets_a_thick_trail_and_the_wall_at_their_surfaces()
+    {
+        var w = new PhysicsWorld();
+        Band(w);
+        var trailGo = w.Object("Trail", Vector2.Zero, layer: 9, tag: "TrailCollider");
+        var trail = trailGo.AddComponent<EdgeCollider2D>();
+        trail.edgeRadius = 0.5f;
+        trail.isTrigger = true;
+        trail.SetPoints([new Vector2(10, -5), new Vector2(10, 5)]);
+
+        var toTrail = w.Physics.Raycast(Vector2.Zero, Vector2.UnitX, 50f);
+        Assert.Same(trail, toTrail.collider);
+        Assert.Equal(9.5f, toTrail.distance, 3);
+
+        var toWall = w.Physics.Raycast(Vector2.Zero, Vector2.UnitX, 200f, 1 << 11);
+        Assert.Equal("Wall", toWall.collider!.name);
+        Assert.Equal(101f, toWall.distance, 1);
+
+        var swept = w.Physics.CircleCast(Vector2.Zero, 1f, Vector2.UnitX, 50f);
+        Assert.Same(trail, swept.collider);
+        Assert.Equal(8.5f, swept.distance, 3);
+        Assert.Equal(9.5f, swept.point.X, 3);
+    }
+
+    [Fact]
+    public void Circle_overlap_sees_zones_it_touches_or_sits_in_and_filters_by_layer()
+    {
+        var w = new PhysicsWorld();
+        var zone = w.Polygon("Zone", tag: "Zone", paths: PhysicsWorld.Ring(20, 200));
+        Band(w);
+        var trailGo = w.Object("Trail", Vector2.Zero, layer: 9, tag: "TrailCollider");
+        var trail = trailGo.AddComponent<EdgeCollider2D>();
+        trail.edgeRadius = 0.5f;
+        trail.SetPoints([new Vector2(40, -10), new Vector2(40, 10)]);
+
+        string Tags(Vector2 c, float r, int mask = Physics2D.AllLayers) =>
+            string.Join(",", w.Physics.OverlapCircleAll(c, r, mask).Select(x => x.tag).Order());
+
+        Assert.Equal("Zone", Tags(Vector2.Zero, 3));               // deep inside, no edge nearby
+        Assert.Equal("Zone", Tags(new Vector2(22.5f, 0), 3));      // edge only, centre outside
+        Assert.Equal("", Tags(new Vector2(30, 0), 3));             // free ground
+        Assert.Equal("TrailCollider", Tags(new Vector2(37.6f, 0), 2)); // within the trail's thickness
+        Assert.Equal("", Tags(new Vector2(37.4f, 0), 2));
+        Assert.Equal("DeathCollider", Tags(new Vector2(99, 0), 3));
+        Assert.Equal("", Tags(Vector2.Zero, 3, 1 << 11));
+
+        var into = new List<Collider2D> { zone };
+        Assert.Equal(0, w.Physics.OverlapCircleAll(new Vector2(30, 0), 3, into));
+        Assert.Empty(into);
+    }
+}
