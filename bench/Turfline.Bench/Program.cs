@@ -1,0 +1,12 @@
+using BenchmarkDotNet.Running;
+using Turfline.Bench;
+
+if (args.Length > 0 && args[0] == "--generate-polygons")
+{
+    string folder = args.Length > 1 ? args[1] : PolygonFixtureFile.FindFolder(Directory.GetCurrentDirectory());
+    PolygonFixtureGenerator.Generate(folder);
+    return 0;
+}
+
+BenchmarkSwitcher.FromAssembly(typeof(PolygonFixtureFile).Assembly).Run(args);
+return 0;

@@ -1,0 +1,299 @@
+using System.Numerics;
+
+namespace Turfline.Game.Territory;
+
+/// <summary>Ear clipping shared by both triangulator forms.
+///
+/// The walk and every ear decision are the classic single-precision ones (a ring kept
+/// counter-clockwise, the candidate corner moving one vertex forward per failed attempt and on to
+/// the far corner after a cut, 2·nv attempts between cuts, and every other ring vertex tested
+/// against the ear with edges counting as inside). Two things make it fast without changing a
+/// decision: the ring is a doubly linked list instead of an array that shifts on every cut, and the
+/// containment test asks a grid for the vertices under the ear's bounding box instead of scanning
+/// the whole ring.
+///
+/// Where the classic walk gives up with three or more vertices left (rounding on tiny or
+/// near-collinear corners, duplicate points), the remaining ring is finished with exact
+/// orientation tests: flat corners and repeated points are cut as zero-area triangles, so a simple
+/// polygon always yields n − 2 triangles. Input that is not simple still ends, with the
+/// triangles found.</summary>
+internal sealed class EarClipper
+{
+    // Below this many vertices a plain scan beats building a grid.
+    private const int GridThreshold = 48;
+
+    private readonly Vector2[] _pts;
+    private readonly int[] _next;
+    private readonly bool[] _clipped;
+    private readonly int[] _indices;
+    private int _count;
+    private int _nv;
+    private EarGrid? _grid;
+
+    private EarClipper(Vector2[] pts, int[] indices)
+    {
+        _pts = pts;
+        _indices = indices;
+        int n = pts.Length;
+        _next = new int[n];
+        _clipped = new bool[n];
+    }
+
+    /// <summary>Signed area, positive for a counter-clockwise outline.</summary>
+    internal static float Area(ReadOnlySpan<Vector2> pts)
+    {
+        int n = pts.Length;
+        float a = 0f;
+        for (int p = n - 1, q = 0; q < n; p = q++)
+        {
+            a += pts[p].X * pts[q].Y - pts[q].X * pts[p].Y;
+        }
+        return a * 0.5f;
+    }
+
+    /// <summary>True when P lies inside the counter-clockwise triangle ABC or on its boundary.</summary>
+    internal static bool InsideTriangle(Vector2 A, Vector2 B, Vector2 C, Vector2 P)
+    {
+        float aCrossBp = (C.X - B.X) * (P.Y - B.Y) - (C.Y - B.Y) * (P.X - B.X);
+        float cCrossAp = (B.X - A.X) * (P.Y - A.Y) - (B.Y - A.Y) * (P.X - A.X);
+        float bCrossCp = (A.X - C.X) * (P.Y - C.Y) - (A.Y - C.Y) * (P.X - C.X);
+        return aCrossBp >= 0f && bCrossCp >= 0f && cCrossAp >= 0f;
+    }
+
+    /// <summary>Whether ring positions u, v, w of <paramref name="V"/> form an ear, scanning all
+    /// <paramref name="n"/> ring entries.</summary>
+    internal static bool Snip(ReadOnlySpan<Vector2> pts, int u, int v, int w, int n, ReadOnlySpan<int> V)
+    {
+        var A = pts[V[u]];
+        var B = pts[V[v]];
+        var C = pts[V[w]];
+        if (IsFlatOrReflex(A, B, C)) return false;
+        for (int p = 0; p < n; p++)
+        {
+            if (p == u || p == v || p == w) continue;
+            if (InsideTriangle(A, B, C, pts[V[p]])) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Triangulates <paramref name="pts"/>; <paramref name="V"/> (n entries) receives the
+    /// starting ring, <paramref name="indices"/> (3·n entries) the triangles in the order they were
+    /// cut. Returns the number of indices written.</summary>
+    internal static int Clip(Vector2[] pts, int[] V, int[] indices)
+    {
+        int n = pts.Length;
+        if (n < 3) return 0;
+        bool ccw = Area(pts) > 0f;
+        // The rounded area loses its sign on a small outline far from the origin. A ring walked the
+        // wrong way round cuts outside the polygon and can never finish, so trusting the exact sign
+        // there changes no result the rounded one would have completed.
+        double exact = ExactDoubleArea(pts);
+        if (exact != 0 && (exact > 0) != ccw) ccw = exact > 0;
+        for (int i = 0; i < n; i++) V[i] = ccw ? i : n - 1 - i;
+
+        var clipper = new EarClipper(pts, indices);
+        return clipper.Run(V);
+    }
+
+    /// <summary>Twice the signed area in double, taken relative to the first point so the products
+    /// stay small and exact.</summary>
+    private static double ExactDoubleArea(ReadOnlySpan<Vector2> pts)
+    {
+        double x0 = pts[0].X, y0 = pts[0].Y, sum = 0;
+        for (int p = pts.Length - 1, q = 0; q < pts.Length; p = q++)
+        {
+            sum += (pts[p].X - x0) * (pts[q].Y - y0) - (pts[q].X - x0) * (pts[p].Y - y0);
+        }
+        return sum;
+    }
+
+    private static bool IsFlatOrReflex(Vector2 A, Vector2 B, Vector2 C) =>
+        (B.X - A.X) * (C.Y - A.Y) - (B.Y - A.Y) * (C.X - A.X) < float.Epsilon;
+
+    private int Run(int[] V)
+    {
+        int n = V.Length;
+        for (int i = 0; i < n; i++)
+        {
+            _next[V[i]] = V[(i + 1) % n];
+        }
+        _nv = n;
+        if (n >= GridThreshold) _grid = EarGrid.Build(_pts, V, n);
+
+        // The ring entry at the classic walk's position v; the walk starts at the last one.
+        int cur = V[n - 1];
+        int attempts = 2 * _nv;
+        while (_nv >= 3)
+        {
+            if (attempts <= 0)
+            {
+                FinishExactly(cur);
+                return _count;
+            }
+            attempts--;
+            int u = cur, v = _next[u], w = _next[v];
+            if (IsEar(u, v, w))
+            {
+                Cut(u, v, w);
+                attempts = 2 * _nv;
+                cur = w;
+                RefreshGrid(w);
+            }
+            else
+            {
+                cur = v;
+            }
+        }
+        return _count;
+    }
+
+    private void Cut(int u, int v, int w)
+    {
+        _indices[_count++] = u;
+        _indices[_count++] = v;
+        _indices[_count++] = w;
+        _next[u] = w;
+        _clipped[v] = true;
+        _nv--;
+    }
+
+    /// <summary>Rebuilds the grid once half of its vertices are gone, so cells stay matched to the
+    /// ring's current edge length and dead entries stay few.</summary>
+    private void RefreshGrid(int start)
+    {
+        if (_grid is null || _nv * 2 > _grid.BuiltCount) return;
+        if (_nv < GridThreshold)
+        {
+            _grid = null;
+            return;
+        }
+        var ring = new int[_nv];
+        int p = start;
+        for (int k = 0; k < _nv; k++, p = _next[p]) ring[k] = p;
+        _grid = EarGrid.Build(_pts, ring, _nv);
+    }
+
+    private bool IsEar(int u, int v, int w)
+    {
+        var A = _pts[u];
+        var B = _pts[v];
+        var C = _pts[w];
+        if (IsFlatOrReflex(A, B, C)) return false;
+        return !AnyInside(u, v, w, exact: false);
+    }
+
+    /// <summary>Whether some ring vertex other than u, v, w blocks the ear u, v, w: by the
+    /// single-precision rule, or (<paramref name="exact"/>) lying in the closed triangle without
+    /// being a copy of one of its corners.</summary>
+    private bool AnyInside(int u, int v, int w, bool exact)
+    {
+        var A = _pts[u];
+        var B = _pts[v];
+        var C = _pts[w];
+        var grid = _grid;
+        if (grid is not null)
+        {
+            double minX = Math.Min(A.X, Math.Min(B.X, C.X)), maxX = Math.Max(A.X, Math.Max(B.X, C.X));
+            double minY = Math.Min(A.Y, Math.Min(B.Y, C.Y)), maxY = Math.Max(A.Y, Math.Max(B.Y, C.Y));
+            if (!exact)
+            {
+                // Rounded edge tests can accept a point a hair outside the exact triangle; widen the
+                // box far beyond that error so the grid never hides a point the scan would see.
+                double scale = Math.Max(Math.Max(Math.Abs(minX), Math.Abs(maxX)), Math.Max(Math.Abs(minY), Math.Abs(maxY)));
+                double margin = 1e-5 * (scale + Math.Max(maxX - minX, maxY - minY));
+                minX -= margin; maxX += margin; minY -= margin; maxY += margin;
+            }
+            int cx0 = grid.CellX(minX), cx1 = grid.CellX(maxX);
+            int cy0 = grid.CellY(minY), cy1 = grid.CellY(maxY);
+            if ((long)(cx1 - cx0 + 1) * (cy1 - cy0 + 1) <= _nv)
+            {
+                var start = grid.Start;
+                var items = grid.Items;
+                for (int cy = cy0; cy <= cy1; cy++)
+                {
+                    int row = cy * grid.Columns;
+                    for (int k = start[row + cx0], end = start[row + cx1 + 1]; k < end; k++)
+                    {
+                        int p = items[k];
+                        if (_clipped[p] || p == u || p == v || p == w) continue;
+                        if (Blocks(A, B, C, _pts[p], exact)) return true;
+                    }
+                }
+                return false;
+            }
+            // A box wider than the ring has vertices: scanning the ring is cheaper.
+        }
+        for (int p = _next[w]; p != u; p = _next[p])
+        {
+            if (Blocks(A, B, C, _pts[p], exact)) return true;
+        }
+        return false;
+    }
+
+    private static bool Blocks(Vector2 A, Vector2 B, Vector2 C, Vector2 P, bool exact)
+    {
+        if (!exact) return InsideTriangle(A, B, C, P);
+        if (P == A || P == B || P == C) return false;
+        return Orient(B, C, P) >= 0 && Orient(C, A, P) >= 0 && Orient(A, B, P) >= 0;
+    }
+
+    /// <summary>Orientation of (a, b, c), positive when counter-clockwise. Differences and products of
+    /// single-precision coordinates are exact in double, so the sign is exact for points of
+    /// comparable magnitude.</summary>
+    private static double Orient(Vector2 a, Vector2 b, Vector2 c) =>
+        ((double)b.X - a.X) * ((double)c.Y - a.Y) - ((double)b.Y - a.Y) * ((double)c.X - a.X);
+
+    /// <summary>Finishes a ring the single-precision walk gave up on, with the same walk and exact
+    /// tests. A ring with no positive area left is degenerate (or was never simple) and is left as is.</summary>
+    private void FinishExactly(int cur)
+    {
+        var ring = new Vector2[_nv];
+        var ids = new int[_nv];
+        int p = cur;
+        for (int k = 0; k < _nv; k++, p = _next[p])
+        {
+            ids[k] = p;
+            ring[k] = _pts[p];
+        }
+        double area = ExactDoubleArea(ring);
+        if (!(area != 0)) return;
+        if (area < 0)
+        {
+            // Only a ring that was never simple gets here; turn it round so its ears are convex corners.
+            for (int k = 0; k < _nv; k++) _next[ids[k]] = ids[(k + _nv - 1) % _nv];
+        }
+
+        int attempts = 2 * _nv;
+        while (_nv >= 3)
+        {
+            if (attempts <= 0) return;
+            attempts--;
+            int u = cur, v = _next[u], w = _next[v];
+            if (IsExactEar(u, v, w))
+            {
+                Cut(u, v, w);
+                attempts = 2 * _nv;
+                cur = w;
+                RefreshGrid(w);
+            }
+            else
+            {
+                cur = v;
+            }
+        }
+    }
+
+    private bool IsExactEar(int u, int v, int w)
+    {
+        var A = _pts[u];
+        var B = _pts[v];
+        var C = _pts[w];
+        // A repeated point or a flat corner is cut as a zero-area triangle: removing it leaves the
+        // outline's shape unchanged.
+        if (B == A || B == C) return true;
+        double o = Orient(A, B, C);
+        if (o == 0) return true;
+        if (!(o > 0)) return false;
+        return !AnyInside(u, v, w, exact: true);
+    }
+}
