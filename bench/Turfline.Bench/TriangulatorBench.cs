@@ -1,4 +1,5 @@
 using System.Numerics;
+using Turfline.Game.Tests.Territory;
 using BenchmarkDotNet.Attributes;
 using Turfline.Game.Territory;
 
