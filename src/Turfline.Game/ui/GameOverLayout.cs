@@ -1,0 +1,144 @@
+using System.Numerics;
+using Turfline.Platform.Rendering;
+using Turfline.Platform.Scene;
+using Turfline.Platform.UI;
+using Loc = Turfline.Platform.Localization.Localization;
+using P = Turfline.Game.UI.UIScene.Palette;
+
+namespace Turfline.Game.UI;
+
+/// <summary>Builds the end screen's content into the game-over panel and the component that drives it.
+/// Every position, size and colour of the end screen is here.</summary>
+public static class GameOverLayout
+{
+    public const string ContinueButtonName = "GameOverContinue";
+    public const string MapCompleteButtonName = "MapCompleteButton";
+    public const string TouchToContinueText = "Touch to continue";
+
+    public static readonly Vector2 CardSize = new(760f, 560f);
+    public const float ScoreSize = 96f;
+    public const float BarWidth = 600f;
+    public const float BarHeight = 56f;
+
+    public static GameOverScreen Build(Engine engine, UIElement panel)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(panel);
+        var loc = engine.GetService<Loc>();
+        string best = loc?.Get("BEST") ?? "BEST";
+
+        var screen = engine.CreateObject(nameof(GameOverScreen)).AddComponent<GameOverScreen>();
+        var r = screen.references;
+
+        // The whole panel is the touch to continue; the content draws over it and lets touches through.
+        var touch = panel.Add(new UIButton(ContinueButtonName) { color = P.Dim, normalColor = Color.white, highlightedColor = Color.white, pressedColor = Color.white });
+        touch.Stretch();
+        r.ContinueButton = touch;
+
+        var content = panel.Add(new UIElement("GameOverContent") { blocksRaycasts = false });
+        content.Stretch();
+        r.GameOverContent = content;
+
+        // ---- without coins ----
+        var plain = content.Add(Card("WithoutCoins"));
+        r.WithoutCoins = plain;
+        (r.GameOverScoreText, r.GameOverScoreShadowText) = ScoreTexts(plain, 150f);
+        (r.GameOverScoreBar, r.GameOverScoreBarContent, r.GameOverScoreBarShadow) = Bar(plain, 40f);
+        r.GameOverKillText = plain.Add(Label("GameOverKillText", "x0", 56f, P.Ink));
+        Place(r.GameOverKillText, new(0.5f, 0.5f), new(-120f, -80f), new(260f, 80f));
+        var bestLabel = plain.Add(Label("BestLabel", best, 32f, P.InkSoft));
+        Place(bestLabel, new(0.5f, 0.5f), new(150f, -60f), new(260f, 44f));
+        r.GameOverBestScoreText = plain.Add(Label("GameOverBestScoreText", "0.00%", 44f, P.Ink));
+        Place(r.GameOverBestScoreText, new(0.5f, 0.5f), new(150f, -105f), new(260f, 60f));
+
+        // ---- with coins ----
+        var coins = content.Add(Card("WithCoins"));
+        r.WithCoins = coins;
+        (r.CoinsGameOverScoreText, r.CoinsGameOverScoreShadowText) = ScoreTexts(coins, 170f);
+        (r.CoinsGameOverScoreBar, r.CoinsGameOverScoreBarContent, r.CoinsGameOverScoreBarShadow) = Bar(coins, 70f);
+
+        var detail = coins.Add(new UIElement("CoinsRewardsDetailSection"));
+        Place(detail, new(0.5f, 0.5f), new(0f, -40f), new(640f, 140f));
+        r.CoinsRewardsDetailSection = detail;
+        r.CoinsGameOverScoreTextRecap = detail.Add(Label("CoinsGameOverScoreTextRecap", "", 44f, P.Ink));
+        Place(r.CoinsGameOverScoreTextRecap, new(0.5f, 0.5f), new(-150f, 35f), new(300f, 60f));
+        r.CoinsRewardScore = detail.Add(Label("CoinsRewardScore", "", 44f, P.Coin));
+        Place(r.CoinsRewardScore, new(0.5f, 0.5f), new(170f, 35f), new(240f, 60f));
+        r.CoinsGameOverKillText = detail.Add(Label("CoinsGameOverKillText", "", 44f, P.Ink));
+        Place(r.CoinsGameOverKillText, new(0.5f, 0.5f), new(-150f, -35f), new(300f, 60f));
+        r.CoinsRewardKill = detail.Add(Label("CoinsRewardKill", "", 44f, P.Coin));
+        Place(r.CoinsRewardKill, new(0.5f, 0.5f), new(170f, -35f), new(240f, 60f));
+
+        var total = coins.Add(new UIImage("CoinsRewardsTotalSection") { color = P.Play, cornerRadius = 36f, raycastTarget = false });
+        Place(total, new(0.5f, 0.5f), new(0f, -170f), new(360f, 90f));
+        r.CoinsRewardsTotalSection = total;
+        r.CoinsRewardTotal = total.Add(Label("CoinsRewardTotal", "0", 56f, P.Ink));
+        r.CoinsRewardTotal.Stretch();
+
+        var cont = content.Add(new UIElement("CoinsTouchToContinueSection"));
+        Place(cont, new(0.5f, 0.5f), new(0f, -CardSize.Y / 2f - 80f), new(700f, 60f));
+        r.CoinsTouchToContinueSection = cont;
+        var contText = cont.Add(Label("TouchToContinue", TouchToContinueText, 40f, P.HudText));
+        contText.outline = true;
+        contText.outlineColor = P.HudOutline;
+        contText.Stretch();
+        coins.SetActive(false);
+
+        // ---- campaign ----
+        var popup = panel.Add(Card("MapCompletePopup"));
+        r.MapCompletePopup = popup;
+        r.MapCompleteSprite = popup.Add(new UIImage("MapCompleteSprite") { raycastTarget = false, preserveAspect = true });
+        Place(r.MapCompleteSprite, new(0.5f, 0.5f), new(0f, 60f), new(320f, 320f));
+        var ok = popup.Add(new UIButton(MapCompleteButtonName) { color = P.Play, cornerRadius = 40f });
+        Place(ok, new(0.5f, 0f), new(0f, 90f), new(320f, 100f));
+        ok.Add(Label("Label", loc?.Get("OK") ?? "OK", 44f, P.Ink)).Stretch();
+        r.MapCompleteButton = ok;
+        popup.SetActive(false);
+
+        return screen;
+    }
+
+    private static UIImage Card(string name)
+    {
+        var card = new UIImage(name)
+        {
+            color = P.Card, cornerRadius = 40f, shadow = true, shadowColor = P.CardShadow,
+            shadowDistance = new Vector2(0f, -14f), raycastTarget = false,
+        };
+        // Lower half: the shape is framed above it.
+        Place(card, new(0.5f, 0.5f), new(0f, -150f), CardSize);
+        return card;
+    }
+
+    private static (UIText text, UIText shadow) ScoreTexts(UIElement card, float y)
+    {
+        var shadow = card.Add(Label("ScoreShadow", "0.00%", ScoreSize, P.CardShadow));
+        Place(shadow, new(0.5f, 0.5f), new(4f, y - 6f), new(700f, 120f));
+        var text = card.Add(Label("Score", "0.00%", ScoreSize, P.Ink));
+        Place(text, new(0.5f, 0.5f), new(0f, y), new(700f, 120f));
+        return (text, shadow);
+    }
+
+    private static (UIElement bar, UIImage content, UIImage shadow) Bar(UIElement card, float y)
+    {
+        var bar = card.Add(new UIImage("ScoreBar") { color = P.Track, cornerRadius = BarHeight / 2f, raycastTarget = false });
+        Place(bar, new(0.5f, 0.5f), new(0f, y), new(BarWidth, BarHeight));
+        var shadow = bar.Add(new UIImage("ScoreBarShadow") { color = P.AccentShadow, cornerRadius = BarHeight / 2f, raycastTarget = false });
+        shadow.Stretch();
+        var fill = bar.Add(new UIImage("ScoreBarContent") { color = P.Accent, cornerRadius = BarHeight / 2f, raycastTarget = false, shadow = true, shadowDistance = new Vector2(0f, -6f) });
+        fill.Stretch();
+        fill.offsetMin = new Vector2(0f, 6f);
+        return (bar, fill, shadow);
+    }
+
+    private static UIText Label(string name, string text, float size, Color color) =>
+        new(name) { text = text, fontSize = size, bold = true, color = color };
+
+    private static void Place(UIElement e, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        e.anchorMin = e.anchorMax = anchor;
+        e.pivot = new Vector2(0.5f, 0.5f);
+        e.anchoredPosition = position;
+        e.sizeDelta = size;
+    }
+}

@@ -1,0 +1,222 @@
+using System.Globalization;
+using System.Numerics;
+using Turfline.Game.Config;
+using Turfline.Game.Match;
+using Turfline.Game.Services;
+using Turfline.Platform.Scene;
+using Turfline.Platform.UI;
+
+namespace Turfline.Game.UI;
+
+/// <summary>The home offer beside Play: watch a video to start the next game bigger, or, when the
+/// remote configuration names one, to start with a power-up.</summary>
+public sealed class StartRVButton : Component
+{
+    public const string StartBiggerPlacement = "RV_StartBigger";
+    public const string HomePowerupPlacementFormat = "Get_HomeScreenPowerup_{0}";
+    public const string c_PREVIEW_ANIM_TRIGGER = "Play";
+    public static readonly string[] PowerupTitles = { "Eagle Eye", "Zone Defence", "Fever" };
+
+    public UIButton? ButtonPanel;
+    public List<UIElement> _powerUpChoices = new();
+    public Vector3 HomePreviewZoneNonPremiumPos;
+    public float UINonPremiumPos;
+    public Vector2 RVPositionBattleRoyal;
+    public Vector2 RVBattleRoyalScale = Vector2.One;
+    public UIElement? RVBackGound;
+
+    private bool _initialized;
+    private bool _buttonActivation_rv_trigger;
+    private bool _skinMenuOpen;
+    private bool _hiddenForGood;
+    private bool _homeWasShown;
+    private bool _subscribedToLoad;
+    private bool _subscribedToSkinMenu;
+    private UIElement? _anchor;
+
+    public bool IsInitialized => _initialized;
+    public bool ReportNextActivation => _buttonActivation_rv_trigger;
+
+    /// <summary>Fired when the home preview zone should play its grow animation.</summary>
+    public event Action<string>? OnPreviewAnimation;
+
+    private GameManager? Manager => GameManager.instance;
+    private PowerupsConfig? _defaultPowerups;
+    private PowerupsConfig PowerupsRecord => ABTestLoader.Instance?.PowerupsConfig ?? (_defaultPowerups ??= new());
+    private int StartScreenPowerup => PowerupsRecord.StartScreenPowerup;
+
+    protected override void Start()
+    {
+        _initialized = true;
+        ButtonPanel?.onClick.AddListener(OnRVClicked);
+        for (int i = 0; i < _powerUpChoices.Count; i++)
+            if (_powerUpChoices[i] is UIButton b) { int index = i; b.onClick.AddListener(() => UsePowerup(index)); }
+        var gm = Manager;
+        if (gm is null || !gm.StartRV)
+        {
+            _hiddenForGood = true;
+            Deactivate();
+            return;
+        }
+        if (KorvelSauce.IsRewardedVideoAvailable())
+        {
+            _buttonActivation_rv_trigger = true;
+            Activate();
+        }
+        else
+        {
+            _buttonActivation_rv_trigger = false;
+            Deactivate();
+            SubscribeToLoad();
+        }
+        _anchor = ButtonPanel?.parent;
+        if (gm.BattleRoyale)
+        {
+            if (_anchor != null) { _anchor.anchoredPosition = RVPositionBattleRoyal; _anchor.localScale = RVBattleRoyalScale; }
+            if (RVBackGound != null) RVBackGound.localRotation = 45f;
+        }
+        else
+        {
+            if (_anchor != null) _anchor.anchoredPosition = _anchor.anchoredPosition with { Y = UINonPremiumPos };
+            if (UIManager.Instance?.references.HomePreviewZone is { } preview) preview.transform.localPosition = HomePreviewZoneNonPremiumPos;
+        }
+        if (ButtonPanel is { activeSelf: true }) Refresh();
+        if (UIManager.Instance is { } ui) { ui.OnSkinMenuEvent += OnSkinMenu; _subscribedToSkinMenu = true; }
+        KorvelSauce.ListenForGameEnd(OnGameEnd);
+        _homeWasShown = HomeShown();
+    }
+
+    protected override void Update()
+    {
+        // Coming back home counts as the button being enabled again.
+        bool home = HomeShown();
+        if (home && !_homeWasShown) Refresh();
+        _homeWasShown = home;
+    }
+
+    protected override void OnDestroy()
+    {
+        KorvelSauce.UnSubscribeOnRewardedVideoLoaded(OnVideoLoaded);
+        if (_subscribedToSkinMenu && UIManager.Instance is { } ui) ui.OnSkinMenuEvent -= OnSkinMenu;
+    }
+
+    public void Refresh()
+    {
+        if (!_initialized || _hiddenForGood) return;
+        Deactivate();
+        var gm = Manager;
+        if (gm is null || gm.TookStartRV || gm.BestScore <= 0f) return;
+        if (KorvelSauce.IsRewardedVideoAvailable()) OnVideoLoaded(true);
+        else SubscribeToLoad();
+    }
+
+    /// <summary>The SDK's word that a video is (or is not) ready.</summary>
+    public void OnVideoLoaded(bool available)
+    {
+        if (!available || _skinMenuOpen || _hiddenForGood) return;
+        var gm = Manager;
+        if (gm is null || gm.TookStartRV || gm.BestScore <= 0f) return;
+        _buttonActivation_rv_trigger = true;
+        Activate();
+    }
+
+    private void Activate()
+    {
+        int powerup = StartScreenPowerup;
+        if (powerup < 0)
+        {
+            bool show = Manager is { TookStartRV: false };
+            ButtonPanel?.SetActive(show);
+            if (show)
+            {
+                if (_buttonActivation_rv_trigger) KorvelSauce.OnRewardedVideoButtonShown(StartBiggerPlacement);
+                _buttonActivation_rv_trigger = false;
+            }
+        }
+        else
+        {
+            if (_buttonActivation_rv_trigger)
+                KorvelSauce.OnRewardedVideoButtonShown(string.Format(CultureInfo.InvariantCulture, HomePowerupPlacementFormat, powerup));
+            _buttonActivation_rv_trigger = false;
+        }
+        for (int i = 0; i < _powerUpChoices.Count; i++) _powerUpChoices[i].SetActive(i == powerup);
+    }
+
+    private void Deactivate()
+    {
+        ButtonPanel?.SetActive(false);
+        foreach (var choice in _powerUpChoices) choice.SetActive(false);
+    }
+
+    private void OnSkinMenu(bool open)
+    {
+        _skinMenuOpen = open;
+        if (open) Deactivate();
+        else Refresh();
+    }
+
+    private void OnGameEnd(float score) => _buttonActivation_rv_trigger = true;
+
+    public void OnRVClicked()
+    {
+        Deactivate();
+        KorvelSauce.ShowRewardedVideo(success =>
+        {
+            if (!success) { Activate(); return; }
+            if (Manager is { } gm) gm.TookStartRV = true;
+            if (UIManager.Instance?.references is { } r)
+            {
+                r.HomePreviewZone?.SetActive(true);
+                if (Manager is { BattleRoyale: true } && r.SkinModelContainer is { } container) container.localPosition = Vector3.Zero;
+            }
+            OnPreviewAnimation?.Invoke(c_PREVIEW_ANIM_TRIGGER);
+        }, StartBiggerPlacement);
+    }
+
+    /// <summary>The index of the clicked button is not used: the configured power-up is the one offered.</summary>
+    public void UsePowerup(int index)
+    {
+        _ = index;
+        int powerup = StartScreenPowerup;
+        string title = powerup is >= 0 and < 3 ? PowerupTitles[powerup] : "";
+        KorvelSauce.ShowRewardedVideo(success =>
+        {
+            if (!success) return;
+            Manager?.Play(false);
+            if (powerup is >= 0 and < 3) GivePowerup(powerup);
+            Deactivate();
+        }, string.Format(CultureInfo.InvariantCulture, HomePowerupPlacementFormat, title));
+    }
+
+    /// <summary>Hands the human the power-up at this index; wired when the power-ups land.</summary>
+    private static void GivePowerup(int index) => _ = index;
+
+    private void SubscribeToLoad()
+    {
+        if (_subscribedToLoad) return;
+        _subscribedToLoad = true;
+        KorvelSauce.SubscribeOnRewardedVideoLoaded(OnVideoLoaded);
+    }
+
+    private bool HomeShown() => UIManager.Instance?.references.Home?.activeInHierarchy == true;
+
+    /// <summary>Builds the start-bigger button under <paramref name="parent"/> (the home screen, beside Play).</summary>
+    public static StartRVButton Build(Engine engine, UIElement parent)
+    {
+        var anchor = parent.Add(new UIElement("StartRVButtonAnchor"));
+        anchor.anchorMin = anchor.anchorMax = new Vector2(0.5f, 0f);
+        anchor.anchoredPosition = new Vector2(330f, 250f);
+        anchor.sizeDelta = new Vector2(200f, 160f);
+        var bg = anchor.Add(new UIImage("RVBackGound") { color = UIScene.Palette.AccentShadow, cornerRadius = 36f, raycastTarget = false });
+        bg.Stretch();
+        var button = anchor.Add(new UIButton("StartRVButton") { color = UIScene.Palette.Accent, cornerRadius = 36f });
+        button.Stretch(6f);
+        button.Add(new UIText("Label") { text = "Start bigger!\n(video)", fontSize = 30f, bold = true, color = Turfline.Platform.Rendering.Color.white }).Stretch(8f);
+        var c = engine.CreateObject(nameof(StartRVButton)).AddComponent<StartRVButton>();
+        c.ButtonPanel = button;
+        c.RVBackGound = bg;
+        c.UINonPremiumPos = 250f;
+        c.RVPositionBattleRoyal = new Vector2(330f, 250f);
+        return c;
+    }
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Turfline.Game.Match;
+using Turfline.Game.Services;
+using Turfline.Game.UI;
+using Turfline.Platform.Rendering;
+
+namespace Turfline.Game.Tests.UI;
+
+public class GameOverTests
+{
+    [Theory]
+    [InlineData(12.34f, 3, "12.34%", "123", "30", "153")]
+    [InlineData(7.5f, 0, "7.50%", "75", "0", "75")]
+    public void Coins_count_up_to_the_reward_which_is_paid_once(float share, int kills, string recap, string scoreReward, string killReward, string total)
+    {
+        using var f = new GameOverFixture(switches: gm => gm.EnableCoins = true);
+        var r = f.Screen.references;
+        f.Screen.SetGameOverScore(share, kills);
+        Assert.Equal(int.Parse(total), f.Manager.Coins);
+        Assert.Equal(total, r.CoinsRewardTotal!.text);
+
+        f.Screen.ShowGameOver(false);
+        Assert.True(r.WithCoins!.activeSelf);
+        Assert.False(r.WithoutCoins!.activeSelf);
+        Assert.Equal("", r.CoinsRewardScore!.text);
+        Assert.Equal(0f, r.CoinsRewardsTotalSection!.alpha);
+
+        // Half-way through the share's count-up (0.5 s + 0.3 s in): the reward is part-counted.
+        f.Seconds(1.3f);
+        int partial = int.Parse(r.CoinsRewardScore.text);
+        Assert.InRange(partial, 1, int.Parse(scoreReward) - 1);
+        if (kills == 0) Assert.True(r.CoinsRewardKill!.text is "" or "0");
+
+        f.Seconds(2.6f);
+        Assert.Equal(recap, r.CoinsGameOverScoreTextRecap!.text);
+        Assert.Equal(scoreReward, r.CoinsRewardScore.text);
+        Assert.Equal(kills.ToString(), r.CoinsGameOverKillText!.text);
+        Assert.Equal(killReward, r.CoinsRewardKill!.text);
+        Assert.Equal(1f, r.CoinsTouchToContinueSection!.alpha, 3);
+        Assert.Equal(int.Parse(total), f.Manager.Coins);
+        Assert.True(f.Screen.ReturnScheduled);
+
+        // Seven seconds after the sequence, home through the after-game interstitial.
+        f.Seconds(6.8f);
+        Assert.Null(f.Sdk.Sdk.ShowingAd);
+        f.Seconds(0.2f);
+        Assert.Equal(GameOverScreen.AfterGameCompletePlacement, f.Sdk.Sdk.ShowingAd?.Placement);
+    }
+
+    [Fact]
+    public void Without_coins_the_plain_result_shows_and_a_touch_while_the_return_is_pending_goes_home_once()
+    {
+        using var f = new GameOverFixture(switches: gm => gm.EnableCoins = false);
+        f.Manager.SetBestScore(40f);
+        var r = f.Screen.references;
+        f.Screen.SetGameOverScore(25f, 2);
+        f.Screen.ShowGameOver(false);
+        Assert.Equal("25.00%", r.GameOverScoreText!.text);
+        Assert.Equal(0.25f, r.GameOverScoreBarContent!.fillAmount, 4);
+        Assert.Equal("40.00%", r.GameOverBestScoreText!.text);
+        Assert.Equal("x2", r.GameOverKillText!.text);
+        Assert.Equal(0, f.Manager.Coins);
+        Assert.True(f.Screen.ReturnScheduled);
+
+        Assert.True(f.Sdk.UI.ClickByName(GameOverLayout.ContinueButtonName));
+        var ad = f.Sdk.Sdk.ShowingAd;
+        Assert.Equal(GameOverScreen.AfterGameCompletePlacement, ad?.Placement);
+        Assert.False(f.Screen.ReturnScheduled);
+        f.Screen.OnGameOverContinueButton();
+        f.Seconds(6f);
+        Assert.Same(ad, f.Sdk.Sdk.ShowingAd);
+        Assert.Equal(1, File.ReadAllLines(f.Sdk.AnalyticsPath).Count(l => l.Contains("interstitial_shown")));
+    }
+
+    [Fact]
+    public void Victory_replaces_the_score_and_hides_the_bars_and_Death_Match_shows_the_rank_and_earns_the_unlock_again()
+    {
+        using var f = new GameOverFixture(switches: gm => gm.BattleRoyale = true);
+        f.Modes.CurrentKills = 50;
+        f.Modes.ChangeGameMode(GameModeManager.GameMode.BattleRoyale);
+        var r = f.Screen.references;
+        f.Screen.SetGameOverScore(30f, 4);
+        Assert.StartsWith(GameOverScreen.RankPrefix, r.GameOverScoreText!.text);
+        Assert.False(r.GameOverScoreBarContent!.activeSelf);
+        Assert.Equal(0, f.Modes.CurrentKills);
+
+        var winner = f.Engine.CreateObject("winner").AddComponent<EndGameZone>();
+        f.Screen.ShowGameOver(false, winner);
+        Assert.Equal("Victory!", r.GameOverScoreText.text);
+        Assert.False(r.GameOverScoreBar!.activeSelf);
+        Assert.Same(winner, f.Screen.VictoryPlayer);
+        f.Seconds(0.5f);
+        Assert.Equal(1.5f, r.GameOverScoreText.localScale.X, 3);
+
+        // Leaving a Death Match end screen goes back to the default mode.
+        f.Screen.ReturnHome();
+        Assert.Equal(GameModeManager.GameMode.Default, f.Modes.CurrentGameMode);
+        f.Screen.RestoreScoreBar();
+        Assert.True(r.GameOverScoreBar.activeSelf);
+    }
+
+    [Fact]
+    public void The_shape_picture_is_a_square_png_of_the_zone_and_the_101st_deletes_the_oldest()
+    {
+        using var f = new GameOverFixture(switches: gm => gm.EnablePokedex = true, screen: new Vector2(200f, 120f));
+        var green = new Color(0.2f, 0.8f, 0.4f);
+        f.Screen.SetEndZone(f.MakeEndZone(new Vector2(30f, -12f), 6f, green, Color.black));
+        var zoneBefore = f.Screen.EndZone!.transform.position;
+
+        var names = new List<string>();
+        for (int i = 0; i < 101; i++)
+        {
+            names.Add(f.Screen.TakeShapePicture()!);
+            f.Sdk.Clock.Advance(TimeSpan.FromMinutes(3));
+        }
+        Assert.Equal("/screenshots/screen_100x100_2024-05-06_07-08-09.png", names[0]);
+        Assert.Contains(f.Sdk.Log.Messages(Turfline.Platform.Logging.LogLevel.Info),
+            m => m == $"Took screenshot to: {f.Data.Path}/screenshots/screen_100x100_2024-05-06_07-08-09.png");
+
+        var list = ScreenshotItems.FromJson(f.Sdk.Store.GetString(UIManager.SCREENSHOT_PATHS_KEY)).ScreenshotPaths;
+        Assert.Equal(names.Skip(1), list);
+        Assert.False(f.Data.Exists(GameOverScreen.Relative(names[0])));
+        Assert.True(f.Data.Exists(GameOverScreen.Relative(names[1])));
+        Assert.Equal(100, f.Data.ListFiles("screenshots", "*.png").Count);
+        Assert.Equal(zoneBefore, f.Screen.EndZone!.transform.position);
+
+        // The shape is centred in the picture, in the zone's colour, on a clear background.
+        var (w, h, rgba) = GameOverFixture.DecodePng(File.ReadAllBytes(f.Data.Combine(GameOverScreen.Relative(names[^1]))));
+        Assert.Equal((100, 100), (w, h));
+        int centre = (50 * w + 50) * 4;
+        Assert.Equal(new byte[] { 51, 204, 102, 255 }, rgba[centre..(centre + 4)]);
+        Assert.Equal(0, rgba[3]);
+    }
+
+    [Fact]
+    public void The_gallery_skips_the_picture_when_the_human_closed_no_shape_or_the_gallery_is_off()
+    {
+        using var f = new GameOverFixture(switches: gm => gm.EnablePokedex = false);
+        f.Screen.SetEndZone(f.MakeEndZone(Vector2.Zero, 4f, Color.red, Color.black));
+        f.Screen.SetGameOverScore(5f, 0);
+        f.Screen.ShowGameOver(true);
+        Assert.False(f.Data.Exists("screenshots"));
+        f.Manager.EnablePokedex = true;
+        f.Screen.ShowGameOver(false);
+        Assert.False(f.Data.Exists("screenshots"));
+        f.Screen.ShowGameOver(true);
+        Assert.Single(f.Data.ListFiles("screenshots", "*.png"));
+    }
+}
