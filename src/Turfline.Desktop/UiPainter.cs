@@ -163,8 +163,11 @@ internal sealed class UiPainter : IDisposable
     {
         if (_sprites.TryGetValue(name, out var known)) return known;
         Rl.Texture2D? tex = null;
-        var file = Path.Combine(_spriteFolder, name + ".png");
-        if (name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0 && File.Exists(file))
+        // "file:" names a picture the game saved (the gallery's shapes) rather than a shipped sprite.
+        const string filePrefix = "file:";
+        bool saved = name.StartsWith(filePrefix, StringComparison.Ordinal);
+        var file = saved ? name[filePrefix.Length..] : Path.Combine(_spriteFolder, name + ".png");
+        if ((saved || name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0) && File.Exists(file))
         {
             var t = Rl.Raylib.LoadTexture(file);
             if (t.Id != 0)

@@ -75,17 +75,24 @@ public sealed partial class GameManager
 
     // ---- interface (UIManager) ----
 
-    private void UiShowHomeAtStartUp() { }
+    private void UiShowHomeAtStartUp()
+    {
+        if (UI.UIManager.Instance is not { } ui) return;
+        ui.SetBestScore(_bestScore);
+        ui.UpdateCoins(_coins);
+        ui.Home();
+        ui.SetNewHome();
+    }
 
-    private void UiShowGame() { }
+    private void UiShowGame() => UI.UIManager.Instance?.ShowGame();
 
-    private void UiShowGameOver(bool drawing) => _ = drawing;
+    private void UiShowGameOver(bool drawing) => UI.UIManager.Instance?.ShowGameOver(drawing);
 
-    private void UiUpdateCoins() { }
+    private void UiUpdateCoins() => UI.UIManager.Instance?.UpdateCoins(_coins);
 
-    private void UiSetBestScore() { }
+    private void UiSetBestScore() => UI.UIManager.Instance?.SetBestScore(_bestScore);
 
-    private void UiHideRevivePanel() { }
+    private void UiHideRevivePanel() => UI.UIManager.Instance?.HideRvPanel();
 
     // ---- power-ups (BonusManager, StartBonusView, TriggerManager) ----
 

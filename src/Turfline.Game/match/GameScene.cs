@@ -26,10 +26,23 @@ public static class GameScene
         var pools = GameplayContainers.Instance?.GetContainer(GameplayContainers.ContainerEnum.PooledItems, 0);
         engine.CreateObject(nameof(PoolManager), pools).AddComponent<PoolManager>();
 
+        UI.UIScene.Build(engine);
+
         // Last: its set-up reads the camera and the stored progress.
         var manager = engine.CreateObject(nameof(GameManager));
         var gm = manager.AddComponent(new GameManager { Background = background.transform });
         background.transform.localScale = new Vector3(gm.CameraMinSize * GameManager.BackgroundScalePerCameraSize);
+
+        BuildRegistry(engine);
+        // After the match controller, whose flags the features switch on before its first frame reads them.
+        Config.FeatureScene.Build(engine);
+    }
+
+    private static ZoneManager BuildRegistry(Engine engine)
+    {
+        var registry = engine.CreateObject(nameof(ZoneManager)).AddComponent<ZoneManager>();
+        registry.zonePrefab = container => Territory.ZonePrefab.Create(engine, container);
+        return registry;
     }
 
     private static Camera BuildCamera(Engine engine)

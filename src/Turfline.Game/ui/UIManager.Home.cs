@@ -1,0 +1,97 @@
+using System.Numerics;
+using Turfline.Game.Match;
+using Turfline.Platform.Rendering;
+using Turfline.Platform.Tasks;
+using Turfline.Platform.UI;
+
+namespace Turfline.Game.UI;
+
+public sealed partial class UIManager
+{
+    public const string DefaultSkinId = "CUBE";
+    /// <summary>Degrees per second of the home skin preview's spin.</summary>
+    public const float SkinPreviewSpin = 50f;
+    /// <summary>Sprite keys of this form name a picture file rather than a shipped sprite.</summary>
+    public const string FileSpritePrefix = "file:";
+
+    private TaskHandle? _fsNotifTask;
+    private bool _fsTimerStarted;
+
+    /// <summary>The in-game interstitial's thank-you panel is showing.</summary>
+    public bool FSPanelShowing { get; set; }
+
+    public bool FsTimerStarted => _fsTimerStarted;
+
+    // ---- home skin preview ----
+
+    /// <summary>The worn skin on the home screen. The default skin is the player's colour; other skins
+    /// bring their own model with the skins feature.</summary>
+    public void DisplayHomeSelectedSkin()
+    {
+        if (references.SkinModelContainer is { } container)
+            foreach (var child in container.Children.ToArray()) Destroy(child.gameObject);
+        UpdateHomeCubeColor();
+    }
+
+    public void UpdateHomeCubeColor()
+    {
+        if (references.SkinPreview is not { } preview || ColorManager.Instance is not { } cm) return;
+        int i = cm.PlayerColorIndex;
+        preview.color = cm.GetColorForIndex(i);
+        preview.shadowColor = cm.GetShadowColorForIndex(i);
+    }
+
+    private void SpinSkinPreview()
+    {
+        if (references.SkinPreview is { } preview && preview.activeInHierarchy)
+            preview.localRotation = (preview.localRotation + SkinPreviewSpin * Time.unscaledDeltaTime) % 360f;
+    }
+
+    /// <summary>The maps button shows the selected level's icon.</summary>
+    public void SetSelectedLevelIcon(string? sprite)
+    {
+        if (references.MapsButtonIcon is { } icon) icon.sprite = sprite;
+    }
+
+    // ---- gallery of finished shapes ----
+
+    public void ShowPokedex()
+    {
+        if (references.PokedexPanel is not { } panel || references.PokedexContent is not { } content) return;
+        panel.SetActive(true);
+        ClearGallery(content);
+        var paths = _screenItems.ScreenshotPaths;
+        for (int i = paths.Count - 1; i >= 0; i--)
+            UIScene.AddGalleryEntry(content, GalleryPicture(paths[i]));
+    }
+
+    public void HidePokedex()
+    {
+        references.PokedexPanel?.SetActive(false);
+        if (references.PokedexContent is { } content) ClearGallery(content);
+    }
+
+    /// <summary>The sprite key of a saved picture; null (an empty image) when the file is gone.</summary>
+    public string? GalleryPicture(string relativePath)
+    {
+        if (Data is not { } data || string.IsNullOrEmpty(relativePath)) return null;
+        var full = data.Path + relativePath;
+        return File.Exists(full) ? FileSpritePrefix + full : null;
+    }
+
+    private static void ClearGallery(UIElement content)
+    {
+        foreach (var entry in content.children.ToArray()) entry.Destroy();
+    }
+
+    // ---- in-game interstitial notice ----
+
+    /// <summary>Cancels the count-down notice, if one is running.</summary>
+    public void StopFsNotif()
+    {
+        _fsNotifTask?.Stop();
+        _fsNotifTask = null;
+        references.TimerNotificationObject?.SetActive(false);
+        _fsTimerStarted = false;
+    }
+}

@@ -1,0 +1,85 @@
+using Turfline.Platform.Rendering;
+using Turfline.Platform.Scene;
+
+namespace Turfline.Game.UI;
+
+// Every call the screens make into a subsystem that is not in the game yet sits here, one method per
+// call. Each body is wired when its subsystem lands; until then the call reaches nothing and does
+// nothing (queries answer "nobody there").
+public sealed partial class UIManager
+{
+    // ---- registry and players (ZoneManager, Player) ----
+
+    /// <summary>The field ranked best first, from the registry's sorted list.</summary>
+    private IReadOnlyList<RankingEntry> GetRankingEntries() => Array.Empty<RankingEntry>();
+
+    private static int PlayersLeft() => Match.ZoneManager.instance?.PlayersLeft() ?? 0;
+
+    private static void KillEverybody() => Match.ZoneManager.instance?.KillEverybody();
+
+    // ---- end screen ----
+
+    private GameOverScreen? EndScreen => gameOverScreen ?? GameOverScreen.Instance;
+
+    private bool HasPendingVictory() => EndScreen?.VictoryPlayer != null;
+
+    /// <summary>The pending winner records its best share, then is killed and removed.</summary>
+    private void FinishPendingVictory() { }
+
+    private void RestoreGameOverScoreBar() => EndScreen?.RestoreScoreBar();
+
+    private void ClearPendingVictory() => EndScreen?.ClearVictoryPlayer();
+
+    // ---- revive offer (RVPanel) ----
+
+    private static void StartReviveTimer() => RVPanel.Instance?.StartTimer();
+
+    // ---- game modes ----
+
+    private static bool IsBattleRoyaleMode() => Match.GameModeManager.Instance?.IsBattleRoyale == true;
+
+    private static bool IsImageMapsMode() => Match.GameModeManager.Instance?.IsImageMaps == true;
+
+    // ---- campaign (MapsManager, map and level lists) ----
+
+    private bool WasCampaignGame() => Manager?.IsMapsGame == true;
+
+    /// <summary>The icon of a level unlocked since the last visit home, or null.</summary>
+    private string? TakeNewlyUnlockedLevel() => null;
+
+    private void PlayMapCarouselUnlock() { }
+
+    private void BuildCampaignLists() { }
+
+    private void RefreshMapSlots(bool dontUpdateAnimatedSlots) => _ = dontUpdateAnimatedSlots;
+
+    private void RefreshLevelSlots() { }
+
+    private void ClearNewLevelMark() { }
+
+    private void SelectNextLevel() { }
+
+    // ---- skins and inventory (InventoryManager, SkinCarousel) ----
+
+    private void SetInventoryMenuOpen(bool open) => _ = open;
+
+    /// <summary>The worn skin's zone colours; false for the default skin (the player's palette colours apply).</summary>
+    private bool TryGetSkinZoneColors(out Color main, out Color shadow)
+    {
+        main = shadow = default;
+        return false;
+    }
+
+    private bool CanPurchaseAnySkin() => false;
+
+    private void TrackSkinMenuOpened(string location) => _ = location;
+
+    // ---- power-ups (BonusManager) ----
+
+    private void ResetPowerUps() { }
+
+    // ---- debug menu (DebugManager) ----
+
+    /// <summary>The name field passes every name to the debug menu's code check.</summary>
+    private void CheckCheatCode(string name) => _ = name;
+}

@@ -1,0 +1,45 @@
+using System.Globalization;
+using Turfline.Platform.Rendering;
+using Turfline.Platform.UI;
+
+namespace Turfline.Game.UI;
+
+/// <summary>One row of the live ranking: a bar in the player's colours that slides out with its share.</summary>
+public sealed class UIRealTimeRankingElement
+{
+    public const float MinContentX = -15f;
+    public const float MaxContentX = -40f;
+
+    public UIRealTimeRankingElement(UIElement root, UIElement contentTransform, UIText scoreText, UIImage backgroundImage)
+    {
+        this.root = root;
+        this.contentTransform = contentTransform;
+        this.scoreText = scoreText;
+        this.backgroundImage = backgroundImage;
+    }
+
+    public UIElement root { get; }
+    /// <summary>The moving part.</summary>
+    public UIElement contentTransform { get; }
+    public UIText scoreText { get; }
+    public UIImage backgroundImage { get; }
+
+    public bool IsDisplayed => root.activeSelf;
+
+    /// <param name="offset">0 for a player far behind the leader, 1 for the leader; clamped.</param>
+    public void Set(float percent, string name, int position, float offset)
+    {
+        scoreText.text = string.Format(CultureInfo.InvariantCulture, "{0}- {1}% {2}", position, percent.ToString("F2", CultureInfo.InvariantCulture), name);
+        float x = float.Lerp(MinContentX, MaxContentX, Math.Clamp(offset, 0f, 1f));
+        contentTransform.anchoredPosition = contentTransform.anchoredPosition with { X = x };
+    }
+
+    public void SetBarColor(Color main, Color shadow, Color score)
+    {
+        scoreText.color = score;
+        backgroundImage.color = main;
+        backgroundImage.shadowColor = shadow;
+    }
+
+    public void SetDisplay(bool on) => root.SetActive(on);
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Turfline.Game.Match;
+using Turfline.Game.UI;
+using Turfline.Platform.Input;
+using Turfline.Platform.Storage;
+using Turfline.Platform.UI;
+using Loc = Turfline.Platform.Localization.Localization;
+
+namespace Turfline.Game.Tests.UI;
+
+public class HomeTests
+{
+    [Fact]
+    public void Clicking_Play_starts_a_match_and_shows_the_HUD()
+    {
+        var f = new UIFixture();
+        Assert.True(f.Refs.Home!.activeInHierarchy);
+        Assert.False(f.Refs.Game!.activeInHierarchy);
+
+        Assert.True(f.UI.ClickByName("PlayButton"));
+        f.Step();
+
+        Assert.False(f.Refs.Home.activeInHierarchy);
+        Assert.True(f.Refs.Game.activeInHierarchy);
+        Assert.False(f.Manager.IsMenuOpen);
+        Assert.Equal("0.00%", f.Find<UIText>("GameScoreText").text);
+        Assert.Equal("x0", f.Find<UIText>("KillText").text);
+        // The play button is gone with the home screen, so a second click cannot start another match.
+        Assert.False(f.UI.ClickByName("PlayButton"));
+    }
+
+    [Fact]
+    public void Space_presses_Play_on_the_home_screen_but_not_while_the_name_is_being_typed()
+    {
+        var f = new UIFixture();
+        Assert.True(f.Find<UITextField>("NameField").Focus());
+        f.Input.SetKey(Key.Space, true);
+        f.Step();
+        Assert.True(f.Refs.Home!.activeInHierarchy);
+
+        f.Input.SetKey(Key.Space, false);
+        f.UI.SetFocus(null);
+        f.Step();
+        f.Input.SetKey(Key.Space, true);
+        f.Step();
+        Assert.True(f.Refs.Game!.activeInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(Loc.English, "PLAYER")]
+    [InlineData(Loc.Chinese, "玩家")]
+    public void Clearing_the_name_field_stores_the_localised_default(string language, string expected)
+    {
+        var f = new UIFixture(language: language);
+        Assert.True(f.UI.TypeInto("NameField", "Zed"));
+        Assert.Equal(expected + "Zed", f.Refs.NameField!.text);
+        // Every edit is kept at once.
+        Assert.Equal(f.Refs.NameField.text, f.Store.GetString(NameManager.PLAYER_PREFS_PLAYER_NAME));
+
+        var field = f.Refs.NameField;
+        f.UI.TypeInto(field, new string('\b', field.text.Length), submit: true);
+
+        Assert.Equal(expected, field.text);
+        Assert.Equal(expected, f.Store.GetString(NameManager.PLAYER_PREFS_PLAYER_NAME));
+    }
+
+    [Fact]
+    public void The_home_screen_shows_the_stored_name_and_best_score()
+    {
+        var store = new KeyValueStore();
+        store.SetString(NameManager.PLAYER_PREFS_PLAYER_NAME, "Kit");
+        store.SetFloat(GameManager.PLAYER_PREFS_BEST_SCORE, 12.345f);
+        var f = new UIFixture(store: store);
+        Assert.Equal("Kit", f.Refs.NameField!.text);
+        Assert.Equal("12.35%", f.Refs.BestScoreText!.text);
+    }
+
+    [Fact]
+    public void Coin_counter_skin_button_maps_and_gallery_follow_their_switches()
+    {
+        var plain = new UIFixture();
+        Assert.False(plain.Refs.CoinsCounterRoot!.activeSelf);
+        Assert.False(plain.Refs.SkinButton!.activeSelf);
+        Assert.False(plain.Refs.MapsButton!.activeSelf);
+        Assert.False(plain.Refs.PokedexButton!.activeSelf);
+
+        var on = new UIFixture(switches: gm => { gm.EnableCoins = true; gm.EnableSkins = true; gm.EnableMaps = true; gm.EnablePokedex = true; });
+        Assert.True(on.Refs.CoinsCounterRoot!.activeInHierarchy);
+        Assert.True(on.Refs.SkinButton!.activeInHierarchy);
+        Assert.True(on.Refs.MapsButton!.activeInHierarchy);
+        Assert.True(on.Refs.PokedexButton!.activeInHierarchy);
+    }
+
+    public static TheoryData<int, int> Windows => new() { { 1280, 720 }, { 720, 1280 }, { 1920, 1080 }, { 600, 1300 } };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Every_home_and_HUD_control_lies_inside_the_window_without_overlapping(int width, int height)
+    {
+        var f = new UIFixture(new Vector2(width, height), switches: gm => { gm.EnableCoins = true; gm.EnableSkins = true; gm.EnableMaps = true; gm.EnablePokedex = true; });
+        var screen = new UIRect(0, 0, width, height);
+        var home = new UIElement?[] { KorvelSauceWidgetStandIn(f), f.Refs.PlayButton, f.Refs.NameField, f.Refs.BestScoreBox, f.Refs.LogoBackground, f.Refs.SkinButton, f.Refs.MapsButton, f.Refs.PokedexButton, f.Refs.ModeButtonSlot, f.Find<UIElement>("StartRVButtonAnchor"), f.Refs.CoinsCounterRoot, f.Find<UIButton>("SettingsButton") };
+        AssertInsideAndApart(screen, home);
+
+        f.Manager.ShowGame();
+        f.Manager.UpdateKillCount(12);
+        var hud = new UIElement?[] { f.Refs.GameBar, f.Refs.GameBestScore, f.Refs.Leaderboard, f.Refs.KillIcon, f.Refs.KillText, f.Refs.GameCoinsCounter!.group };
+        AssertInsideAndApart(screen, hud);
+    }
+
+    /// <summary>The SDK's cross-promotion card sits in the top-left corner; a stand-in of its size and place.</summary>
+    private static UIElement KorvelSauceWidgetStandIn(UIFixture f)
+    {
+        var card = f.Manager.Canvas!.Add(new UIImage("CrossPromoStandIn") { anchorMin = new(0f, 1f), anchorMax = new(0f, 1f), pivot = new(0f, 1f) });
+        card.anchoredPosition = new Vector2(30f, -160f);
+        card.sizeDelta = new Vector2(180f, 180f);
+        return card;
+    }
+
+    private static void AssertInsideAndApart(UIRect screen, UIElement?[] elements)
+    {
+        var rects = elements.Select(e => (e!, e!.GetScreenRect())).ToArray();
+        foreach (var (e, r) in rects)
+            Assert.True(r.xMin >= screen.xMin - 0.5f && r.yMin >= screen.yMin - 0.5f && r.xMax <= screen.xMax + 0.5f && r.yMax <= screen.yMax + 0.5f,
+                $"{e.name} at {r} leaves the {screen.width}x{screen.height} window");
+        for (int i = 0; i < rects.Length; i++)
+        for (int j = i + 1; j < rects.Length; j++)
+        {
+            var (a, ra) = rects[i];
+            var (b, rb) = rects[j];
+            bool overlap = ra.xMin < rb.xMax && rb.xMin < ra.xMax && ra.yMin < rb.yMax && rb.yMin < ra.yMax;
+            Assert.False(overlap, $"{a.name} {ra} overlaps {b.name} {rb}");
+        }
+    }
+
+    [Fact]
+    public void A_tall_window_gets_the_tall_layout()
+    {
+        var wide = new UIFixture(new Vector2(720, 1280));
+        Assert.False(wide.Manager.IPhoneX);
+        var tall = new UIFixture(new Vector2(600, 1300));
+        Assert.True(tall.Manager.IPhoneX);
+        Assert.Equal(-56f, tall.Refs.NameField!.anchoredPosition.X);
+        Assert.Equal(56f, tall.Refs.BestScoreBox!.anchoredPosition.X);
+        Assert.Equal(0.285f, tall.Refs.BaseBestBarFill);
+        Assert.Equal(wide.Refs.PlayButton!.anchoredPosition.Y + 25f, tall.Refs.PlayButton!.anchoredPosition.Y);
+    }
+}
