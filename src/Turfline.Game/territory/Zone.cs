@@ -30,6 +30,10 @@ public sealed partial class Zone : Component
     /// <summary>How far behind the surface the shadow lies; the side wall spans this depth.</summary>
     public const float ShadowDepth = 1f;
 
+    /// <summary>The camera looks straight down, so a shadow only deeper than the surface would be hidden
+    /// behind it; dropping it a little down the screen shows the slab's lip.</summary>
+    public static readonly Vector3 ShadowDrop = new(0f, -0.6f, 0f);
+
     /// <summary>Spacing of the starting circle, as a fraction of a turn times the radius.</summary>
     private const float CircleStep = 0.08f;
 
@@ -111,7 +115,7 @@ public sealed partial class Zone : Component
         if (ShadowMesh is not null)
         {
             if (RendererOf(ShadowMesh)?.material is { } m) m.renderQueue = ShadowQueue;
-            ShadowMesh.transform.localPosition = new Vector3(0f, 0f, ShadowDepth);
+            ShadowMesh.transform.localPosition = new Vector3(0f, 0f, ShadowDepth) + ShadowDrop;
             SetColor(RendererOf(ShadowMesh), ColorProperty, ShadowColor);
         }
         if (ShadowStartRenderer is not null)

@@ -44,7 +44,7 @@ public class ZoneTests
         var shadow = zone.ShadowMesh!.mesh!;
         Assert.Equal(surface.triangles, shadow.GetTriangles(0));
         Assert.Equal(38 * 2, shadow.GetTriangles(1).Length / 3);
-        Assert.Equal(new Vector3(0, 0, 1), zone.ShadowMesh.transform.localPosition);
+        Assert.Equal(new Vector3(0, 0, Zone.ShadowDepth) + Zone.ShadowDrop, zone.ShadowMesh.transform.localPosition);
         Assert.Equal(-1f, shadow.bounds.min.Z, 3);
         Assert.Equal(0f, shadow.bounds.max.Z, 3);
 
