@@ -8,5 +8,7 @@ if (args.Length > 0 && args[0] == "--generate-polygons")
     return 0;
 }
 
+if (args.Length > 0 && args[0] == "match") return MatchBench.Run(args[1..]);
+
 BenchmarkSwitcher.FromAssembly(typeof(PolygonFixtureFile).Assembly).Run(args);
 return 0;

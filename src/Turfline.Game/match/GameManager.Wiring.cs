@@ -21,38 +21,45 @@ public sealed partial class GameManager
 
     // ---- registry and players (ZoneManager, Player) ----
 
-    private bool SpawnPlayer(bool isIA)
+    private bool SpawnPlayer(bool isIA) => ZoneManager.instance?.SpawnPlayer(isIA) ?? false;
+
+    private int RegisteredPlayerCount() => ZoneManager.instance?.GetNbPlayers() ?? 0;
+
+    private static Players.Player? Human() => ZoneManager.instance?.GetPlayerByID(ZoneManager.HumanID);
+
+    private bool HumanExists() => Human() is not null;
+
+    private float HumanShare() => Human()?.ZonePercent ?? 0f;
+
+    private int HumanKills() => Human()?.KillCount ?? 0;
+
+    private int HumanLevel() => Human()?.Level ?? 1;
+
+    private void UpdatePlayersSpeed()
     {
-        _ = isIA;
-        return false;
+        if (ZoneManager.instance is not { } registry) return;
+        foreach (var p in registry.Players) p.UpdateSpeed();
     }
 
-    private int RegisteredPlayerCount() => 0;
+    private void RespawnHuman() => Human()?.Respawn();
 
-    private bool HumanExists() => false;
+    private void KillHumanFromRevivePanel() => Human()?.KillPlayer(true, false, null);
 
-    private float HumanShare() => 0f;
-
-    private int HumanKills() => 0;
-
-    private int HumanLevel() => 1;
-
-    private void UpdatePlayersSpeed() { }
-
-    private void RespawnHuman() { }
-
-    private void KillHumanFromRevivePanel() { }
-
-    private void ResetBattleRoyale() { }
+    private void ResetBattleRoyale() => ZoneManager.instance?.ResetBattleRoyale();
 
     /// <summary>Last player standing and the level timer of a battle-royale match.</summary>
-    private void UpdateBattleRoyale() { }
+    private void UpdateBattleRoyale()
+    {
+        if (ZoneManager.instance is not { } registry) return;
+        if (registry.GetNbPlayers() == 1 && registry.Players[0] is { IsIA: false, Victory: false } last) last.PlayVictory();
+        registry.ComputeLevelUpTimer();
+    }
 
     // ---- game modes (GameModeManager) ----
 
-    private bool IsBattleRoyaleMode() => false;
+    private static bool IsBattleRoyaleMode() => GameModeManager.Instance?.IsBattleRoyale == true;
 
-    private bool IsImageMapsMode() => false;
+    private static bool IsImageMapsMode() => GameModeManager.Instance?.IsImageMaps == true;
 
     // ---- campaign (MapsManager) ----
 

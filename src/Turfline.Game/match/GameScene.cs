@@ -24,8 +24,12 @@ public static class GameScene
         engine.CreateObject(nameof(NameManager)).AddComponent<NameManager>();
         engine.CreateObject(nameof(BRModeMapReduceManager)).AddComponent<BRModeMapReduceManager>();
         var pools = GameplayContainers.Instance?.GetContainer(GameplayContainers.ContainerEnum.PooledItems, 0);
-        engine.CreateObject(nameof(PoolManager), pools).AddComponent<PoolManager>();
+        var poolManager = engine.CreateObject(nameof(PoolManager), pools).AddComponent<PoolManager>();
+        poolManager.DestroyFXPool = poolManager.CreatePool("DestroyFXPool", () => Players.PlayerPrefab.CreateDestroyFX(engine), 8);
+        poolManager.TrailMaskPool = poolManager.CreatePool("TrailMaskPool", () => Players.PlayerPrefab.CreateTrailMask(engine));
 
+        // Before the screens: the mode button and the end screen read the selected mode.
+        engine.CreateObject(nameof(GameModeManager)).AddComponent<GameModeManager>();
         UI.UIScene.Build(engine);
 
         // Last: its set-up reads the camera and the stored progress.
@@ -36,12 +40,21 @@ public static class GameScene
         BuildRegistry(engine);
         // After the match controller, whose flags the features switch on before its first frame reads them.
         Config.FeatureScene.Build(engine);
+        if (engine.GetService<GameApp>()?.Options.Autoplay == true)
+            engine.CreateObject(nameof(Bots.AutoplayController)).AddComponent<Bots.AutoplayController>();
     }
 
     private static ZoneManager BuildRegistry(Engine engine)
     {
         var registry = engine.CreateObject(nameof(ZoneManager)).AddComponent<ZoneManager>();
         registry.zonePrefab = container => Territory.ZonePrefab.Create(engine, container);
+        registry.playerPrefab = container =>
+        {
+            var player = Players.PlayerPrefab.Create(engine, container);
+            // Every player carries a bot controller; it steers only while the player is a bot.
+            if (player.GetComponent<Bots.IA>() is null) player.gameObject.AddComponent<Bots.IA>();
+            return player;
+        };
         return registry;
     }
 

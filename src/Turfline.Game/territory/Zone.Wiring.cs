@@ -8,13 +8,14 @@ public sealed partial class Zone
     // ---- registry (ZoneManager) ----
 
     /// <summary>ZoneManager.instance.RegisterZone(this, IsPlayer): colours the zone and creates its Owner.</summary>
-    private void RegisterWithRegistry() { }
+    private void RegisterWithRegistry() => Match.ZoneManager.instance?.RegisterZone(this, IsPlayer);
 
     /// <summary>ZoneManager.instance.DeregisterZone(this): frees the colour index.</summary>
-    private void DeregisterFromRegistry() { }
+    private void DeregisterFromRegistry() => Match.ZoneManager.instance?.DeregisterZone(this);
 
     /// <summary>ZoneManager.instance.Players: every registered player, for the capture's kill check.</summary>
-    private static IEnumerable<IZoneOwner> RegisteredPlayers() => Array.Empty<IZoneOwner>();
+    private static IEnumerable<IZoneOwner> RegisteredPlayers() =>
+        (IEnumerable<IZoneOwner>?)Match.ZoneManager.instance?.Players ?? Array.Empty<IZoneOwner>();
 
     // ---- owner (Player) ----
 

@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using System.Globalization;
+using Turfline.Game;
+using Turfline.Game.Match;
+using Turfline.Platform.Logging;
+
+namespace Turfline.Bench;
+
+/// <summary>
+/// A headless match under autoplay, timed frame by frame: median and 99th-percentile milliseconds per simulated
+/// frame, bytes allocated per frame and GC pauses. Run with <c>dotnet run -c Release --project bench/Turfline.Bench -- match</c>
+/// (options: <c>--players N</c> for a field of N with the human, <c>--bots N</c> for N bots beside it, <c>--frames N</c>, <c>--warmup N</c>, <c>--seed N</c>,
+/// <c>--profile</c> to list what the heap is filled with).
+/// </summary>
+public static class MatchBench
+{
+    public sealed record Result(string Name, int Players, int Frames, double MedianMs, double P99Ms, double MaxMs,
+        double BytesPerFrame, double MaxPauseMs, double TotalPauseMs, int Errors);
+
+    public static int Run(string[] args)
+    {
+        int frames = Option(args, "--frames", 3600);
+        int warmup = Option(args, "--warmup", 600);
+        int seed = Option(args, "--seed", 11);
+        int players = Option(args, "--players", 0);
+        int bots = Option(args, "--bots", 0);
+        bool profile = Array.IndexOf(args, "--profile") >= 0;
+        // A field of 14 players (the human among them), and one of 100 bots beside the human.
+        var runs = players > 0 ? new[] { (players, $"{players} players") }
+            : bots > 0 ? new[] { (bots + 1, $"{bots} bots") }
+            : new[] { (14, "14 players"), (101, "100 bots") };
+        Console.WriteLine($"Headless match, {frames} measured frames after {warmup} of warm-up, seed {seed}");
+        foreach (var (n, name) in runs)
+        {
+            using var sampler = profile ? new MatchBenchProfile() : null;
+            Print(Measure(name, n, frames, warmup, seed, sampler));
+            sampler?.Print(frames);
+        }
+        return 0;
+    }
+
+    /// <summary>Plays a match of <paramref name="players"/> (the human included) and times every frame.</summary>
+    internal static Result Measure(string name, int players, int frames, int warmup, int seed, MatchBenchProfile? sampler = null)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "turfline-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var config = Path.Combine(dir, "bench-config.json");
+        File.WriteAllText(config, """{"SDK": {"InitDelay": 0}}""");
+        var log = new CountingLog();
+        var app = GameApp.Create(new GameOptions { DataDir = dir, Seed = seed, ConfigFile = config, Autoplay = true, Headless = true }, log);
+        try
+        {
+            for (int i = 0; i < 120 && GameManager.instance is not { IsStarted: true }; i++) app.Step(GameApp.FixedStep);
+            var gm = GameManager.instance ?? throw new InvalidOperationException("the game scene did not start");
+            // The top-up keeps target - 1 players registered; the human counts among them.
+            gm.NbPlayers = players + 1;
+            gm.PlayButtonClick();
+            for (int i = 0; i < warmup; i++) app.Step(GameApp.FixedStep);
+
+            var ms = new double[frames];
+            sampler?.Start();
+            long bytes = 0;
+            double maxPause = 0, totalPause = 0;
+            int field = 0;
+            for (int i = 0; i < frames; i++)
+            {
+                long a0 = GC.GetAllocatedBytesForCurrentThread();
+                var p0 = GC.GetTotalPauseDuration();
+                long t0 = Stopwatch.GetTimestamp();
+                app.Step(GameApp.FixedStep);
+                long t1 = Stopwatch.GetTimestamp();
+                double pause = (GC.GetTotalPauseDuration() - p0).TotalMilliseconds;
+                bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+                ms[i] = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
+                maxPause = Math.Max(maxPause, pause);
+                totalPause += pause;
+                field += ZoneManager.instance?.GetNbPlayers() ?? 0;
+            }
+            Array.Sort(ms);
+            return new Result(name, (int)Math.Round(field / (double)frames), frames,
+                ms[frames / 2], ms[Math.Min(frames - 1, (int)(frames * 0.99))], ms[^1],
+                bytes / (double)frames, maxPause, totalPause, log.Errors);
+        }
+        finally
+        {
+            app.Shutdown();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    private static void Print(Result r) => Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+        "{0,-12} field {1,4}  median {2,7:0.000} ms  p99 {3,7:0.000} ms  max {4,7:0.000} ms  alloc {5,9:0} B/frame  " +
+        "GC pause max {6:0.000} ms, total {7:0.0} ms  errors {8}",
+        r.Name, r.Players, r.MedianMs, r.P99Ms, r.MaxMs, r.BytesPerFrame, r.MaxPauseMs, r.TotalPauseMs, r.Errors));
+
+    private static int Option(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : fallback;
+    }
+
+    private sealed class CountingLog : ILog
+    {
+        public int Errors;
+
+        public void Write(LogLevel level, string message)
+        {
+            if (level != LogLevel.Error) return;
+            if (Interlocked.Increment(ref Errors) <= 5) Console.Error.WriteLine(message);
+        }
+    }
+}

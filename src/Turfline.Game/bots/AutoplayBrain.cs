@@ -1,0 +1,90 @@
+using System.Numerics;
+using Turfline.Game.Match;
+using Turfline.Game.Players;
+using Turfline.Game.Territory;
+
+namespace Turfline.Game.Bots;
+
+/// <summary>A bot brain for the human: loops out of its zone and home again, hunting the bots' trails. Its loops
+/// are three sides of a box standing on the outline, so the way home never crosses the way out (the human,
+/// unlike a bot, is worth keeping alive for a whole unattended run).</summary>
+public sealed class AutoplayBrain : IA
+{
+    private bool _wasHome = true;
+
+    public Player? Target => _player;
+
+    /// <summary>Steers <paramref name="human"/> from now on; a new human starts a fresh plan.</summary>
+    public void Follow(Player? human)
+    {
+        if (ReferenceEquals(_player, human)) return;
+        _player = human;
+        _zone = null;
+        _waypoints.Clear();
+        _waypointsPath.Clear();
+        _hunting = false;
+        _computingPath = false;
+        _wasHome = true;
+        Bind();
+    }
+
+    protected override void Update() { }
+
+    /// <summary>One step for the human: coming home starts a new loop, as a bot's zone entry does.</summary>
+    public void Step()
+    {
+        if (_player is null) return;
+        Bind();
+        var p = _player.transform.position;
+        bool home = _zone is { } zone && zone.IsPointInside(p with { Z = 0f });
+        if (home && !_wasHome) ChooseDestinations();
+        _wasHome = home;
+        Think();
+    }
+
+    protected override bool IsPrey(int trailOwnerID) => trailOwnerID != ZoneManager.HumanID;
+
+    public override void ChooseDestinations()
+    {
+        Bind();
+        if (_zone is not { } zone || zone.zonePoints.Count < 3)
+        {
+            base.ChooseDestinations();
+            return;
+        }
+        var pts = zone.zonePoints;
+        var centre = Vector2.Zero;
+        foreach (var p in pts) centre += p;
+        centre /= pts.Count;
+
+        var random = Random;
+        var from = pts[random.Range(0, pts.Count)];
+        var outward = from - centre;
+        outward = outward.LengthSquared() > 1e-6f ? Vector2.Normalize(outward) : Vector2.UnitY;
+        var side = new Vector2(-outward.Y, outward.X) * (random.Range(0, 2) == 1 ? 1f : -1f);
+        float depth = random.Range(WanderDistance.X, WanderDistance.Y * 0.6f);
+        float width = random.Range(WanderDistance.X, WanderDistance.Y * 0.6f);
+        var w1 = from + outward * depth;
+        var w2 = w1 + side * width;
+        var back = Nearest(pts, from + side * width);
+
+        _waypoints.Clear();
+        _waypointsPath.Clear();
+        _waypoints.Add(new Vector3(from, 0f));
+        _waypoints.Add(KeepInsideArena(new Vector3(w1, 0f)));
+        _waypoints.Add(KeepInsideArena(new Vector3(w2, 0f)));
+        _waypoints.Add(new Vector3(back, 0f));
+    }
+
+    private static Vector2 Nearest(List<Vector2> pts, Vector2 to)
+    {
+        var best = pts[0];
+        float d = float.MaxValue;
+        foreach (var p in pts)
+        {
+            float e = Vector2.DistanceSquared(p, to);
+            if (e < d) { d = e; best = p; }
+        }
+        return best;
+    }
+}

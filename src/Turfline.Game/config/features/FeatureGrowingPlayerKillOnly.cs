@@ -1,0 +1,13 @@
+using Turfline.Game.Match;
+
+namespace Turfline.Game.Config;
+
+public sealed class FeatureGrowingPlayerKillOnly : AbstractFeature
+{
+    protected override void OnApplyTesting()
+    {
+        if (GameManager.instance is not { } gm) return;
+        gm.EnableLevelKill = true;
+        gm.EnableFeedbacks = true;
+    }
+}

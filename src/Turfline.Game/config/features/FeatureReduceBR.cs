@@ -1,0 +1,14 @@
+using Turfline.Game.Match;
+
+namespace Turfline.Game.Config;
+
+public sealed class FeatureReduceBR : AbstractFeature
+{
+    protected override void OnApplyTesting()
+    {
+        if (GameManager.instance is not { } gm) return;
+        gm.BattleRoyale = true;
+        gm.ZoneBugFix = true;
+        gm.BattleRoyaleReduce = true;
+    }
+}

@@ -1,0 +1,12 @@
+using Turfline.Game.Match;
+
+namespace Turfline.Game.Config;
+
+public sealed class FeatureWithoutCrown : AbstractFeature
+{
+    protected override void OnApplyTesting()
+    {
+        if (GameManager.instance is not { } gm) return;
+        gm.CrownDisabled = true;
+    }
+}

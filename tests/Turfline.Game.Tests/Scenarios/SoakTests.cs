@@ -1,0 +1,109 @@
+using System.Numerics;
+using Turfline.Game.Match;
+using Turfline.Game.Players;
+using Turfline.Game.Territory;
+
+namespace Turfline.Game.Tests.Scenarios;
+
+/// <summary>
+/// Ten simulated minutes of a full field under autoplay, checked after every frame (about 20 s of a test run).
+/// </summary>
+public sealed class SoakTests
+{
+    /// <summary>Ten simulated minutes at 60 frames a second.</summary>
+    private const int SoakFrames = 10 * 60 * 60;
+
+    [Fact]
+    [Trait("Category", "Soak")]
+    public void AFullFieldUnderAutoplayKeepsEveryZoneSoundAndCleansUpEveryDeath()
+    {
+        using var h = new MatchHarness(seed: 2024, autoplay: true);
+        var watch = new SoakWatch();
+        h.AfterFrame = watch.Check;
+        var humans = new HashSet<Player>();
+
+        int frames = SoakFrames;
+        for (int i = 0; i < frames; i++)
+        {
+            watch.Before(h);
+            h.Step();
+            if (h.Human is { } human) humans.Add(human);
+            if (watch.Failures.Count > 0) break;
+        }
+
+        Assert.Empty(watch.Failures);
+        Assert.Empty(h.Log.Errors);
+        Assert.True(watch.Captures > 500, $"only {watch.Captures} outline changes were checked");
+        Assert.True(watch.BotDeaths > 30, $"only {watch.BotDeaths} bots died");
+        // The human died and came back: matches were re-entered.
+        Assert.True(humans.Count >= 5, $"{humans.Count} human(s) in {frames} frames");
+    }
+
+    /// <summary>The checks that must hold after every frame of a match.</summary>
+    private sealed class SoakWatch
+    {
+        private readonly Dictionary<Zone, List<Vector2>> _outlines = new();
+        private readonly List<Player> _aliveBots = new();
+
+        public List<string> Failures { get; } = new();
+        public int Captures { get; private set; }
+        public int BotDeaths { get; private set; }
+
+        public void Before(MatchHarness h)
+        {
+            _aliveBots.Clear();
+            foreach (var p in h.Registry.Players)
+                if (p.IsIA && !p.IsDead) _aliveBots.Add(p);
+        }
+
+        public void Check(MatchHarness h)
+        {
+            var arena = Playground.Instance!;
+            // A trail's width of slack: outlines follow trails, which are drawn 0.5 either side of the path.
+            const float slack = 1f;
+            foreach (var zone in h.Registry.Zones)
+            {
+                if (_outlines.TryGetValue(zone, out var seen) && ReferenceEquals(seen, zone.zonePoints)) continue;
+                _outlines[zone] = zone.zonePoints;
+                Captures++;
+                var pts = zone.zonePoints;
+                if (pts.Count < 3) { Fail(h, $"zone {zone.OwnerID} has {pts.Count} points"); continue; }
+                foreach (var p in pts)
+                {
+                    if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) { Fail(h, $"zone {zone.OwnerID} has a point {p}"); break; }
+                    if (p.X < arena.minX - slack || p.X > arena.maxX + slack || p.Y < arena.minY - slack || p.Y > arena.maxY + slack)
+                    {
+                        Fail(h, $"zone {zone.OwnerID} has a point {p} outside the arena");
+                        break;
+                    }
+                }
+                if (!(Area(pts) > 0f)) Fail(h, $"zone {zone.OwnerID} has area {Area(pts)}");
+            }
+            foreach (var gone in _outlines.Keys.Where(z => z.gameObject.IsDestroyed).ToList()) _outlines.Remove(gone);
+
+            // Shares are rounded up by half a percent each; zones may overlap a little where a cut is pending.
+            var players = h.Registry.Players;
+            float sum = players.Sum(p => p.ZonePercent);
+            if (sum > 100f + 0.5f * players.Count + 2f) Fail(h, $"shares sum to {sum} over {players.Count} players");
+
+            foreach (var bot in _aliveBots)
+            {
+                if (!bot.IsDead && !bot.gameObject.IsDestroyed) continue;
+                BotDeaths++;
+                if (!bot.gameObject.IsDestroyed) Fail(h, $"dead bot {bot.OwnerID} still has its object");
+                if (h.Registry.Players.Contains(bot)) Fail(h, $"dead bot {bot.OwnerID} is still registered");
+                if (bot.PlayerZone is { } z && h.Registry.Zones.Contains(z)) Fail(h, $"dead bot {bot.OwnerID}'s zone is still registered");
+                if (bot.TrailEdgeCollider is { } trail && !trail.gameObject.IsDestroyed) Fail(h, $"dead bot {bot.OwnerID}'s trail is still there");
+            }
+        }
+
+        private void Fail(MatchHarness h, string what) => Failures.Add($"frame {h.Frames}: {what}");
+
+        private static float Area(List<Vector2> pts)
+        {
+            double a = 0;
+            for (int i = 0, j = pts.Count - 1; i < pts.Count; j = i++) a += (double)pts[j].X * pts[i].Y - (double)pts[i].X * pts[j].Y;
+            return (float)Math.Abs(a / 2);
+        }
+    }
+}
