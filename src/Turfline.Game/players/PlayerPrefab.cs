@@ -1,0 +1,228 @@
+using System.Numerics;
+using Turfline.Game.Match;
+using Turfline.Platform.Physics;
+using Turfline.Platform.Rendering;
+using Turfline.Platform.Scene;
+
+namespace Turfline.Game.Players;
+
+/// <summary>
+/// The player template and the templates it brings along: name label, crown, in-zone particles, the explosion
+/// effect (for the destroy-effect pool) and the trail mask (for the trail-mask pool). Looks come from
+/// <see cref="PlayerSceneData"/>.
+/// </summary>
+public static class PlayerPrefab
+{
+    public const string SkinObjectName = "Skin_";
+    public const string HitBoxName = "HitBox";
+    public const string BurningTrailName = "BurningTrail";
+
+    /// <summary>A player object under <paramref name="parent"/>. The registry sets its position, <c>IsIA</c>,
+    /// <c>OwnerID</c>, <c>Zone</c> and <c>PlayerName</c> before its first frame.</summary>
+    public static Player Create(Engine engine, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (engine.GetService<Physics2D>() is { } physics) ConfigureLayers(physics);
+
+        var root = engine.CreateObject("Player", parent);
+        root.tag = Player.PlayerTag;
+        root.layer = PlayerSceneData.PlayerLayer;
+
+        var body = root.AddComponent<Rigidbody2D>();
+        body.bodyType = RigidbodyType2D.Kinematic;
+        body.gravityScale = 0f;
+        var sensor = root.AddComponent<CircleCollider2D>();
+        sensor.radius = PlayerSceneData.BodySensorRadius;
+        sensor.isTrigger = true;
+
+        var live = root.AddComponent<LineRenderer>();
+        StyleTrail(live, "Trail", PlayerSceneData.TrailRenderQueue);
+        var burningGo = engine.CreateObject(BurningTrailName, root.transform);
+        var burning = burningGo.AddComponent<LineRenderer>();
+        StyleTrail(burning, "BurningTrail", PlayerSceneData.BurningTrailRenderQueue);
+        burning.material!.SetColor("_ColorConstant", PlayerSceneData.BurningTint);
+
+        var skin = engine.CreateObject(SkinObjectName, root.transform);
+        skin.AddComponent<MeshFilter>().mesh = RoundedCube(PlayerSceneData.BodySize, PlayerSceneData.BodyCornerRounding);
+        skin.AddComponent<MeshRenderer>().material = new Material("PlayerBody") { renderQueue = PlayerSceneData.BodyRenderQueue };
+
+        var particlesGo = engine.CreateObject("ZoneParticles", root.transform);
+        var particles = particlesGo.AddComponent<ParticleEmitter>();
+        particles.material = new Material("ZoneParticles", ShaderKind.Transparent) { renderQueue = PlayerSceneData.BodyRenderQueue - 1 };
+        particles.burstCount = PlayerSceneData.ZoneParticlesBurst;
+        particles.lifetime = PlayerSceneData.ZoneParticlesLifetime;
+        particles.speedMin = 1f;
+        particles.speedMax = 3f;
+        particles.sizeStart = 0.35f;
+
+        // Before the player, so a bot's target is chosen earlier in the same frame it steers by.
+        root.AddComponent<Bots.IA>();
+        var player = root.AddComponent<Player>();
+        player.Skin = skin;
+        player.LineRendererForBurning = burning;
+        player.ZoneParticles = particles;
+        player.PlayerNameObject = container => CreateNameLabel(engine, container);
+        player.CrownPrefab = container => CreateCrown(engine, container);
+
+        // Last: without the new cut rules the hit box removes itself as it is created.
+        var hitGo = engine.CreateObject(HitBoxName, root.transform);
+        hitGo.layer = PlayerSceneData.HitBoxLayer;
+        var hitBody = hitGo.AddComponent<Rigidbody2D>();
+        hitBody.bodyType = RigidbodyType2D.Kinematic;
+        hitBody.gravityScale = 0f;
+        var hit = hitGo.AddComponent<CircleCollider2D>();
+        hit.radius = PlayerSceneData.HitBoxRadius;
+        hit.isTrigger = true;
+        hitGo.AddComponent(new Player2DCollider { player = player });
+        return player;
+    }
+
+    /// <summary>The body sensor meets trails only; the hit box meets zones (layer 0) only. Each change re-tests
+    /// every contact, so only pairs not yet set are touched.</summary>
+    public static void ConfigureLayers(Physics2D physics)
+    {
+        for (int layer = 0; layer < 32; layer++)
+        {
+            bool sensorMeets = layer is PlayerSceneData.HumanTrailLayer or PlayerSceneData.BotTrailLayer;
+            Set(physics, PlayerSceneData.PlayerLayer, layer, !sensorMeets);
+            if (layer != PlayerSceneData.PlayerLayer) Set(physics, PlayerSceneData.HitBoxLayer, layer, layer != 0);
+        }
+    }
+
+    private static void Set(Physics2D physics, int a, int b, bool ignore)
+    {
+        if (physics.GetIgnoreLayerCollision(a, b) != ignore) physics.IgnoreLayerCollision(a, b, ignore);
+    }
+
+    public static GameObject CreateNameLabel(Engine engine, Transform? parent)
+    {
+        var go = engine.CreateObject("PlayerName", parent);
+        var label = go.AddComponent<TextLabel>();
+        label.size = PlayerSceneData.NameLabelSize;
+        label.outlineColor = PlayerSceneData.NameLabelOutline;
+        label.material = new Material("PlayerName", ShaderKind.Transparent) { renderQueue = PlayerSceneData.CrownRenderQueue + 1 };
+        go.AddComponent<FollowTarget>().references.offset = PlayerSceneData.NameLabelOffset;
+        return go;
+    }
+
+    public static GameObject CreateCrown(Engine engine, Transform? parent)
+    {
+        var go = engine.CreateObject("Crown", parent);
+        go.AddComponent<MeshFilter>().mesh = CrownMesh(PlayerSceneData.CrownWidth, PlayerSceneData.CrownHeight);
+        var material = new Material("Crown") { renderQueue = PlayerSceneData.CrownRenderQueue };
+        material.SetColor("_Color", PlayerSceneData.CrownGold);
+        material.SetColor("_ColorConstant", PlayerSceneData.CrownGoldDark);
+        go.AddComponent<MeshRenderer>().material = material;
+        go.AddComponent<FollowTarget>().references.offset = new Vector3(0f, 0f, -1f);
+        return go;
+    }
+
+    /// <summary>One explosion for the destroy-effect pool: a burst that sends itself back after its delay.</summary>
+    public static GameObject CreateDestroyFX(Engine engine)
+    {
+        var go = engine.CreateObject("DestroyFX");
+        go.transform.position = new Vector3(0f, 0f, -1f);
+        var fx = go.AddComponent<ParticleEmitter>();
+        fx.material = new Material("DestroyFX", ShaderKind.Transparent) { renderQueue = PlayerSceneData.BodyRenderQueue + 1 };
+        fx.burstCount = PlayerSceneData.ExplosionBurst;
+        fx.lifetime = PlayerSceneData.ExplosionLifetime;
+        fx.speedMin = 5f;
+        fx.speedMax = 14f;
+        fx.sizeStart = 0.7f;
+        fx.sizeEnd = 0.1f;
+        go.AddComponent<AutoDesactive>().Delay = PlayerSceneData.ExplosionDelay;
+        return go;
+    }
+
+    /// <summary>One dark quad for the trail-mask pool; laid under a trail that crosses a rival zone.</summary>
+    public static GameObject CreateTrailMask(Engine engine)
+    {
+        var go = engine.CreateObject("TrailMask");
+        var size = PlayerSceneData.TrailMaskSize;
+        go.AddComponent<MeshFilter>().mesh = Quad(size.X, size.Y);
+        var material = new Material("TrailMask", ShaderKind.Transparent) { renderQueue = PlayerSceneData.TrailMaskRenderQueue };
+        material.SetColor("_Color", PlayerSceneData.TrailMaskColor);
+        go.AddComponent<MeshRenderer>().material = material;
+        return go;
+    }
+
+    private static void StyleTrail(LineRenderer line, string name, int queue)
+    {
+        line.material = new Material(name, ShaderKind.Transparent) { renderQueue = queue };
+        line.startWidth = line.endWidth = PlayerSceneData.TrailWidth;
+        line.numCapVertices = 2;
+        line.useWorldSpace = true;
+    }
+
+    // ---------------------------------------------------------------- meshes
+
+    /// <summary>A cube of side <paramref name="size"/> with its eight corners cut: reads as rounded from above
+    /// at a small fraction of a sphere's triangles.</summary>
+    public static Mesh RoundedCube(float size, float rounding)
+    {
+        float h = size / 2f;
+        float c = h * Math.Clamp(rounding, 0f, 0.9f);
+        var vertices = new List<Vector3>();
+        var triangles = new List<int>();
+        // Each face is an octagon (a square with cut corners), fanned from its centre.
+        foreach (var (n, u, v) in new[]
+                 {
+                     (Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ), (-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY),
+                     (Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX), (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ),
+                     (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY), (-Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX),
+                 })
+        {
+            int start = vertices.Count;
+            vertices.Add(n * h);
+            var ring = new[]
+            {
+                new Vector2(h - c, -h), new Vector2(h, -h + c), new Vector2(h, h - c), new Vector2(h - c, h),
+                new Vector2(-h + c, h), new Vector2(-h, h - c), new Vector2(-h, -h + c), new Vector2(-h + c, -h),
+            };
+            foreach (var r in ring) vertices.Add(n * h + u * r.X + v * r.Y);
+            for (int i = 0; i < 8; i++)
+            {
+                triangles.Add(start);
+                triangles.Add(start + 1 + i);
+                triangles.Add(start + 1 + (i + 1) % 8);
+            }
+        }
+        var mesh = new Mesh { name = "RoundedCube", vertices = vertices.ToArray(), triangles = triangles.ToArray() };
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    /// <summary>A flat crown: a band with three points, facing the camera.</summary>
+    public static Mesh CrownMesh(float width, float height)
+    {
+        float w = width / 2f;
+        float band = height * 0.45f;
+        var v = new[]
+        {
+            new Vector3(-w, 0f, 0f), new Vector3(w, 0f, 0f), new Vector3(w, band, 0f), new Vector3(-w, band, 0f),
+            new Vector3(-w, height, 0f), new Vector3(0f, height, 0f), new Vector3(w, height, 0f),
+            new Vector3(-w * 0.4f, band, 0f), new Vector3(w * 0.4f, band, 0f),
+        };
+        int[] t = [0, 3, 2, 0, 2, 1, 3, 4, 7, 7, 5, 8, 8, 6, 2];
+        var mesh = new Mesh { name = "Crown", vertices = v, triangles = t };
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    private static Mesh Quad(float w, float h)
+    {
+        float x = w / 2f, y = h / 2f;
+        var mesh = new Mesh
+        {
+            name = "Quad",
+            vertices = [new(-x, -y, 0), new(-x, y, 0), new(x, y, 0), new(x, -y, 0)],
+            uv = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)],
+            triangles = [0, 1, 2, 0, 2, 3],
+        };
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+}
