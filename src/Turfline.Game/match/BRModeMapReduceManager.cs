@@ -12,7 +12,7 @@ public sealed class BRModeMapReduceManager : Component
     public float MinimumSize = 25f;
     public float Speed = 1f;
 
-    protected override void Awake() => Instance ??= this;
+    protected override void Awake() => SceneSingleton.Claim(ref Instance, this);
 
     protected override void OnDestroy()
     {

@@ -44,7 +44,7 @@ public sealed class ColorManager : Component
 
     protected override void Awake()
     {
-        Instance ??= this;
+        SceneSingleton.Claim(ref Instance, this);
         _colorsIndexAvailable.Clear();
         _colorsIndexAvailable.AddRange(GetPossibleColorIndexes());
         SetPlayerColor();

@@ -24,7 +24,7 @@ public sealed class NameManager : Component
     /// <summary>The Chinese nicknames, one comma-separated text.</summary>
     public static string LIST_NAME_CHINESE => Lists.Chinese;
 
-    protected override void Awake() => Instance ??= this;
+    protected override void Awake() => SceneSingleton.Claim(ref Instance, this);
 
     protected override void OnDestroy()
     {

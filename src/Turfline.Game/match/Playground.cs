@@ -52,7 +52,7 @@ public sealed class Playground : Component
 
     protected override void Awake()
     {
-        Instance ??= this;
+        SceneSingleton.Claim(ref Instance, this);
         _polygonCollider = GetComponent<PolygonCollider2D>();
     }
 
