@@ -14,6 +14,10 @@ internal sealed class CellIndex
     private int[] _prim = new int[16];
     private int _count;
     private readonly List<int> _occupied = new(); // local cell indices with at least one entry
+    private readonly List<int> _inner = new();    // entry-free cells marked inside
+
+    /// <summary>Head of an entry-free cell; <see cref="Inside"/> marks one lying wholly inside a polygon.</summary>
+    public const int Empty = -1, Inside = -2;
 
     public int MinX => _x0;
     public int MinY => _y0;
@@ -32,9 +36,11 @@ internal sealed class CellIndex
         }
         else
         {
-            foreach (var c in _occupied) _head[c] = -1;
+            foreach (var c in _occupied) _head[c] = Empty;
+            foreach (var c in _inner) _head[c] = Empty;
         }
         _occupied.Clear();
+        _inner.Clear();
         _count = 0;
         _x0 = x0; _y0 = y0; _w = w; _h = h;
     }
@@ -46,6 +52,7 @@ internal sealed class CellIndex
     {
         int c = (cy - _y0) * _w + (cx - _x0);
         int h = _head[c];
+        if (h == Inside) h = Empty;
         if (h >= 0 && _prim[h] == prim) return false; // consecutive pieces of one long edge
         if (_count == _next.Length)
         {
@@ -60,8 +67,17 @@ internal sealed class CellIndex
         return true;
     }
 
-    /// <summary>First entry of a cell, or -1 (also for cells outside the range).</summary>
-    public int Head(int cx, int cy) => Covers(cx, cy) ? _head[(cy - _y0) * _w + (cx - _x0)] : -1;
+    /// <summary>First entry of a cell; negative when it has none (<see cref="Empty"/> outside the range).</summary>
+    public int Head(int cx, int cy) => Covers(cx, cy) ? _head[(cy - _y0) * _w + (cx - _x0)] : Empty;
+
+    /// <summary>Marks a covered, entry-free cell as lying inside the shape.</summary>
+    public void MarkInside(int cx, int cy)
+    {
+        int c = (cy - _y0) * _w + (cx - _x0);
+        if (_head[c] != Empty) return;
+        _head[c] = Inside;
+        _inner.Add(c);
+    }
 
     public int Next(int entry) => _next[entry];
     public int Prim(int entry) => _prim[entry];

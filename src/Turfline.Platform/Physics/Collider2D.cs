@@ -89,12 +89,14 @@ public abstract class Collider2D : Component
     internal bool Indexed;
     internal int ProcessedStamp;
     internal int CandidateStamp;
+    internal int QueryHit;                                // ray cast: record slot; -1 none yet, -2 filtered out
     internal readonly List<Contact2D> Contacts = new();
     internal float WorldScale = 1f;
 
     internal void MarkChanged(ShapeChange change)
     {
         if (change > PendingShape) PendingShape = change;
+        Physics?.ShapesChanged();
     }
 
     /// <summary>Chain colliders: the points from <paramref name="firstNewPoint"/> on were appended, the rest kept.</summary>
@@ -106,6 +108,7 @@ public abstract class Collider2D : Component
             AppendFromPoint = Math.Min(AppendFromPoint, firstNewPoint);
         }
         else PendingShape = ShapeChange.Full;
+        Physics?.ShapesChanged();
     }
 
     private void Refresh()
@@ -119,8 +122,10 @@ public abstract class Collider2D : Component
         if (IsDestroyed) return null;
         for (var t = transform; t != null; t = t.parent)
         {
-            foreach (var c in t.gameObject.Components)
-                if (c is Rigidbody2D rb && rb.enabled && !rb.IsDestroyed) return rb;
+            // indexed, not foreach: the list is seen through an interface and its enumerator would be boxed
+            var comps = t.gameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody2D rb && rb.enabled && !rb.IsDestroyed) return rb;
         }
         return null;
     }

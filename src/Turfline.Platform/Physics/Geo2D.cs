@@ -81,7 +81,9 @@ internal static class Geo2D
         float cq = m.LengthSquared() - r * r;
         float disc = bq * bq - a * cq;
         if (disc < 0f) return false;
-        t = (-bq - MathF.Sqrt(disc)) / a;
+        float root = MathF.Sqrt(disc);
+        if (-bq + root < 0f) return false; // wholly behind the start
+        t = (-bq - root) / a;
         if (t < 0f) t = 0f;
         return t <= 1f;
     }

@@ -10,7 +10,7 @@ namespace Turfline.Platform.Physics;
 /// also buckets its own edges per cell, so the cost of a test follows the local density of edges
 /// rather than the size of the outlines. Install with <c>engine.AddService(new Physics2D())</c>.
 /// </summary>
-public sealed class Physics2D : IEngineSystem
+public sealed partial class Physics2D : IEngineSystem
 {
     public const int AllLayers = -1;
 
@@ -24,6 +24,8 @@ public sealed class Physics2D : IEngineSystem
     private Vector2 _worldMax = new(512f, 512f);
     private int _gw, _gh;
     private List<int>?[] _cells = [];
+    private bool _shapesChanged = true;
+    private int _seenTransformChanges;
 
     // registry
     private Collider2D?[] _slots = new Collider2D?[64];
@@ -49,6 +51,8 @@ public sealed class Physics2D : IEngineSystem
     private int _candStamp;
     private readonly List<Collider2D> _candidates = new();
     private RaycastHit2D[] _hitScratch = new RaycastHit2D[8];
+    private RayHit[] _rayHits = new RayHit[8];
+    private int _rayHitCount;
 
     public Physics2D()
     {
@@ -117,7 +121,7 @@ public sealed class Physics2D : IEngineSystem
     {
         Bind(engine);
         Integrate(dt);
-        SyncAll();
+        SyncAll(forContacts: true);
         UpdateContacts();
         Deliver();
     }
@@ -187,6 +191,7 @@ public sealed class Physics2D : IEngineSystem
         c.SeenLayer = -1;
         c.CachedBody = c.ComputeBody();
         c.CachedBodyType = c.CachedBody?.bodyType ?? RigidbodyType2D.Static;
+        _shapesChanged = true;
     }
 
     internal void Unregister(Collider2D c)
@@ -225,6 +230,8 @@ public sealed class Physics2D : IEngineSystem
 
     internal void BodiesChanged() => _bodiesChanged = true;
 
+    internal void ShapesChanged() => _shapesChanged = true;
+
     // ---- keeping the world copy current ----
 
     private void AllocateGrid()
@@ -242,10 +249,18 @@ public sealed class Physics2D : IEngineSystem
         AllocateGrid();
         for (int i = 0; i < _slotEnd; i++)
             if (_slots[i] is { } c) { c.PendingShape = Collider2D.ShapeChange.Full; MarkContactDirty(c, Collider2D.ShapeChange.Full, 0); }
+        _shapesChanged = true;
     }
 
-    private void SyncAll()
+    /// <summary>Brings moved and reshaped colliders up to date. Queries skip the scan when no transform,
+    /// shape or body changed since the last one; the step always scans, since layer changes matter to
+    /// contacts and are not announced.</summary>
+    private void SyncAll(bool forContacts)
     {
+        int moves = _engine?.TransformChanges ?? 0;
+        if (!forContacts && !_shapesChanged && !_bodiesChanged && _engine is not null && moves == _seenTransformChanges) return;
+        _shapesChanged = false;
+        _seenTransformChanges = moves;
         bool bodies = _bodiesChanged;
         _bodiesChanged = false;
         for (int i = 0; i < _slotEnd; i++)
@@ -373,7 +388,11 @@ public sealed class Physics2D : IEngineSystem
                 int e = idx.Head(cx, cy);
                 if (e < 0)
                 {
-                    if (inside) AddGlobal(c, cx, cy);
+                    if (inside)
+                    {
+                        AddGlobal(c, cx, cy);
+                        idx.MarkInside(cx, cy);
+                    }
                     continue;
                 }
                 for (; e >= 0; e = idx.Next(e))
@@ -495,16 +514,24 @@ public sealed class Physics2D : IEngineSystem
         }
         var x = a.Index.OccupiedCount <= b.Index.OccupiedCount ? a : b;
         var y = x == a ? b : a;
+        // y's edges out of reach of x's bounds are dropped once per cell, not once per edge of x
+        var reach = new Vector2(y.PrimRadius);
+        var mn = Vector2.Max(x.AabbMin, y.AabbMin) - reach;
+        var mx = Vector2.Min(x.AabbMax, y.AabbMax) + reach;
         for (int i = 0; i < x.Index.OccupiedCount; i++)
         {
             x.Index.OccupiedCell(i, out int cx, out int cy);
             int yh = y.Index.Head(cx, cy);
             if (yh < 0) continue;
-            for (int xe = x.Index.Head(cx, cy); xe >= 0; xe = x.Index.Next(xe))
+            int xh = x.Index.Head(cx, cy);
+            for (int ye = yh; ye >= 0; ye = y.Index.Next(ye))
             {
-                int px = x.Index.Prim(xe);
-                for (int ye = yh; ye >= 0; ye = y.Index.Next(ye))
-                    if (PrimsTouch(x, px, y, y.Index.Prim(ye))) return true;
+                int py = y.Index.Prim(ye);
+                y.PrimSegment(py, out var b0, out var b1);
+                if (MathF.Max(b0.X, b1.X) < mn.X || MathF.Min(b0.X, b1.X) > mx.X ||
+                    MathF.Max(b0.Y, b1.Y) < mn.Y || MathF.Min(b0.Y, b1.Y) > mx.Y) continue;
+                for (int xe = xh; xe >= 0; xe = x.Index.Next(xe))
+                    if (PrimsTouch(x, x.Index.Prim(xe), y, py)) return true;
             }
         }
         return false;
@@ -522,19 +549,28 @@ public sealed class Physics2D : IEngineSystem
         return x.WCount > 0 && PointInPolygon(p, x.W[0]);
     }
 
-    /// <summary>Even-odd crossing test along +x, counting only the edges bucketed in the cells the ray passes.</summary>
+    /// <summary>
+    /// Even-odd crossing test along +x. An edge-free cell lies wholly in or out, as marked when the index
+    /// was built, so the walk stops at the first one: its mark, flipped by each crossing met before it,
+    /// is the answer. Only the edges bucketed in the cells walked are looked at.
+    /// </summary>
     internal bool PointInPolygon(Collider2D poly, Vector2 p)
     {
         if (poly.PrimCount == 0 || p.X < poly.AabbMin.X || p.X > poly.AabbMax.X || p.Y < poly.AabbMin.Y || p.Y > poly.AabbMax.Y)
             return false;
         if (!poly.Indexed) return PointInPolygonBrute(poly, p);
         int cy = CellY(p.Y);
+        int start = Math.Max(CellX(p.X), poly.Index.MinX);
+        int h0 = poly.Index.Head(start, cy);
+        if (h0 < 0) return h0 == CellIndex.Inside;
         int s = ++_primStamp;
         bool inside = false;
         var stamps = poly.PrimStamp;
-        for (int cx = Math.Max(CellX(p.X), poly.Index.MinX); cx <= poly.Index.MaxX; cx++)
+        for (int cx = start; cx <= poly.Index.MaxX; cx++)
         {
-            for (int e = poly.Index.Head(cx, cy); e >= 0; e = poly.Index.Next(e))
+            int h = poly.Index.Head(cx, cy);
+            if (h < 0) return inside != (h == CellIndex.Inside);
+            for (int e = h; e >= 0; e = poly.Index.Next(e))
             {
                 int prim = poly.Index.Prim(e);
                 if (stamps[prim] == s) continue;
@@ -582,6 +618,9 @@ public sealed class Physics2D : IEngineSystem
                 if (prim < fromPrim || c.PrimStamp[prim] == s) continue;
                 c.PrimStamp[prim] = s;
                 c.PrimSegment(prim, out var a, out var b);
+                float reach = radius + c.PrimRadius;
+                if (MathF.Max(a.X, b.X) < center.X - reach || MathF.Min(a.X, b.X) > center.X + reach ||
+                    MathF.Max(a.Y, b.Y) < center.Y - reach || MathF.Min(a.Y, b.Y) > center.Y + reach) continue;
                 if (Geo2D.CapsulesTouch(a, b, c.PrimRadius, center, center, radius)) return true;
             }
         }
@@ -816,7 +855,7 @@ public sealed class Physics2D : IEngineSystem
     /// <summary>Colliders bucketed in the cells a thick segment passes, each once, filtered by mask.</summary>
     private void GatherAlong(Vector2 a, Vector2 b, float radius, int mask)
     {
-        SyncAll();
+        SyncAll(forContacts: false);
         _candidates.Clear();
         int s = ++_candStamp;
         var cover = Cover(a, b, radius);
@@ -844,7 +883,7 @@ public sealed class Physics2D : IEngineSystem
         OverlapCircleAll(point, 0f, results, layerMask);
 
     /// <summary>Brings every collider's world copy up to date; batch callers then use the unsynced queries.</summary>
-    internal void SyncNow() => SyncAll();
+    internal void SyncNow() => SyncAll(forContacts: false);
 
     /// <summary>Like <see cref="OverlapCircle(Vector2, float, int)"/> without refreshing moved colliders
     /// first: for many queries in a row over an unchanged world (a grid scan).</summary>
@@ -981,9 +1020,9 @@ public sealed class Physics2D : IEngineSystem
     public RaycastHit2D[] RaycastAll(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers)
     {
         if (!TryRayEnd(origin, direction, distance, out var end)) return [];
-        GatherAlong(origin, end, 0f, layerMask);
-        if (_hitScratch.Length < _candidates.Count) _hitScratch = new RaycastHit2D[Math.Max(_candidates.Count, _hitScratch.Length * 2)];
-        int n = CastAllGathered(origin, end, 0f, _hitScratch.AsSpan(0, _candidates.Count));
+        TraceRay(origin, end, layerMask, int.MaxValue);
+        if (_hitScratch.Length < _rayHitCount) _hitScratch = new RaycastHit2D[Math.Max(_rayHitCount, _hitScratch.Length * 2)];
+        int n = SortRayHits(origin, end, _hitScratch.AsSpan(0, _rayHitCount));
         return _hitScratch.AsSpan(0, n).ToArray();
     }
 
@@ -1006,6 +1045,7 @@ public sealed class Physics2D : IEngineSystem
 
     private RaycastHit2D Cast(Vector2 p0, Vector2 p1, float radius, int mask)
     {
+        if (radius == 0f) return TraceFirst(p0, p1, mask);
         GatherAlong(p0, p1, radius, mask);
         var best = default(RaycastHit2D);
         float bestT = float.MaxValue;
@@ -1023,6 +1063,7 @@ public sealed class Physics2D : IEngineSystem
 
     private int CastAll(Vector2 p0, Vector2 p1, float radius, RaycastHit2D[] results, int mask)
     {
+        if (radius == 0f) return TraceAll(p0, p1, mask, results);
         GatherAlong(p0, p1, radius, mask);
         return CastAllGathered(p0, p1, radius, results);
     }

@@ -155,4 +155,135 @@ public class QueryTests
         Assert.Equal(0, w.Physics.OverlapCircleAll(new Vector2(30, 0), 3, into));
         Assert.Empty(into);
     }
+    [Theory]
+    [InlineData("disc")]
+    [InlineData("trail end")]
+    public void Shape_behind_the_start_of_a_ray_is_not_hit(string what)
+    {
+        var w = new PhysicsWorld();
+        // the ray's line runs through the disc, or the trail's rounded end, just behind its start
+        var near = new Vector2(0, 0.2f);
+        if (what == "disc") w.Circle("Behind", near, 0.5f);
+        else
+        {
+            var trail = w.Object("Behind", Vector2.Zero).AddComponent<EdgeCollider2D>();
+            trail.edgeRadius = 0.5f;
+            trail.SetPoints([near, new Vector2(3, 3)]);
+        }
+        var start = new Vector2(1, 0.2f);
+        var hits = new RaycastHit2D[2];
+
+        Assert.Null(w.Physics.Raycast(start, Vector2.UnitX, 10f).collider);
+        Assert.Equal(0, w.Physics.RaycastNonAlloc(start, Vector2.UnitX, hits, 10f));
+        Assert.Equal("Behind", w.Physics.Raycast(start, -Vector2.UnitX, 10f).collider?.name); // facing it, it is met
+    }
+
+    [Fact]
+    public void A_transform_moved_between_queries_is_found_where_it_is_now()
+    {
+        var w = new PhysicsWorld();
+        var holder = w.Object("Holder", Vector2.Zero);
+        var disc = w.Circle("Disc", new Vector2(2, 0), 0.5f);
+        disc.transform.SetParent(holder.transform);
+        Assert.Same(disc, w.Physics.OverlapPoint(new Vector2(2, 0)));
+
+        holder.transform.position = new Vector3(30, 0, 0); // the parent moves, no step in between
+        Assert.Equal(31.5f, w.Physics.Raycast(Vector2.Zero, Vector2.UnitX, 50f).distance, 4);
+        holder.transform.position = new Vector3(60, 0, 0);
+        Assert.Same(disc, w.Physics.OverlapPoint(new Vector2(62, 0)));
+        Assert.Null(w.Physics.OverlapPoint(new Vector2(32, 0)));
+    }
+
+    [Fact]
+    public void An_edge_met_early_in_the_walk_does_not_hide_a_nearer_contact_in_the_next_cell()
+    {
+        var w = new PhysicsWorld(); // cells 4 units wide, borders at x = 0, 4, 8
+        // The slanted edge starts in the ray's first cell but crosses the ray at x 5.3, in the second;
+        // the small square sits wholly in the second cell, nearer.
+        w.Polygon("Slant", paths: [[new(1, 3.9f), new(7.5f, 1), new(7.5f, 3.9f)]]);
+        w.Polygon("Near", paths: PhysicsWorld.Square(4.5f, 2, 0.3f));
+        var hits = new RaycastHit2D[1];
+
+        Assert.Equal("Near", w.Physics.Linecast(new Vector2(0.5f, 2), new Vector2(20, 2)).collider?.name);
+        Assert.Equal(1, w.Physics.RaycastNonAlloc(new Vector2(0.5f, 2), Vector2.UnitX, hits, 20f));
+        Assert.Equal(3.7f, hits[0].distance, 4);
+    }
+
+    /// <summary>
+    /// Thin casts walk the grid and stop early; they must report exactly what testing every collider's
+    /// every edge would: rays along cell borders and through cell corners, long ones, ones leaving the
+    /// gridded area, starts inside polygons.
+    /// </summary>
+    [Fact]
+    public void Thin_casts_agree_with_testing_every_edge_of_every_collider()
+    {
+        var w = new PhysicsWorld();
+        w.Physics.SetWorldBounds(new Vector2(-48, -48), new Vector2(48, 48)); // the field spills past it
+        var rng = new Random(11);
+        float R() => (float)rng.NextDouble();
+        for (int i = 0; i < 12; i++)
+        {
+            var centre = new Vector2(R() * 100 - 50, R() * 100 - 50);
+            var pts = PhysicsWorld.Ring(3 + R() * 8, 200 + rng.Next(600), centre);
+            for (int k = 0; k < pts.Length; k++) pts[k] += (pts[k] - centre) * (0.1f * MathF.Sin(k * 0.07f));
+            w.Polygon("Zone" + i, paths: pts);
+        }
+        for (int i = 0; i < 10; i++)
+        {
+            var trail = w.Object("Trail" + i, Vector2.Zero).AddComponent<EdgeCollider2D>();
+            trail.edgeRadius = 0.15f;
+            var p = new Vector2(R() * 100 - 50, R() * 100 - 50);
+            var pts = new List<Vector2> { p };
+            for (int k = 0; k < 60; k++) pts.Add(p += new Vector2(R() - 0.5f, R() - 0.5f) * 1.5f);
+            trail.SetPoints(pts);
+        }
+        for (int i = 0; i < 20; i++) w.Circle("Disc" + i, new Vector2(R() * 100 - 50, R() * 100 - 50), 0.2f + R());
+        w.Polygon("Wall", paths: [PhysicsWorld.Ring(60, 667), PhysicsWorld.Ring(52, 667)]);
+        w.Step(); // world copies are built by the first step or query
+        var all = w.Engine.FindObjectsOfType<Collider2D>();
+
+        var rays = new List<(Vector2 from, Vector2 dir, float length)>
+        {
+            (new Vector2(-70, 0), Vector2.UnitX, 140),                       // along a cell border
+            (new Vector2(0, -70), Vector2.UnitY, 140),
+            (new Vector2(-40, -40), Vector2.Normalize(Vector2.One), 113),    // through cell corners
+            (new Vector2(44, -44), Vector2.Normalize(new Vector2(-1, 1)), 125),
+            (new Vector2(-90, 55), Vector2.UnitX, 180),                      // wholly off the grid
+        };
+        for (int i = 0; i < 400; i++)
+        {
+            float a = R() * MathF.Tau;
+            rays.Add((new Vector2(R() * 130 - 65, R() * 130 - 65), new Vector2(MathF.Cos(a), MathF.Sin(a)), 1 + R() * (i % 4 == 0 ? 120 : 12)));
+        }
+        var hits = new RaycastHit2D[3];
+        foreach (var (from, dir, length) in rays)
+        {
+            var to = from + dir * length;
+            var expected = all.Select(c => (c, t: Reference(c, from, to))).Where(x => x.t >= 0).OrderBy(x => x.t).ToList();
+            string at = $"ray {from} -> {to}";
+
+            int n = w.Physics.RaycastNonAlloc(from, dir, hits, length);
+            Assert.True(Math.Min(3, expected.Count) == n, at);
+            for (int k = 0; k < n; k++)
+            {
+                Assert.True(MathF.Abs(expected[k].t - hits[k].fraction) < 1e-5f, $"{at}: hit {k}");
+                Assert.True(MathF.Abs(Reference(hits[k].collider!, from, to) - hits[k].fraction) < 1e-5f, $"{at}: hit {k} on {hits[k].collider!.name}");
+            }
+            var first = w.Physics.Linecast(from, to);
+            Assert.True(expected.Count == 0 ? first.collider is null : MathF.Abs(expected[0].t - first.fraction) < 1e-5f, at);
+        }
+
+        // first contact over every primitive; a start inside a polygon meets it there
+        static float Reference(Collider2D c, Vector2 p0, Vector2 p1)
+        {
+            if (c.ShapeKind == Collider2D.Kind.Polygon && c.OverlapPoint(p0)) return 0f;
+            float best = float.MaxValue;
+            for (int i = 0; i < c.PrimCount; i++)
+            {
+                c.PrimSegment(i, out var a, out var b);
+                if (Geo2D.SweepCapsule(p0, p1, a, b, c.PrimRadius, out float t, out _)) best = MathF.Min(best, t);
+            }
+            return best == float.MaxValue ? -1f : best;
+        }
+    }
 }
