@@ -91,11 +91,18 @@ public sealed class ColorManager : Component
         return index;
     }
 
-    /// <summary>Every registered player whose zone wears <paramref name="index"/> dies a normal death.
-    /// Filled in by the change that brings the player registry; until then there are no players to kill.</summary>
+    /// <summary>Every registered player whose zone wears <paramref name="index"/> dies a normal death, so the
+    /// colour is free on the field before the human takes it.</summary>
     internal void KillPlayersWearingColor(int index)
     {
-        _ = index;
+        var registry = ZoneManager.instance;
+        if (registry is null) return;
+        // Dying deregisters the player, so walk a copy.
+        foreach (var player in registry.Players.ToArray())
+        {
+            if (player.IsDestroyed || player.PlayerZone is not { } zone || zone.IndexColor != index) continue;
+            player.Die(true, true, null);
+        }
     }
 
     private GameRandom Random => _random ??= Engine.GetService<GameRandom>() ?? NewFallbackRandom();
