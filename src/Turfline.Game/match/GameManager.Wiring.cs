@@ -122,7 +122,25 @@ public sealed partial class GameManager
 
     private void TrackGameModePlayed() { }
 
-    private void ReportGameFinished(int score) => _ = score;
+    /// <summary>Reports a finished match outside the campaign to the services with what the match produced
+    /// (the game's own analytics events add to this later); the services' game-end listeners hang off it.</summary>
+    private void ReportGameFinished(int score)
+    {
+        var human = Human();
+        var data = new Dictionary<string, object>
+        {
+            ["kills"] = human?.KillCount ?? 0,
+            ["skin_used"] = human?.SkinId ?? Players.Player.DefaultSkinId,
+            ["end_cause"] = human?.DeathReason ?? "",
+            ["created_zone"] = human?.NumberOfZoneSizeChanges ?? 0,
+            ["lost_score"] = human?.PercentLost ?? 0f,
+            ["power_ups_used"] = "",
+            ["coins_gameplay"] = CoinsGameplay,
+            ["coins_gameend_bonus"] = CoinsEndGameBonus,
+            ["coins_balance"] = _coins + CoinsEndGameBonus,
+        };
+        Services.KorvelSauce.OnGameFinished(false, score, data);
+    }
 
     private void CountRevive() { }
 }

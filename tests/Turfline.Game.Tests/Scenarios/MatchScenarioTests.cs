@@ -74,4 +74,27 @@ public sealed class MatchScenarioTests
         }
         Assert.Empty(h.Log.Errors);
     }
+    [Fact]
+    public void AFinalDeathReportsTheMatchToTheServicesWithItsCause()
+    {
+        using var h = new MatchHarness(seed: 9, configJson: """{"SDK": {"InitDelay": 0, "RewardedVideoAvailable": false}}""",
+            tune: gm => gm.NbPlayers = 1);
+        var human = h.Play();
+        int start = h.Frames;
+        h.Joystick(f =>
+        {
+            if (f - start < 45) return Vector2.UnitY;
+            var up = human.transform.up;
+            return new Vector2(up.Y, -up.X);
+        });
+        Assert.True(h.StepUntil(() => human.IsDestroyed, 400), "no revive is available, so the first death must be final");
+
+        var line = File.ReadLines(Path.Combine(h.App.DataFolder.Path, Turfline.Game.Services.AnalyticsLog.FileName))
+            .Single(l => l.Contains("\"game_finished\"", StringComparison.Ordinal));
+        using var doc = System.Text.Json.JsonDocument.Parse(line);
+        var text = doc.RootElement.GetRawText();
+        Assert.Contains("\"end_cause\":\"Hit_trail\"", text, StringComparison.Ordinal);
+        Assert.Contains("\"kills\":0", text, StringComparison.Ordinal);
+        Assert.Contains("\"level_complete\":false", text, StringComparison.Ordinal);
+    }
 }
