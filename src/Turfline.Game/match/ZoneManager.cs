@@ -277,7 +277,7 @@ public sealed class ZoneManager : Component
         if (force && !disabled)
         {
             foreach (var p in ranking)
-                p.Crown?.SetActive(!p.IsIA);
+                p.Crown?.SetActive(!p.IsIA && !p.IsDead);
         }
         else
         {
@@ -286,7 +286,8 @@ public sealed class ZoneManager : Component
                 var p = ranking[i];
                 if (p.Crown is null) continue;
                 bool king = i == 0 && !disabled;
-                p.Crown.SetActive(king);
+                // A dead leader waiting for its revive keeps the title but shows no crown over an empty spot.
+                p.Crown.SetActive(king && !p.IsDead);
                 p.IsKing = king;
             }
         }

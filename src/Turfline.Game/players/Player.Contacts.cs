@@ -57,7 +57,8 @@ public sealed partial class Player
     public void Hit(TrailCollider? trail, Player killer)
     {
         _ = trail; // the live line, not the collider, says where the fire starts
-        if (_isBurning || _lineRenderer == null) return;
+        // A dead player's trail is gone; a second contact in the frame it died must not kill it twice.
+        if (_isBurning || _isDead || _lineRenderer == null) return;
         int index = NearestHitIndex(_lineRenderer, killer.transform.position);
 
         var gm = Manager;
@@ -78,10 +79,11 @@ public sealed partial class Player
         _killer = killer;
 
         // Older part (toward the zone) burns on its own renderer; the newer part stays live, toward the body.
-        var live = _lineRenderer.Positions.ToArray();
+        // No copy needed: the burning renderer has its own buffer, and a span copy onto its own start is safe.
+        var live = _lineRenderer.Positions;
         if (LineRendererForBurning != null)
-            LineRendererForBurning.SetPositions(live.AsSpan(0, Math.Min(index + 1, live.Length)));
-        _lineRenderer.SetPositions(live.AsSpan(Math.Min(index, live.Length)));
+            LineRendererForBurning.SetPositions(live[..Math.Min(index + 1, live.Length)]);
+        _lineRenderer.SetPositions(live[Math.Min(index, live.Length)..]);
 
         if (gm is { ZoneBugFix: true }) HitInstant();
         else _burnRoutine = BurnTail(BurnStepDelay);
@@ -136,8 +138,8 @@ public sealed partial class Player
             burning.positionCount = Math.Max(0, burning.positionCount - k);
         if (_lineRenderer is { positionCount: > 0 } live)
         {
-            var rest = live.Positions.ToArray();
-            live.SetPositions(rest.AsSpan(Math.Min(k, rest.Length)));
+            var rest = live.Positions;
+            live.SetPositions(rest[Math.Min(k, rest.Length)..]);
         }
         if (_lineRenderer is { positionCount: 0 } && _isBurning)
         {
@@ -159,6 +161,9 @@ public sealed partial class Player
     public void Die(bool destroy, bool countKill, string? deathReason)
     {
         if (_killed) return;
+        // Dead and hidden (waiting for the revive): a second cause must not credit a second kill or end the
+        // match. A dead object still shown (pushed off beyond z 50) is the one case that runs its death again.
+        if (_isDead && !gameObject.activeSelf) return;
         if (!string.IsNullOrEmpty(deathReason)) DeathReason = deathReason;
 
         var human = PlayerByID(ZoneManager.HumanID);
@@ -175,6 +180,7 @@ public sealed partial class Player
 
         _isBurning = false;
         _isDead = true;
+        LeaveRivalZones();
         gameObject.SetActive(false);
         _points.Clear();
         _cuttingPoints.Clear();

@@ -76,6 +76,8 @@ public sealed partial class Player : Component, IZoneOwner
     public float sqrDistToPrintCuttingPoints = 0.2f;
     public readonly List<ZoneComponent> zoneList = new(20);
     private EdgeCollider2D? _trailCollider;
+    // The collider copies its points, so one buffer serves every trail step (the trail is re-sent each time it grows).
+    private Vector2[] _trailColliderPoints = Array.Empty<Vector2>();
     private bool _isDead;
     private Color _color;
     private bool _firstZoneUpdate;
@@ -417,7 +419,8 @@ public sealed partial class Player : Component, IZoneOwner
         if (n >= 4 && !_isBurning && _trailCollider != null)
         {
             // The newest segment, next to the body, stays out of the collider so the player cannot touch it.
-            var pts = new Vector2[n - 2];
+            if (_trailColliderPoints.Length < n - 2) Array.Resize(ref _trailColliderPoints, Math.Max(n - 2, _trailColliderPoints.Length * 2));
+            var pts = _trailColliderPoints.AsSpan(0, n - 2);
             for (int i = 0; i < pts.Length; i++)
             {
                 var v = _lineRenderer.GetPosition(i);
@@ -539,6 +542,19 @@ public sealed partial class Player : Component, IZoneOwner
         ZoneParticles?.Stop();
     }
 
+    /// <summary>A death leaves every rival zone behind, so a revived player doesn't lay masks on open ground or
+    /// cut a zone it crossed in its previous life.</summary>
+    private void LeaveRivalZones()
+    {
+        foreach (var zone in zoneList)
+            if (zone != null && !zone.IsDestroyed) zone.OnPlayerExit(this);
+        if (_curentZone != null && !_curentZone.IsDestroyed && !zoneList.Contains(_curentZone)) _curentZone.OnPlayerExit(this);
+        zoneList.Clear();
+        _inOtherZone = false;
+        _curentZone = null;
+        ZoneParticles?.Stop();
+    }
+
     /// <summary>A zone collider met or left by the hit box: the own zone is home, any other a rival's.</summary>
     public void OnZoneContact(Collider2D other, bool enter)
     {
@@ -600,7 +616,8 @@ public sealed partial class Player : Component, IZoneOwner
         _burnRoutine?.Stop();
         if (ZoneManager.instance is not null)
         {
-            if (IsHuman && !_victory) NotifyEndScreenScore(_zonePercent, _killCount);
+            // A human replaced after a failed revive hands the match on: its successor's end pays the reward.
+            if (IsHuman && !_victory && !_replaced) NotifyEndScreenScore(_zonePercent, _killCount);
             DeregisterFromRegistry();
         }
         if (_trailCollider != null) Engine.Destroy(_trailCollider.gameObject);

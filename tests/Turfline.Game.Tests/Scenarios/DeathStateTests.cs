@@ -1,0 +1,48 @@
+namespace Turfline.Game.Tests.Scenarios;
+
+/// <summary>What a death leaves behind while the human waits for its revive.</summary>
+public sealed class DeathStateTests
+{
+    private static MatchHarness Field() => new(seed: 31);
+
+    [Fact]
+    public void A_second_cause_of_death_while_waiting_for_the_revive_changes_nothing()
+    {
+        using var h = Field();
+        var human = h.Play();
+        h.Step(60);
+
+        human.Die(true, true, "Hit_trail");
+        Assert.True(human.IsDead);
+        human.Die(true, true, "Zone_Cut");
+        h.Step(2);
+
+        Assert.False(human.IsDestroyed, "the second death must not end the match while the revive is on offer");
+        Assert.Equal("Hit_trail", human.DeathReason);
+        Assert.Empty(h.Log.Errors);
+    }
+
+    [Fact]
+    public void Dying_leaves_the_rival_zones_and_hides_the_crown()
+    {
+        using var h = Field();
+        var human = h.Play();
+        Assert.True(h.StepUntil(() => h.Bots.Any(b => b.PlayerZone is not null), 300));
+        var rival = h.Bots.First(b => b.PlayerZone is not null).PlayerZone!;
+        human.OnZoneEnter(rival);
+        Assert.Contains(human, rival._playersInZone);
+
+        human.Die(true, true, "Hit_trail");
+        Assert.DoesNotContain(human, rival._playersInZone);
+        Assert.Empty(human.zoneList);
+
+        // The human leads the ranking but, dead, shows no crown.
+        typeof(Turfline.Game.Players.Player)
+            .GetField("_zonePercent", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .SetValue(human, 50f);
+        var ranking = h.Registry.GetSortedPlayerList();
+        Assert.Same(human, ranking[0]);
+        Assert.NotNull(human.Crown);
+        Assert.False(human.Crown!.activeSelf);
+    }
+}
