@@ -364,6 +364,8 @@ public sealed partial class Player : Component, IZoneOwner
             }
             _lastMovement = direction;
         }
+        // No direction ever given (the stick untouched since the drop-in, a bot already at its point): keep the
+        // heading instead of swinging round to face +x, which reads as a glitch to the player.
         if (direction.X == 0f && direction.Y == 0f) return transform.rotation;
         float degrees = MathF.Atan2(direction.Y, direction.X) * (180f / MathF.PI) - 90f;
         return EulerMath.FromZ(degrees);
