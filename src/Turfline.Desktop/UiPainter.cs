@@ -83,11 +83,21 @@ internal sealed class UiPainter : IDisposable
         Rl.Rlgl.Begin(RlTriangles);
         Rl.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         int tris = 0;
+        if (item.fillAmount >= 1f && item.cornerRadius > 0.5f)
+        {
+            // A turned panel keeps its rounded corners (the spinning skin tile, the offer's burst).
+            tris = RoundedFan(P, Vector2.Distance(q.topLeft, q.topRight), Vector2.Distance(q.topLeft, q.bottomLeft), item.cornerRadius);
+            Rl.Rlgl.End();
+            _stats.AddTriangles(tris);
+            return;
+        }
         float f = item.fillAmount;
         switch (item.fillMethod)
         {
             case UIFillMethod.Radial360 when f < 1f:
-                tris = RadialFan(P, f, item.fillOrigin, item.fillClockwise);
+                // A round image (the revive heart's dial) drains as a pie; a square one as a swept square.
+                bool round = item.cornerRadius * 2f >= MathF.Min(item.rect.width, item.rect.height) - 0.5f;
+                tris = RadialFan(P, f, item.fillOrigin, item.fillClockwise, round: round);
                 break;
             case UIFillMethod.Horizontal:
                 if (item.fillOrigin == 1) Quad(P(1 - f, 0), P(1, 0), P(1, 1), P(1 - f, 1));
@@ -107,7 +117,7 @@ internal sealed class UiPainter : IDisposable
 
     /// <summary>A sweep of <paramref name="fill"/> of a turn around the centre, clipped to the rectangle;
     /// origin 0 starts at the bottom, 1 right, 2 top, 3 left (in the unit square, v down).</summary>
-    internal static int RadialFan(Func<float, float, Vector2> at, float fill, int origin, bool clockwise, Action<Vector2, Vector2, Vector2>? emit = null)
+    internal static int RadialFan(Func<float, float, Vector2> at, float fill, int origin, bool clockwise, Action<Vector2, Vector2, Vector2>? emit = null, bool round = false)
     {
         emit ??= static (a, b, c) => { Vertex(a); Vertex(b); Vertex(c); };
         // Directions in the unit square with v down: bottom (0, 1), right (1, 0), top (0, -1), left (-1, 0).
@@ -118,7 +128,7 @@ internal sealed class UiPainter : IDisposable
         Vector2 Edge(float angle)
         {
             var d = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-            float t = 0.5f / MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y));
+            float t = round ? 0.5f : 0.5f / MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y));
             return at(0.5f + d.X * t, 0.5f + d.Y * t);
         }
         var prev = Edge(start);
@@ -129,6 +139,40 @@ internal sealed class UiPainter : IDisposable
             prev = next;
         }
         return steps;
+    }
+
+    public const int CornerSegments = 6;
+
+    /// <summary>A rounded rectangle as a fan around its centre, in the unit square mapped by
+    /// <paramref name="at"/>; the radius is in pixels of a <paramref name="width"/> × <paramref name="height"/> panel.</summary>
+    internal static int RoundedFan(Func<float, float, Vector2> at, float width, float height, float radius, Action<Vector2, Vector2, Vector2>? emit = null)
+    {
+        emit ??= static (a, b, c) => { Vertex(a); Vertex(b); Vertex(c); };
+        if (width <= 0f || height <= 0f) return 0;
+        radius = MathF.Min(radius, MathF.Min(width, height) / 2f);
+        float ru = radius / width, rv = radius / height;
+        // Corner centres clockwise on screen (v down) from the top left, each with its quarter turn.
+        Span<(float u, float v, float start)> corners = stackalloc (float, float, float)[]
+        {
+            (ru, rv, MathF.PI), (1f - ru, rv, 1.5f * MathF.PI), (1f - ru, 1f - rv, 0f), (ru, 1f - rv, 0.5f * MathF.PI),
+        };
+        var centre = at(0.5f, 0.5f);
+        Vector2 first = default, prev = default;
+        int tris = 0;
+        bool started = false;
+        foreach (var (cu, cv, start) in corners)
+        {
+            for (int i = 0; i <= CornerSegments; i++)
+            {
+                float a = start + 0.5f * MathF.PI * i / CornerSegments;
+                var p = at(cu + MathF.Cos(a) * ru, cv + MathF.Sin(a) * rv);
+                if (!started) { first = p; started = true; }
+                else { emit(centre, prev, p); tris++; }
+                prev = p;
+            }
+        }
+        emit(centre, prev, first);
+        return tris + 1;
     }
 
     private void DrawText(in UIDrawItem item)

@@ -71,6 +71,9 @@ internal sealed class WindowHost
 
                 float dt = Rl.Raylib.GetFrameTime();
                 if (frames == 0 || dt <= 0f) dt = 1f / Math.Max(1, fps > 0 ? fps : 60);
+                // A run of a set number of frames steps like a headless one, so a seed replays it (and its
+                // screenshot) whatever the machine's drawing speed.
+                if (_options.Frames != null) dt = GameApp.FixedStep;
                 int width = Rl.Raylib.GetScreenWidth(), height = Rl.Raylib.GetScreenHeight();
                 ui.Resize(width, height);
                 if (!_paused)

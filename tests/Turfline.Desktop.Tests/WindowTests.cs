@@ -40,7 +40,10 @@ public class WindowTests
         var img = PngImage.Load(shot);
         Assert.Equal((1280, 720), (img.Width, img.Height));
         var (arena, background) = SceneColours.Arena;
-        Assert.True(Near(Dominant(img, 640, 360, 40), arena), $"centre is {Dominant(img, 640, 360, 40)}, not the arena");
+        // The home screen covers the centre (skin preview, Play); at 1280x720 the arena shows between the
+        // side columns and the name and best-score cards, at the height of the maps and skins buttons.
+        foreach (var (x, y) in new[] { (250, 290), (1020, 290) })
+            Assert.True(Near(Dominant(img, x, y, 30), arena), $"({x}, {y}) is {Dominant(img, x, y, 30)}, not the arena");
         // The home view looks at the arena's lower rim: the field fills the top, the space beyond the
         // wall shows in the lower corners (above the banner strip along the bottom edge).
         foreach (var (x, y) in new[] { (8, 620), (1271, 620) })

@@ -66,8 +66,11 @@ public sealed class GameModeManager : SingletonMB<GameModeManager>
 
     protected override void Update()
     {
-        // Development shortcut: G earns the Death Match unlock at once.
-        if (Engine.GetService<InputState>()?.GetKeyDown(Key.G) == true) CurrentKills = KillsNeededForBattleRoyale;
+        // Development shortcut: G earns the Death Match unlock at once; the home button shows it straight away.
+        if (Engine.GetService<InputState>()?.GetKeyDown(Key.G) != true) return;
+        CurrentKills = KillsNeededForBattleRoyale;
+        if (UI.UIManager.Instance?.references.Home?.activeInHierarchy == true)
+            Engine.FindObjectOfType<UI.GameModeButtonView>()?.RefreshUI(true);
     }
 
     public void ChangeGameMode(GameMode mode)
@@ -99,9 +102,8 @@ public sealed class GameModeManager : SingletonMB<GameModeManager>
         return GameMode.Default;
     }
 
-    /// <summary>A mode change empties the field without kill credit; the new mode's top-up refills it.
-    /// Wired to the registry's KillEverybody when the registry lands; until then there is no field to empty.</summary>
-    private void KillEverybody() { }
+    /// <summary>A mode change empties the field without kill credit; the new mode's top-up refills it.</summary>
+    private static void KillEverybody() => ZoneManager.instance?.KillEverybody();
 
     private KeyValueStore Store => _store ??= Engine.GetService<KeyValueStore>() ?? new KeyValueStore(Engine.Log);
 }

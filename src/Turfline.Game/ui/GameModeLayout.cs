@@ -70,8 +70,9 @@ public static class GameModeLayout
         particle.SetActive(false);
         r.UnlockedParticle = particle;
 
-        r.UnlockPopup = Popup(popupParent, UnlockPopupName, UnlockTitle, InfoText);
-        r.InfoPopup = Popup(popupParent, InfoPopupName, GameModeButtonView.DeathMatchLabel, InfoText);
+        string info = UIScene.Localized(engine, "DEATH_MATCH_INFO", InfoText);
+        r.UnlockPopup = Popup(popupParent, UnlockPopupName, UIScene.Localized(engine, "DEATH_MATCH_UNLOCKED", UnlockTitle), info);
+        r.InfoPopup = Popup(popupParent, InfoPopupName, GameModeButtonView.DeathMatchLabel, info);
 
         var message = popupParent.Add(new UIImage("GameModeMessage") { color = P.Ink with { a = 0.85f }, cornerRadius = 30f, raycastTarget = false });
         Place(message, new(0.5f, 0.5f), new(0f, 0f), new(640f, 150f));

@@ -15,7 +15,9 @@ public static class GameOverLayout
     public const string MapCompleteButtonName = "MapCompleteButton";
     public const string TouchToContinueText = "Touch to continue";
 
-    public static readonly Vector2 CardSize = new(760f, 560f);
+    public static readonly Vector2 CardSize = new(760f, 520f);
+    /// <summary>The card's centre below the screen's: the shape is framed above it, the banner runs below.</summary>
+    public const float CardY = -110f;
     public const float ScoreSize = 96f;
     public const float BarWidth = 600f;
     public const float BarHeight = 56f;
@@ -25,7 +27,8 @@ public static class GameOverLayout
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(panel);
         var loc = engine.GetService<Loc>();
-        string best = loc?.Get("BEST") ?? "BEST";
+        string T(string key) => loc?.Get(key) ?? key;
+        string best = T("BEST");
 
         var screen = engine.CreateObject(nameof(GameOverScreen)).AddComponent<GameOverScreen>();
         var r = screen.references;
@@ -39,13 +42,20 @@ public static class GameOverLayout
         content.Stretch();
         r.GameOverContent = content;
 
+        var shape = content.Add(new UIImage("EndShapePicture") { raycastTarget = false, preserveAspect = true });
+        Place(shape, new(0.5f, 0.5f), new(0f, CardY + CardSize.Y / 2f + 200f), new(340f, 340f));
+        shape.SetActive(false);
+        r.EndShapePicture = shape;
+
         // ---- without coins ----
         var plain = content.Add(Card("WithoutCoins"));
         r.WithoutCoins = plain;
         (r.GameOverScoreText, r.GameOverScoreShadowText) = ScoreTexts(plain, 150f);
-        (r.GameOverScoreBar, r.GameOverScoreBarContent, r.GameOverScoreBarShadow) = Bar(plain, 40f);
+        (r.GameOverScoreBar, r.GameOverScoreBarContent, r.GameOverScoreBarShadow) = Bar(plain, 50f);
+        var killLabel = plain.Add(Label("KillsLabel", T("KILLS"), 32f, P.InkSoft));
+        Place(killLabel, new(0.5f, 0.5f), new(-150f, -60f), new(260f, 44f));
         r.GameOverKillText = plain.Add(Label("GameOverKillText", "x0", 56f, P.Ink));
-        Place(r.GameOverKillText, new(0.5f, 0.5f), new(-120f, -80f), new(260f, 80f));
+        Place(r.GameOverKillText, new(0.5f, 0.5f), new(-150f, -110f), new(260f, 64f));
         var bestLabel = plain.Add(Label("BestLabel", best, 32f, P.InkSoft));
         Place(bestLabel, new(0.5f, 0.5f), new(150f, -60f), new(260f, 44f));
         r.GameOverBestScoreText = plain.Add(Label("GameOverBestScoreText", "0.00%", 44f, P.Ink));
@@ -55,30 +65,39 @@ public static class GameOverLayout
         var coins = content.Add(Card("WithCoins"));
         r.WithCoins = coins;
         (r.CoinsGameOverScoreText, r.CoinsGameOverScoreShadowText) = ScoreTexts(coins, 170f);
-        (r.CoinsGameOverScoreBar, r.CoinsGameOverScoreBarContent, r.CoinsGameOverScoreBarShadow) = Bar(coins, 70f);
+        (r.CoinsGameOverScoreBar, r.CoinsGameOverScoreBarContent, r.CoinsGameOverScoreBarShadow) = Bar(coins, 75f);
 
+        // Two rows, each a caption, the figure counting up and the coins it earns.
         var detail = coins.Add(new UIElement("CoinsRewardsDetailSection"));
-        Place(detail, new(0.5f, 0.5f), new(0f, -40f), new(640f, 140f));
+        Place(detail, new(0.5f, 0.5f), new(0f, -45f), new(640f, 140f));
         r.CoinsRewardsDetailSection = detail;
+        RowCaption(detail, "ScoreLabel", T("SCORE"), 35f);
+        RowCaption(detail, "KillsLabel", T("KILLS"), -35f);
         r.CoinsGameOverScoreTextRecap = detail.Add(Label("CoinsGameOverScoreTextRecap", "", 44f, P.Ink));
-        Place(r.CoinsGameOverScoreTextRecap, new(0.5f, 0.5f), new(-150f, 35f), new(300f, 60f));
-        r.CoinsRewardScore = detail.Add(Label("CoinsRewardScore", "", 44f, P.Coin));
-        Place(r.CoinsRewardScore, new(0.5f, 0.5f), new(170f, 35f), new(240f, 60f));
+        Place(r.CoinsGameOverScoreTextRecap, new(0.5f, 0.5f), new(-20f, 35f), new(220f, 60f));
+        r.CoinsRewardScore = detail.Add(Label("CoinsRewardScore", "", 44f, P.CoinText));
+        r.CoinsRewardScore.alignment = UITextAnchor.MiddleRight;
+        Place(r.CoinsRewardScore, new(0.5f, 0.5f), new(190f, 35f), new(150f, 60f));
+        CoinIcon(detail, new(295f, 35f), 40f);
         r.CoinsGameOverKillText = detail.Add(Label("CoinsGameOverKillText", "", 44f, P.Ink));
-        Place(r.CoinsGameOverKillText, new(0.5f, 0.5f), new(-150f, -35f), new(300f, 60f));
-        r.CoinsRewardKill = detail.Add(Label("CoinsRewardKill", "", 44f, P.Coin));
-        Place(r.CoinsRewardKill, new(0.5f, 0.5f), new(170f, -35f), new(240f, 60f));
+        Place(r.CoinsGameOverKillText, new(0.5f, 0.5f), new(-20f, -35f), new(220f, 60f));
+        r.CoinsRewardKill = detail.Add(Label("CoinsRewardKill", "", 44f, P.CoinText));
+        r.CoinsRewardKill.alignment = UITextAnchor.MiddleRight;
+        Place(r.CoinsRewardKill, new(0.5f, 0.5f), new(190f, -35f), new(150f, 60f));
+        CoinIcon(detail, new(295f, -35f), 40f);
 
-        var total = coins.Add(new UIImage("CoinsRewardsTotalSection") { color = P.Play, cornerRadius = 36f, raycastTarget = false });
-        Place(total, new(0.5f, 0.5f), new(0f, -170f), new(360f, 90f));
+        var total = coins.Add(new UIImage("CoinsRewardsTotalSection") { color = P.Play, cornerRadius = 40f, raycastTarget = false, shadow = true, shadowColor = P.PlayShadow, shadowDistance = new Vector2(0f, -8f) });
+        Place(total, new(0.5f, 0.5f), new(0f, -175f), new(320f, 84f));
         r.CoinsRewardsTotalSection = total;
+        CoinIcon(total, new(-110f, 0f), 48f);
         r.CoinsRewardTotal = total.Add(Label("CoinsRewardTotal", "0", 56f, P.Ink));
         r.CoinsRewardTotal.Stretch();
+        r.CoinsRewardTotal.offsetMin = new Vector2(60f, 0f);
 
         var cont = content.Add(new UIElement("CoinsTouchToContinueSection"));
-        Place(cont, new(0.5f, 0.5f), new(0f, -CardSize.Y / 2f - 80f), new(700f, 60f));
+        Place(cont, new(0.5f, 0.5f), new(0f, CardY - CardSize.Y / 2f - 45f), new(700f, 56f));
         r.CoinsTouchToContinueSection = cont;
-        var contText = cont.Add(Label("TouchToContinue", TouchToContinueText, 40f, P.HudText));
+        var contText = cont.Add(Label("TouchToContinue", UIScene.Localized(engine, "TOUCH_TO_CONTINUE", TouchToContinueText), 36f, P.HudText));
         contText.outline = true;
         contText.outlineColor = P.HudOutline;
         contText.Stretch();
@@ -106,7 +125,7 @@ public static class GameOverLayout
             shadowDistance = new Vector2(0f, -14f), raycastTarget = false,
         };
         // Lower half: the shape is framed above it.
-        Place(card, new(0.5f, 0.5f), new(0f, -150f), CardSize);
+        Place(card, new(0.5f, 0.5f), new(0f, CardY), CardSize);
         return card;
     }
 
@@ -129,6 +148,19 @@ public static class GameOverLayout
         fill.Stretch();
         fill.offsetMin = new Vector2(0f, 6f);
         return (bar, fill, shadow);
+    }
+
+    private static void RowCaption(UIElement section, string name, string text, float y)
+    {
+        var caption = section.Add(Label(name, text, 30f, P.InkSoft));
+        caption.alignment = UITextAnchor.MiddleLeft;
+        Place(caption, new(0.5f, 0.5f), new(-225f, y), new(190f, 50f));
+    }
+
+    private static void CoinIcon(UIElement parent, Vector2 position, float side)
+    {
+        var icon = parent.Add(new UIImage("CoinIcon") { color = P.Coin, cornerRadius = side / 2f, raycastTarget = false, shadow = true, shadowColor = P.PlayShadow, shadowDistance = new Vector2(0f, -3f) });
+        Place(icon, new(0.5f, 0.5f), position, new(side, side));
     }
 
     private static UIText Label(string name, string text, float size, Color color) =>

@@ -39,6 +39,8 @@ public sealed partial class GameOverScreen
         public UIElement? WithoutCoins;
 
         // ---- campaign ----
+        /// <summary>The final shape above the result, from the picture saved for the gallery.</summary>
+        public UIImage? EndShapePicture;
         public UIElement? MapCompletePopup;
         public UIImage? MapCompleteSprite;
         public UIButton? MapCompleteButton;

@@ -8,7 +8,7 @@ public sealed partial class GameOverScreen
 {
     // ---- registry (ZoneManager) ----
 
-    private int PlayersLeft() => 0;
+    private static int PlayersLeft() => Match.ZoneManager.instance?.PlayersLeft() ?? 0;
 
     // ---- achievements (AchievementManager) ----
 

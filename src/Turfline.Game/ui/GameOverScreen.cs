@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Turfline.Game.Config;
 using Turfline.Game.Match;
+using Turfline.Game.Players;
 using Turfline.Game.Services;
 using Turfline.Platform.Rendering;
 using Turfline.Platform.Scene;
@@ -42,7 +43,7 @@ public sealed partial class GameOverScreen : Component
     private int _scoreReward;
     private int _killReward;
     private ActiveSet _active;
-    private Component? _victoryPlayer;
+    private Player? _victoryPlayer;
     private Sequence? _coinsSeq;
     private TweenBase? _returnHomTween;
     private bool _goingHome;
@@ -53,7 +54,7 @@ public sealed partial class GameOverScreen : Component
     public int EndKills => _endKills;
 
     /// <summary>The winner waiting to be finished on the way home, or null.</summary>
-    public Component? VictoryPlayer => _victoryPlayer;
+    public Player? VictoryPlayer => _victoryPlayer;
 
     /// <summary>The copy of the human's final zone shown by this screen.</summary>
     public EndGameZone? EndZone { get => _endZone is { IsDestroyed: false } z ? z : null; set => _endZone = value; }
@@ -63,7 +64,7 @@ public sealed partial class GameOverScreen : Component
 
     public bool IsCoinSequenceRunning => _coinsSeq is { IsActive: true };
 
-    protected override void Awake() => Instance ??= this;
+    protected override void Awake() => SceneSingleton.Claim(ref Instance, this);
 
     protected override void OnDestroy()
     {
@@ -145,7 +146,7 @@ public sealed partial class GameOverScreen : Component
 
     /// <param name="screenshotZone">The human was drawing a trail: its shape goes to the gallery.</param>
     /// <param name="victoryPlayer">The winner, or null when the human was killed.</param>
-    public void ShowGameOver(bool screenshotZone, Component? victoryPlayer = null)
+    public void ShowGameOver(bool screenshotZone, Player? victoryPlayer = null)
     {
         if (GeneralRecord.FsBeforeEndScreen)
             KorvelSauce.ShowInterstitial(() => RunScreen(screenshotZone, victoryPlayer), false, BeforeGameCompletePlacement);
@@ -153,7 +154,7 @@ public sealed partial class GameOverScreen : Component
             RunScreen(screenshotZone, victoryPlayer);
     }
 
-    private void RunScreen(bool screenshotZone, Component? victoryPlayer)
+    private void RunScreen(bool screenshotZone, Player? victoryPlayer)
     {
         var gm = Manager;
         bool coins = gm is { EnableCoins: true };
@@ -170,7 +171,8 @@ public sealed partial class GameOverScreen : Component
         SetText(_active.KillText, coins ? kills.Replace("x", "", StringComparison.Ordinal) : kills);
 
         references.GameOverContent?.SetActive(false);
-        if (screenshotZone && gm is { EnablePokedex: true }) TakeShapePicture();
+        string? shape = screenshotZone && gm is { EnablePokedex: true } ? TakeShapePicture() : null;
+        ShowShapePicture(shape);
         if (gm is { IsMapsGame: true } && _endScore >= gm.BestScore && CampaignMapPicture() is { } map)
             TakeMapPicture(map.order, map.screenSize);
         references.GameOverContent?.SetActive(true);
@@ -352,6 +354,16 @@ public sealed partial class GameOverScreen : Component
         references.CoinsGameOverScoreBar?.SetActive(true);
         references.CoinsGameOverScoreBarContent?.SetActive(true);
         references.CoinsGameOverScoreBarShadow?.SetActive(true);
+    }
+
+    /// <summary>The window draws only the main camera, so the end view's shape reaches the screen as the
+    /// picture just saved; without one the space above the result stays empty.</summary>
+    private void ShowShapePicture(string? listed)
+    {
+        if (references.EndShapePicture is not { } image) return;
+        string? full = listed is null || Data is not { } data ? null : data.Combine(Relative(listed));
+        image.sprite = full is null ? null : UIManager.FileSpritePrefix + full;
+        image.SetActive(full != null);
     }
 
     // ---- panels and colours ----

@@ -36,7 +36,7 @@ public sealed class RVPanel : Component
     public int CurrentTime => _currentTime;
     public bool IsCounting => _countdown is { IsRunning: true };
 
-    protected override void Awake() => Instance ??= this;
+    protected override void Awake() => SceneSingleton.Claim(ref Instance, this);
 
     protected override void OnDestroy()
     {

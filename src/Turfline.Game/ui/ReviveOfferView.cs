@@ -24,7 +24,7 @@ public static class ReviveOfferView
         var panel = engine.CreateObject(nameof(RVPanel)).AddComponent<RVPanel>();
         var r = panel.references;
 
-        var title = popup.Add(new UIText("Title") { text = TitleText, fontSize = 64f, bold = true, color = P.Ink });
+        var title = popup.Add(new UIText("Title") { text = UIScene.Localized(engine, "REVIVE", TitleText), fontSize = 64f, bold = true, color = P.Ink });
         Place(title, new(0.5f, 1f), new(0f, -80f), new(600f, 90f));
 
         var back = popup.Add(new UIImage("HeartBack") { color = HeartBack, cornerRadius = 150f, raycastTarget = false });
@@ -40,8 +40,8 @@ public static class ReviveOfferView
         time.Stretch();
         r.TimeText = time;
 
-        r.AcceptButton = Button(popup, AcceptButtonName, AcceptText, P.Play, new(0f, 170f), new(520f, 110f));
-        r.RefuseButton = Button(popup, RefuseButtonName, RefuseText, P.Track, new(0f, 60f), new(360f, 80f));
+        r.AcceptButton = Button(popup, AcceptButtonName, UIScene.Localized(engine, "WATCH_VIDEO", AcceptText), P.Play, new(0f, 170f), new(520f, 110f));
+        r.RefuseButton = Button(popup, RefuseButtonName, UIScene.Localized(engine, "NO_THANKS", RefuseText), P.Track, new(0f, 60f), new(360f, 80f));
         if (uiReferences != null)
         {
             uiReferences.RVAcceptButton = r.AcceptButton;

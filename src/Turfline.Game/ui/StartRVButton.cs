@@ -91,6 +91,10 @@ public sealed class StartRVButton : Component
         // Coming back home counts as the button being enabled again.
         bool home = HomeShown();
         if (home && !_homeWasShown) Refresh();
+        // A refresh made while an interstitial covered the way home found no video; the SDK sends no
+        // new load notice for one it already had, so a waiting button asks again once it can show.
+        else if (home && _subscribedToLoad && StartScreenPowerup < 0 && ButtonPanel is { activeSelf: false } && KorvelSauce.IsRewardedVideoAvailable())
+            OnVideoLoaded(true);
         _homeWasShown = home;
     }
 
@@ -200,23 +204,45 @@ public sealed class StartRVButton : Component
 
     private bool HomeShown() => UIManager.Instance?.references.Home?.activeInHierarchy == true;
 
-    /// <summary>Builds the start-bigger button under <paramref name="parent"/> (the home screen, beside Play).</summary>
-    public static StartRVButton Build(Engine engine, UIElement parent)
+    /// <summary>The offer's square footprint beside Play; wide enough for the background turned 45°.</summary>
+    public const float FootprintSide = 200f;
+    public const float ButtonSide = 150f;
+    public const float BackgroundSide = 140f;
+
+    /// <summary>Builds the start-bigger button into the home screen's bottom group, right of Play, so
+    /// the two move together in every home layout.</summary>
+    public static StartRVButton Build(Engine engine, UIElement bottom, float playCentreY, Func<string, string>? text = null)
     {
-        var anchor = parent.Add(new UIElement("StartRVButtonAnchor"));
+        text ??= key => key;
+        var centre = new Vector2(UIScene.PlayWidth / 2f + 20f + FootprintSide / 2f, playCentreY);
+        var anchor = bottom.Add(new UIElement("StartRVButtonAnchor") { blocksRaycasts = false });
         anchor.anchorMin = anchor.anchorMax = new Vector2(0.5f, 0f);
-        anchor.anchoredPosition = new Vector2(330f, 250f);
-        anchor.sizeDelta = new Vector2(200f, 160f);
-        var bg = anchor.Add(new UIImage("RVBackGound") { color = UIScene.Palette.AccentShadow, cornerRadius = 36f, raycastTarget = false });
-        bg.Stretch();
-        var button = anchor.Add(new UIButton("StartRVButton") { color = UIScene.Palette.Accent, cornerRadius = 36f });
-        button.Stretch(6f);
-        button.Add(new UIText("Label") { text = "Start bigger!\n(video)", fontSize = 30f, bold = true, color = Turfline.Platform.Rendering.Color.white }).Stretch(8f);
+        anchor.anchoredPosition = centre;
+        anchor.sizeDelta = new Vector2(FootprintSide, FootprintSide);
+        // The pressable square covers the footprint; it draws nothing itself, so its background (turned
+        // 45° it peeks out as a burst) sits under the face and both hide with the button.
+        var button = anchor.Add(new UIButton("StartRVButton") { color = Turfline.Platform.Rendering.Color.clear });
+        button.Stretch();
+        var bg = button.Add(new UIImage("RVBackGound") { color = UIScene.Palette.Play, cornerRadius = 20f, raycastTarget = false });
+        bg.anchorMin = bg.anchorMax = new Vector2(0.5f, 0.5f);
+        bg.sizeDelta = new Vector2(BackgroundSide, BackgroundSide);
+        var face = button.Add(new UIImage("Face") { color = UIScene.Palette.Accent, cornerRadius = 36f, raycastTarget = false, shadow = true, shadowColor = UIScene.Palette.AccentShadow, shadowDistance = new Vector2(0f, -8f) });
+        face.anchorMin = face.anchorMax = new Vector2(0.5f, 0.5f);
+        face.sizeDelta = new Vector2(ButtonSide, ButtonSide);
+        var play = face.Add(new UIImage("VideoIcon") { color = Turfline.Platform.Rendering.Color.white, cornerRadius = 10f, raycastTarget = false });
+        play.anchorMin = play.anchorMax = new Vector2(0.5f, 1f);
+        play.pivot = new Vector2(0.5f, 1f);
+        play.anchoredPosition = new Vector2(0f, -18f);
+        play.sizeDelta = new Vector2(46f, 34f);
+        var label = face.Add(new UIText("Label") { text = text("START_BIGGER"), fontSize = 30f, bold = true, color = Turfline.Platform.Rendering.Color.white, bestFit = true, maxSize = 30f, minSize = 16f, wrap = true });
+        label.Stretch();
+        label.offsetMin = new Vector2(10f, 12f);
+        label.offsetMax = new Vector2(-10f, -58f);
         var c = engine.CreateObject(nameof(StartRVButton)).AddComponent<StartRVButton>();
         c.ButtonPanel = button;
         c.RVBackGound = bg;
-        c.UINonPremiumPos = 250f;
-        c.RVPositionBattleRoyal = new Vector2(330f, 250f);
+        c.UINonPremiumPos = centre.Y;
+        c.RVPositionBattleRoyal = centre;
         return c;
     }
 }

@@ -39,12 +39,14 @@ public sealed partial class UIManager
         int i = cm.PlayerColorIndex;
         preview.color = cm.GetColorForIndex(i);
         preview.shadowColor = cm.GetShadowColorForIndex(i);
+        if (references.SkinPreviewShadow is { } shade) shade.color = cm.GetShadowColorForIndex(i);
     }
 
     private void SpinSkinPreview()
     {
-        if (references.SkinPreview is { } preview && preview.activeInHierarchy)
-            preview.localRotation = (preview.localRotation + SkinPreviewSpin * Time.unscaledDeltaTime) % 360f;
+        if (references.SkinPreview is not { activeInHierarchy: true } preview) return;
+        preview.localRotation = (preview.localRotation + SkinPreviewSpin * Time.unscaledDeltaTime) % 360f;
+        if (references.SkinPreviewShadow is { } shade) shade.localRotation = preview.localRotation;
     }
 
     /// <summary>The maps button shows the selected level's icon.</summary>
@@ -72,10 +74,11 @@ public sealed partial class UIManager
     }
 
     /// <summary>The sprite key of a saved picture; null (an empty image) when the file is gone.</summary>
-    public string? GalleryPicture(string relativePath)
+    /// <param name="listedPath">A gallery entry as listed, starting with "/" (a bare Path.Combine would take it as rooted).</param>
+    public string? GalleryPicture(string listedPath)
     {
-        if (Data is not { } data || string.IsNullOrEmpty(relativePath)) return null;
-        var full = data.Path + relativePath;
+        if (Data is not { } data || string.IsNullOrEmpty(listedPath)) return null;
+        var full = data.Combine(GameOverScreen.Relative(listedPath));
         return File.Exists(full) ? FileSpritePrefix + full : null;
     }
 

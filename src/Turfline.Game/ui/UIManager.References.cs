@@ -78,6 +78,7 @@ public sealed partial class UIManager
 
         /// <summary>The worn skin on the home screen: the default skin is a spinning tile in the player's colour.</summary>
         public UIImage? SkinPreview;
+        public UIImage? SkinPreviewShadow;
 
         // ---- in-game interstitial notice ----
         public UIElement? TimerNotificationObject;

@@ -10,8 +10,28 @@ public sealed partial class UIManager
 {
     // ---- registry and players (ZoneManager, Player) ----
 
-    /// <summary>The field ranked best first, from the registry's sorted list.</summary>
-    private IReadOnlyList<RankingEntry> GetRankingEntries() => Array.Empty<RankingEntry>();
+    /// <summary>The field ranked best first, from the registry's sorted list, in each zone's colours (the
+    /// human's worn skin brings its own).</summary>
+    private IReadOnlyList<RankingEntry> GetRankingEntries()
+    {
+        if (Match.ZoneManager.instance is not { } registry) return Array.Empty<RankingEntry>();
+        var sorted = registry.GetSortedPlayerList();
+        var entries = new RankingEntry[sorted.Count];
+        var palette = Match.ColorManager.Instance;
+        for (int i = 0; i < sorted.Count; i++)
+        {
+            var p = sorted[i];
+            bool human = !p.IsIA;
+            var zone = p.PlayerZone;
+            int index = zone?.IndexColor ?? 0;
+            Color main = zone?.Color ?? palette?.GetColorForIndex(index) ?? Color.white;
+            Color shadow = zone?.ShadowColor ?? palette?.GetShadowColorForIndex(index) ?? Color.gray;
+            Color score = palette?.GetScoreColorForIndex(index) ?? shadow;
+            if (human && TryGetSkinZoneColors(out var skinMain, out var skinShadow)) (main, shadow, score) = (skinMain, skinShadow, skinShadow);
+            entries[i] = new RankingEntry(p.ZonePercent, p.PlayerName, human, main, shadow, score);
+        }
+        return entries;
+    }
 
     private static int PlayersLeft() => Match.ZoneManager.instance?.PlayersLeft() ?? 0;
 
@@ -24,7 +44,12 @@ public sealed partial class UIManager
     private bool HasPendingVictory() => EndScreen?.VictoryPlayer != null;
 
     /// <summary>The pending winner records its best share, then is killed and removed.</summary>
-    private void FinishPendingVictory() { }
+    private void FinishPendingVictory()
+    {
+        if (EndScreen?.VictoryPlayer is not { Exists: true } winner) return;
+        winner.CheckBestScore();
+        winner.KillPlayer(false, true, "");
+    }
 
     private void RestoreGameOverScoreBar() => EndScreen?.RestoreScoreBar();
 

@@ -74,7 +74,7 @@ public sealed partial class UIManager : Component
 
     protected override void Awake()
     {
-        Instance ??= this;
+        SceneSingleton.Claim(ref Instance, this);
     }
 
     protected override void OnDestroy()
@@ -201,14 +201,14 @@ public sealed partial class UIManager : Component
     public void SetNewHome()
     {
         if (Manager is not { EnableNewHome: true }) return;
-        _crossPromoPosition = new Vector2(270f, _iPhoneX ? 440f : 380f);
+        _crossPromoPosition = _iPhoneX ? UIScene.NewHome.CrossPromoTall : UIScene.NewHome.CrossPromo;
         PlaceCrossPromo();
-        if (references.BottomElements is { } bottom) bottom.anchoredPosition = new Vector2(70f, 40f);
-        SetY(references.RightElements, -27f);
-        SetY(references.LeftElements, -27f);
-        SetY(references.ImageMapLeftElements, -27f);
-        SetY(references.SkinButton, 38.7f);
-        SetY(references.CoinsCounterRoot, -5f);
+        if (references.BottomElements is { } bottom) bottom.anchoredPosition = UIScene.NewHome.Bottom;
+        SetY(references.RightElements, UIScene.NewHome.SideColumnsY);
+        SetY(references.LeftElements, UIScene.NewHome.SideColumnsY);
+        SetY(references.ImageMapLeftElements, UIScene.NewHome.SideColumnsY);
+        SetY(references.SkinButton, UIScene.NewHome.SkinButtonY);
+        SetY(references.CoinsCounterRoot, UIScene.NewHome.CoinsY);
         if (references.SkinModelContainer is { } container) container.localPosition = NewHomeSkinContainerPosition;
         if (references.PlayerHighlight is { } highlight) highlight.localPosition += NewHomeSkinContainerPosition;
     }
@@ -399,7 +399,8 @@ public sealed partial class UIManager : Component
         if (references.RVPanel is not { } panel || references.RVPopup is not { } popup) return;
         if (!panel.activeSelf) return;
         SetRvButtons(false);
-        Engine.Tweens.Scale(popup, 0f, PopupDuration).Ease(Ease.InBack).OnComplete(() => panel.SetActive(false));
+        // Real time: accepting freezes the game for the video, and the popup must still go away under it.
+        Engine.Tweens.Scale(popup, 0f, PopupDuration).Ease(Ease.InBack).Realtime().OnComplete(() => panel.SetActive(false));
     }
 
     private void SetRvButtons(bool on)
@@ -435,7 +436,7 @@ public sealed partial class UIManager : Component
     public void SetEndZone() => EndScreen?.SetEndZone();
 
     /// <param name="victoryPlayer">The winner, or null when the human was killed.</param>
-    public void ShowGameOver(bool screenshotZone, Component? victoryPlayer = null) => EndScreen?.ShowGameOver(screenshotZone, victoryPlayer);
+    public void ShowGameOver(bool screenshotZone, Turfline.Game.Players.Player? victoryPlayer = null) => EndScreen?.ShowGameOver(screenshotZone, victoryPlayer);
 
     // ---- layout ----
 

@@ -30,19 +30,39 @@ public static class UIScene
         public static readonly Color Accent = Color.FromHex(0x3EA8FB);
         public static readonly Color AccentShadow = Color.FromHex(0x2F7EBD);
         public static readonly Color Coin = Color.FromHex(0xFFCC00);
+        /// <summary>Coin amounts on a white card: the coin's own yellow is too light to read there.</summary>
+        public static readonly Color CoinText = Color.FromHex(0xE08E0B);
         public static readonly Color Track = new(0.16f, 0.18f, 0.3f, 0.35f);
         public static readonly Color Dim = new(0.05f, 0.06f, 0.12f, 0.6f);
         public static readonly Color Notif = Color.FromHex(0xFC4A3C);
         public static readonly Color HudText = Color.white;
-        public static readonly Color HudOutline = new(0.1f, 0.1f, 0.2f, 0.7f);
+        // Opaque and wide enough that white HUD texts read on the pale arena and on the dark rim alike.
+        public static readonly Color HudOutline = new(0.12f, 0.13f, 0.24f, 0.95f);
         public static readonly Color RankShadow = new(0f, 0f, 0f, UIRankShadow.ShadowAlpha);
         public static readonly Color Option = new(0.1f, 0.1f, 0.2f, 1f);
         public static readonly Color Notice = Color.FromHex(0xFC4A3C);
+        public static readonly Color Stage = new(1f, 1f, 1f, 0.55f);
+    }
+
+    /// <summary>The second home layout: the side columns share one height, the skin button sits right
+    /// under the coins, Play stays centred under the skin (the offer rides on its right), and the SDK's
+    /// cross-promotion card moves into the free top-left corner (anchored there by the SDK, so y runs
+    /// down from the top).</summary>
+    public static class NewHome
+    {
+        public static readonly Vector2 CrossPromo = new(30f, -40f);
+        public static readonly Vector2 CrossPromoTall = new(30f, -100f);
+        public static readonly Vector2 Bottom = new(0f, 40f);
+        public const float SideColumnsY = -27f;
+        public const float CoinsY = -5f;
+        public const float SkinButtonY = -100f;
     }
 
     public const float Radius = 28f;
     /// <summary>Leaves room on its right for the home video offer.</summary>
     public const float PlayWidth = 440f;
+    /// <summary>Play's centre above the bottom of its group; the home offer lines up with it.</summary>
+    public const float PlayCentreY = 222f + 170f / 2f;
     /// <summary>250 reference pixels below the top of the safe square, as a share of the canvas height.</summary>
     public const float NameRowAnchor = 1f - 250f / 1080f;
     public const float BigText = 64f;
@@ -80,8 +100,29 @@ public static class UIScene
         manager.gameOverScreen = GameOverLayout.Build(engine, r.GameOver);
         ReviveOfferView.Build(engine, r.RVPopup!, r);
         GameModeLayout.Build(engine, r.ModeButtonSlot!, canvas);
-        StartRVButton.Build(engine, r.Home!);
+        StartRVButton.Build(engine, r.BottomElements!, PlayCentreY, T);
+        BuildMarkers(engine, r.Game!);
         return manager;
+    }
+
+    /// <summary>Edge arrows for rivals off the screen, drawn only over the match. The top margin keeps
+    /// them below the score bar and the best score.</summary>
+    private static KorvelPackages.Tech.ScreenMarkersManager BuildMarkers(Engine engine, UIElement game)
+    {
+        var root = game.Add(new UIElement("MarkerRoot") { blocksRaycasts = false });
+        root.Stretch();
+        // Under the rest of the HUD: an arrow passing a counter slides behind it instead of covering it.
+        root.SetAsFirstSibling();
+        var markers = engine.CreateObject(nameof(KorvelPackages.Tech.ScreenMarkersManager)).AddComponent<KorvelPackages.Tech.ScreenMarkersManager>();
+        markers.MarkerRoot = root;
+        markers.m_Margins = new()
+        {
+            new KorvelPackages.Tech.Margin(KorvelPackages.Tech.MarginSide.LEFT, KorvelPackages.Tech.MarginType.PIXEL_CANVAS_SCALED_BASED, 40f),
+            new KorvelPackages.Tech.Margin(KorvelPackages.Tech.MarginSide.RIGHT, KorvelPackages.Tech.MarginType.PIXEL_CANVAS_SCALED_BASED, 40f),
+            new KorvelPackages.Tech.Margin(KorvelPackages.Tech.MarginSide.TOP, KorvelPackages.Tech.MarginType.PIXEL_CANVAS_SCALED_BASED, 200f),
+            new KorvelPackages.Tech.Margin(KorvelPackages.Tech.MarginSide.BOTTOM, KorvelPackages.Tech.MarginType.PIXEL_CANVAS_SCALED_BASED, 130f),
+        };
+        return markers;
     }
 
     // ---- HUD ----
@@ -192,7 +233,8 @@ public static class UIScene
         var bg = content.Add(new UIImage("Background") { color = Palette.Accent, cornerRadius = 28f, raycastTarget = false, shadow = true });
         bg.shadowDistance = new Vector2(0f, -5f);
         bg.Stretch();
-        var text = content.Add(new UIText("ScoreText") { fontSize = SmallText, bold = true, alignment = UITextAnchor.MiddleLeft, color = Palette.Ink });
+        // The row's text takes the zone's score shade; a white rim keeps it off the bar of the same hue.
+        var text = content.Add(new UIText("ScoreText") { fontSize = SmallText, bold = true, alignment = UITextAnchor.MiddleLeft, color = Palette.Ink, outline = true, outlineColor = Color.white, outlineWidth = 3f });
         text.Stretch();
         text.offsetMin = new Vector2(60f, 4f);
         text.offsetMax = new Vector2(-16f, -4f);
@@ -280,8 +322,14 @@ public static class UIScene
         r.BestScoreText = bestText;
 
         // The worn skin: the default one is a tile in the player's colour, turning slowly.
-        var preview = home.Add(new UIImage("SkinPreview") { cornerRadius = 36f, raycastTarget = false, shadow = true, color = Palette.Accent });
-        preview.shadowDistance = new Vector2(0f, -14f);
+        // It stands on a pale disc; its shade is a copy dropped straight down, so the light stays put
+        // while the tile turns.
+        var stage = home.Add(new UIImage("SkinStage") { cornerRadius = 130f, raycastTarget = false, color = Palette.Stage });
+        Place(stage, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0f, 30f), new(260f, 260f));
+        var previewShadow = home.Add(new UIImage("SkinPreviewShadow") { cornerRadius = 36f, raycastTarget = false, color = Palette.AccentShadow });
+        Place(previewShadow, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0f, 16f), new(170f, 170f));
+        r.SkinPreviewShadow = previewShadow;
+        var preview = home.Add(new UIImage("SkinPreview") { cornerRadius = 36f, raycastTarget = false, color = Palette.Accent });
         Place(preview, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0f, 30f), new(170f, 170f));
         r.SkinPreview = preview;
 
@@ -474,6 +522,15 @@ public static class UIScene
 
     // ---- helpers ----
 
+    /// <summary>The interface text for <paramref name="term"/> in the current language; the English text
+    /// when the table lacks the term (a scene built without the shipped table still reads well).</summary>
+    public static string Localized(Engine engine, string term, string english)
+    {
+        var loc = engine.GetService<Loc>();
+        if (loc is null || !loc.Terms.Contains(term)) return english;
+        return loc.Get(term);
+    }
+
     private static UIImage Card(string name, Vector2 size)
     {
         var c = new UIImage(name) { color = Palette.Card, cornerRadius = 40f, shadow = true, shadowColor = Palette.CardShadow, shadowDistance = new Vector2(0f, -14f) };
@@ -482,7 +539,7 @@ public static class UIScene
     }
 
     private static UIText HudText(string name, string text, float size) =>
-        new(name) { text = text, fontSize = size, bold = true, color = Palette.HudText, outline = true, outlineColor = Palette.HudOutline, outlineWidth = 3f };
+        new(name) { text = text, fontSize = size, bold = true, color = Palette.HudText, outline = true, outlineColor = Palette.HudOutline, outlineWidth = 4f };
 
     private static UIImage Fill(UIImage image, Color color, float radius = 0f)
     {

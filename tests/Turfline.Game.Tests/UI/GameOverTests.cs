@@ -84,7 +84,7 @@ public class GameOverTests
         Assert.False(r.GameOverScoreBarContent!.activeSelf);
         Assert.Equal(0, f.Modes.CurrentKills);
 
-        var winner = f.Engine.CreateObject("winner").AddComponent<EndGameZone>();
+        var winner = f.Engine.CreateObject("winner").AddComponent<Turfline.Game.Players.Player>();
         f.Screen.ShowGameOver(false, winner);
         Assert.Equal("Victory!", r.GameOverScoreText.text);
         Assert.False(r.GameOverScoreBar!.activeSelf);

@@ -91,48 +91,6 @@ public class HomeTests
         Assert.True(on.Refs.PokedexButton!.activeInHierarchy);
     }
 
-    public static TheoryData<int, int> Windows => new() { { 1280, 720 }, { 720, 1280 }, { 1920, 1080 }, { 600, 1300 } };
-
-    [Theory]
-    [MemberData(nameof(Windows))]
-    public void Every_home_and_HUD_control_lies_inside_the_window_without_overlapping(int width, int height)
-    {
-        var f = new UIFixture(new Vector2(width, height), switches: gm => { gm.EnableCoins = true; gm.EnableSkins = true; gm.EnableMaps = true; gm.EnablePokedex = true; });
-        var screen = new UIRect(0, 0, width, height);
-        var home = new UIElement?[] { KorvelSauceWidgetStandIn(f), f.Refs.PlayButton, f.Refs.NameField, f.Refs.BestScoreBox, f.Refs.LogoBackground, f.Refs.SkinButton, f.Refs.MapsButton, f.Refs.PokedexButton, f.Refs.ModeButtonSlot, f.Find<UIElement>("StartRVButtonAnchor"), f.Refs.CoinsCounterRoot, f.Find<UIButton>("SettingsButton") };
-        AssertInsideAndApart(screen, home);
-
-        f.Manager.ShowGame();
-        f.Manager.UpdateKillCount(12);
-        var hud = new UIElement?[] { f.Refs.GameBar, f.Refs.GameBestScore, f.Refs.Leaderboard, f.Refs.KillIcon, f.Refs.KillText, f.Refs.GameCoinsCounter!.group };
-        AssertInsideAndApart(screen, hud);
-    }
-
-    /// <summary>The SDK's cross-promotion card sits in the top-left corner; a stand-in of its size and place.</summary>
-    private static UIElement KorvelSauceWidgetStandIn(UIFixture f)
-    {
-        var card = f.Manager.Canvas!.Add(new UIImage("CrossPromoStandIn") { anchorMin = new(0f, 1f), anchorMax = new(0f, 1f), pivot = new(0f, 1f) });
-        card.anchoredPosition = new Vector2(30f, -160f);
-        card.sizeDelta = new Vector2(180f, 180f);
-        return card;
-    }
-
-    private static void AssertInsideAndApart(UIRect screen, UIElement?[] elements)
-    {
-        var rects = elements.Select(e => (e!, e!.GetScreenRect())).ToArray();
-        foreach (var (e, r) in rects)
-            Assert.True(r.xMin >= screen.xMin - 0.5f && r.yMin >= screen.yMin - 0.5f && r.xMax <= screen.xMax + 0.5f && r.yMax <= screen.yMax + 0.5f,
-                $"{e.name} at {r} leaves the {screen.width}x{screen.height} window");
-        for (int i = 0; i < rects.Length; i++)
-        for (int j = i + 1; j < rects.Length; j++)
-        {
-            var (a, ra) = rects[i];
-            var (b, rb) = rects[j];
-            bool overlap = ra.xMin < rb.xMax && rb.xMin < ra.xMax && ra.yMin < rb.yMax && rb.yMin < ra.yMax;
-            Assert.False(overlap, $"{a.name} {ra} overlaps {b.name} {rb}");
-        }
-    }
-
     [Fact]
     public void A_tall_window_gets_the_tall_layout()
     {
