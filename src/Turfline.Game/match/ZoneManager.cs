@@ -96,9 +96,11 @@ public sealed class ZoneManager : Component
                 return false;
             }
         }
+        // A timer may fire while the scene is being torn down: no containers, no spawn.
+        if (GameplayContainers.Instance is not { } containers) return false;
         int id = human ? HumanID : _IDCounter++;
 
-        var container = GameplayContainers.Instance!.GetContainer(GameplayContainers.ContainerEnum.Player, id);
+        var container = containers.GetContainer(GameplayContainers.ContainerEnum.Player, id);
         var zone = zonePrefab(container);
         zone.Radius = radius;
         zone.OwnerID = id;
@@ -202,7 +204,8 @@ public sealed class ZoneManager : Component
 
         if (playerPrefab is null) return;
         var container = zone.transform.parent
-            ?? GameplayContainers.Instance!.GetContainer(GameplayContainers.ContainerEnum.Player, zone.OwnerID);
+            ?? GameplayContainers.Instance?.GetContainer(GameplayContainers.ContainerEnum.Player, zone.OwnerID)
+            ?? zone.transform;
         var player = playerPrefab(container);
         player.transform.position = new Vector3(zone.Offset.X, zone.Offset.Y, 0f);
         player.IsIA = !zone.IsPlayer;
@@ -234,11 +237,19 @@ public sealed class ZoneManager : Component
 
     // ---------------------------------------------------------------- queries
 
+    /// <summary>The first registered player with that id. A human left dead by <see cref="KillEverybody"/> stays
+    /// registered; when a newer human shares its id, the living one is the answer, or the new human's trail could
+    /// never be hit.</summary>
     public Player? GetPlayerByID(int OwnerId)
     {
+        Player? first = null;
         foreach (var p in _players)
-            if (p.OwnerID == OwnerId) return p;
-        return null;
+        {
+            if (p.OwnerID != OwnerId) continue;
+            if (!p.IsDead && !p.IsDestroyed) return p;
+            first ??= p;
+        }
+        return first;
     }
 
     public List<Player> GetPlayers() => _players;

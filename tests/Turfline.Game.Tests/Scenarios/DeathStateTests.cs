@@ -45,4 +45,16 @@ public sealed class DeathStateTests
         Assert.NotNull(human.Crown);
         Assert.False(human.Crown!.activeSelf);
     }
+    [Fact]
+    public void A_new_human_is_found_by_its_id_even_when_an_old_one_was_left_dead_on_the_list()
+    {
+        using var h = Field();
+        var first = h.Play();
+        h.Registry.KillEverybody();
+        h.Step(2);
+        var second = h.Play();
+
+        Assert.NotSame(first, second);
+        Assert.Same(second, h.Registry.GetPlayerByID(1));
+    }
 }
