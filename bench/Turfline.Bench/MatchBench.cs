@@ -10,12 +10,13 @@ namespace Turfline.Bench;
 /// A headless match under autoplay, timed frame by frame: median and 99th-percentile milliseconds per simulated
 /// frame, bytes allocated per frame and GC pauses. Run with <c>dotnet run -c Release --project bench/Turfline.Bench -- match</c>
 /// (options: <c>--players N</c> for a field of N with the human, <c>--bots N</c> for N bots beside it, <c>--frames N</c>, <c>--warmup N</c>, <c>--seed N</c>,
-/// <c>--profile</c> to list what the heap is filled with).
+/// <c>--profile</c> to list what the heap is filled with, <c>--interactive-gc</c> to run on the default collector mode).
 /// </summary>
 public static class MatchBench
 {
     public sealed record Result(string Name, int Players, int Frames, double MedianMs, double P99Ms, double MaxMs,
-        double BytesPerFrame, double MaxPauseMs, double TotalPauseMs, int Errors);
+        double BytesPerFrame, double MaxPauseMs, double TotalPauseMs, int Errors,
+        double AllThreadsBytesPerFrame = 0, int Gen0 = 0, int Gen1 = 0, int Gen2 = 0);
 
     public static int Run(string[] args)
     {
@@ -25,6 +26,8 @@ public static class MatchBench
         int players = Option(args, "--players", 0);
         int bots = Option(args, "--bots", 0);
         bool profile = Array.IndexOf(args, "--profile") >= 0;
+        // The game asks for the low-latency collector; this puts the default back, to compare.
+        bool interactiveGc = Array.IndexOf(args, "--interactive-gc") >= 0;
         // A field of 14 players (the human among them), and one of 100 bots beside the human.
         var runs = players > 0 ? new[] { (players, $"{players} players") }
             : bots > 0 ? new[] { (bots + 1, $"{bots} bots") }
@@ -33,14 +36,15 @@ public static class MatchBench
         foreach (var (n, name) in runs)
         {
             using var sampler = profile ? new MatchBenchProfile() : null;
-            Print(Measure(name, n, frames, warmup, seed, sampler));
+            Print(Measure(name, n, frames, warmup, seed, sampler, interactiveGc));
             sampler?.Print(frames);
         }
         return 0;
     }
 
     /// <summary>Plays a match of <paramref name="players"/> (the human included) and times every frame.</summary>
-    internal static Result Measure(string name, int players, int frames, int warmup, int seed, MatchBenchProfile? sampler = null)
+    internal static Result Measure(string name, int players, int frames, int warmup, int seed, MatchBenchProfile? sampler = null,
+        bool interactiveGc = false)
     {
         var dir = Path.Combine(Path.GetTempPath(), "turfline-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -48,6 +52,7 @@ public static class MatchBench
         File.WriteAllText(config, """{"SDK": {"InitDelay": 0}}""");
         var log = new CountingLog();
         var app = GameApp.Create(new GameOptions { DataDir = dir, Seed = seed, ConfigFile = config, Autoplay = true, Headless = true }, log);
+        if (interactiveGc) System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.Interactive;
         try
         {
             for (int i = 0; i < 120 && GameManager.instance is not { IsStarted: true }; i++) app.Step(GameApp.FixedStep);
@@ -59,6 +64,9 @@ public static class MatchBench
 
             var ms = new double[frames];
             sampler?.Start();
+            // Triangulation allocates on worker threads too; the collector pays for those bytes as well.
+            long allThreads0 = GC.GetTotalAllocatedBytes(true);
+            int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
             long bytes = 0;
             double maxPause = 0, totalPause = 0;
             int field = 0;
@@ -76,10 +84,13 @@ public static class MatchBench
                 totalPause += pause;
                 field += ZoneManager.instance?.GetNbPlayers() ?? 0;
             }
+            double allThreads = (GC.GetTotalAllocatedBytes(true) - allThreads0) / (double)frames;
+            // A gen1 collection also counts as gen0, a gen2 as both: report each collection once, by its depth.
+            int n2 = GC.CollectionCount(2) - g2, n1 = GC.CollectionCount(1) - g1 - n2, n0 = GC.CollectionCount(0) - g0 - n1 - n2;
             Array.Sort(ms);
             return new Result(name, (int)Math.Round(field / (double)frames), frames,
                 ms[frames / 2], ms[Math.Min(frames - 1, (int)(frames * 0.99))], ms[^1],
-                bytes / (double)frames, maxPause, totalPause, log.Errors);
+                bytes / (double)frames, maxPause, totalPause, log.Errors, allThreads, n0, n1, n2);
         }
         finally
         {
@@ -90,8 +101,10 @@ public static class MatchBench
 
     private static void Print(Result r) => Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
         "{0,-12} field {1,4}  median {2,7:0.000} ms  p99 {3,7:0.000} ms  max {4,7:0.000} ms  alloc {5,9:0} B/frame  " +
-        "GC pause max {6:0.000} ms, total {7:0.0} ms  errors {8}",
-        r.Name, r.Players, r.MedianMs, r.P99Ms, r.MaxMs, r.BytesPerFrame, r.MaxPauseMs, r.TotalPauseMs, r.Errors));
+        "GC pause max {6:0.000} ms, total {7:0.0} ms  errors {8}\n" +
+        "{9,-12} all threads {10,9:0} B/frame  collections gen0 {11}, gen1 {12}, gen2 {13}  (latency mode {14})",
+        r.Name, r.Players, r.MedianMs, r.P99Ms, r.MaxMs, r.BytesPerFrame, r.MaxPauseMs, r.TotalPauseMs, r.Errors,
+        "", r.AllThreadsBytesPerFrame, r.Gen0, r.Gen1, r.Gen2, System.Runtime.GCSettings.LatencyMode));
 
     private static int Option(string[] args, string name, int fallback)
     {

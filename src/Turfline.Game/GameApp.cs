@@ -54,6 +54,8 @@ public sealed class GameApp
         clock ??= new SystemClock();
         var engine = new Engine(log, clock);
         EngineLocator.Current = engine;
+        // A blocking full collection is a visible hitch mid-match; let the background collector do gen2 work.
+        System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
 
         var dataFolder = new DataFolder(options.DataDir ?? DataFolder.ResolvePath(Array.Empty<string>(),
             Environment.GetEnvironmentVariable, DataFolder.CurrentPlatform(),

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Turfline.Game.Territory;
@@ -30,13 +31,15 @@ internal sealed class EarClipper
     private int _nv;
     private EarGrid? _grid;
 
-    private EarClipper(Vector2[] pts, int[] indices)
+    private EarClipper(Vector2[] pts, int n, int[] indices)
     {
         _pts = pts;
         _indices = indices;
-        int n = pts.Length;
-        _next = new int[n];
-        _clipped = new bool[n];
+        // Pooled: a clip runs after every capture, on worker threads, and large zones would put
+        // fresh arrays on the large-object heap.
+        _next = ArrayPool<int>.Shared.Rent(n);
+        _clipped = ArrayPool<bool>.Shared.Rent(n);
+        Array.Clear(_clipped, 0, n);
     }
 
     /// <summary>Signed area, positive for a counter-clockwise outline.</summary>
@@ -79,20 +82,32 @@ internal sealed class EarClipper
     /// <summary>Triangulates <paramref name="pts"/>; <paramref name="V"/> (n entries) receives the
     /// starting ring, <paramref name="indices"/> (3·n entries) the triangles in the order they were
     /// cut. Returns the number of indices written.</summary>
-    internal static int Clip(Vector2[] pts, int[] V, int[] indices)
+    internal static int Clip(Vector2[] pts, int[] V, int[] indices) => Clip(pts, pts.Length, V, indices);
+
+    /// <summary>As above for the first <paramref name="n"/> points; the arrays may be longer.</summary>
+    internal static int Clip(Vector2[] pts, int n, int[] V, int[] indices)
     {
-        int n = pts.Length;
         if (n < 3) return 0;
-        bool ccw = Area(pts) > 0f;
+        var outline = pts.AsSpan(0, n);
+        bool ccw = Area(outline) > 0f;
         // The rounded area loses its sign on a small outline far from the origin. A ring walked the
         // wrong way round cuts outside the polygon and can never finish, so trusting the exact sign
         // there changes no result the rounded one would have completed.
-        double exact = ExactDoubleArea(pts);
+        double exact = ExactDoubleArea(outline);
         if (exact != 0 && (exact > 0) != ccw) ccw = exact > 0;
         for (int i = 0; i < n; i++) V[i] = ccw ? i : n - 1 - i;
 
-        var clipper = new EarClipper(pts, indices);
-        return clipper.Run(V);
+        var clipper = new EarClipper(pts, n, indices);
+        try
+        {
+            return clipper.Run(V, n);
+        }
+        finally
+        {
+            clipper._grid?.Release();
+            ArrayPool<int>.Shared.Return(clipper._next);
+            ArrayPool<bool>.Shared.Return(clipper._clipped);
+        }
     }
 
     /// <summary>Twice the signed area in double, taken relative to the first point so the products
@@ -110,9 +125,8 @@ internal sealed class EarClipper
     private static bool IsFlatOrReflex(Vector2 A, Vector2 B, Vector2 C) =>
         (B.X - A.X) * (C.Y - A.Y) - (B.Y - A.Y) * (C.X - A.X) < float.Epsilon;
 
-    private int Run(int[] V)
+    private int Run(int[] V, int n)
     {
-        int n = V.Length;
         for (int i = 0; i < n; i++)
         {
             _next[V[i]] = V[(i + 1) % n];
@@ -162,15 +176,14 @@ internal sealed class EarClipper
     private void RefreshGrid(int start)
     {
         if (_grid is null || _nv * 2 > _grid.BuiltCount) return;
-        if (_nv < GridThreshold)
-        {
-            _grid = null;
-            return;
-        }
-        var ring = new int[_nv];
+        _grid.Release();
+        _grid = null;
+        if (_nv < GridThreshold) return;
+        var ring = ArrayPool<int>.Shared.Rent(_nv);
         int p = start;
         for (int k = 0; k < _nv; k++, p = _next[p]) ring[k] = p;
         _grid = EarGrid.Build(_pts, ring, _nv);
+        ArrayPool<int>.Shared.Return(ring);
     }
 
     private bool IsEar(int u, int v, int w)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Turfline.Game.Territory;
@@ -14,7 +15,9 @@ internal sealed class EarGrid
     private readonly double _ox, _oy, _inv;
     internal readonly int Columns, Rows;
 
-    /// <summary>Cell c holds Items[Start[c] .. Start[c + 1]), cells numbered row by row.</summary>
+    /// <summary>Cell c holds Items[Start[c] .. Start[c + 1]), cells numbered row by row. Both arrays are
+    /// pooled (a grid is built for every large outline, several times as its ring shrinks), so they may be
+    /// longer than used; <see cref="Release"/> hands them back.</summary>
     internal readonly int[] Start;
     internal readonly int[] Items;
 
@@ -31,8 +34,9 @@ internal sealed class EarGrid
         BuiltCount = alive;
 
         int cells = columns * rows;
-        var cellOf = new int[alive];
-        Start = new int[cells + 1];
+        var cellOf = ArrayPool<int>.Shared.Rent(alive);
+        Start = ArrayPool<int>.Shared.Rent(cells + 1);
+        Array.Clear(Start, 0, cells + 1);
         for (int k = 0; k < alive; k++)
         {
             var p = pts[ring[k]];
@@ -44,8 +48,16 @@ internal sealed class EarGrid
         // to the cell's first slot.
         for (int c = 1; c < cells; c++) Start[c] += Start[c - 1];
         Start[cells] = alive;
-        Items = new int[alive];
+        Items = ArrayPool<int>.Shared.Rent(alive);
         for (int k = alive - 1; k >= 0; k--) Items[--Start[cellOf[k]]] = ring[k];
+        ArrayPool<int>.Shared.Return(cellOf);
+    }
+
+    /// <summary>Returns the grid's arrays to the pool; the grid must not be used afterwards.</summary>
+    internal void Release()
+    {
+        ArrayPool<int>.Shared.Return(Start);
+        ArrayPool<int>.Shared.Return(Items);
     }
 
     /// <summary>Builds a grid over the <paramref name="alive"/> vertices listed in <paramref name="ring"/>,

@@ -14,6 +14,7 @@ public sealed class Triangulator
     private const int MaxPollsBeforeWait = 3;
 
     private Vector2[] m_points;
+    private int m_count;
     private int[]? indices;
     private int[]? points;
     private int[]? nbIndicesArray;
@@ -22,8 +23,21 @@ public sealed class Triangulator
     private int _frameCounter;
     private TriangulationJob currentJob;
 
+    // The job form reuses its buffers from one outline to the next: a zone is triangulated after every
+    // capture and cut, and fresh arrays of a large zone's size would land on the large-object heap.
+    private Vector2[] _jobPoints = Array.Empty<Vector2>();
+    private int[] _jobIndices = Array.Empty<int>();
+    private int[] _jobRing = Array.Empty<int>();
+    private readonly int[] _jobCount = new int[1];
+    private int[] _result = Array.Empty<int>();
+    private int _resultCount;
+    private int[]? _resultArray = Array.Empty<int>();
+
     /// <summary>Job form: the last collected result, kept until the next collection replaces it.</summary>
-    public int[] indexes = Array.Empty<int>();
+    public int[] indexes => _resultArray ??= _result.AsSpan(0, _resultCount).ToArray();
+
+    /// <summary>The last collected result without a copy; valid until the next collection.</summary>
+    public ReadOnlySpan<int> IndexSpan => _result.AsSpan(0, _resultCount);
 
     /// <summary>Job form: a job is scheduled and not yet collected.</summary>
     public bool isTriangulating;
@@ -31,9 +45,17 @@ public sealed class Triangulator
     /// <summary>Whether the scheduled job has run to its end, collected or not.</summary>
     internal bool IsJobFinished => triangulateHandle.IsCompleted;
 
-    public Triangulator(Vector2[] points) => m_points = (Vector2[])points.Clone();
+    public Triangulator(Vector2[] points)
+    {
+        m_points = (Vector2[])points.Clone();
+        m_count = m_points.Length;
+    }
 
-    public Triangulator(List<Vector2> points) => m_points = points.ToArray();
+    public Triangulator(List<Vector2> points)
+    {
+        m_points = points.ToArray();
+        m_count = m_points.Length;
+    }
 
     public Triangulator() => m_points = Array.Empty<Vector2>();
 
@@ -41,7 +63,7 @@ public sealed class Triangulator
     /// 3·n zeros: degenerate triangles that draw nothing.</summary>
     public int[] Triangulate()
     {
-        int n = m_points.Length;
+        int n = m_count;
         indices = new int[3 * n];
         if (n < 3)
         {
@@ -50,7 +72,7 @@ public sealed class Triangulator
             return zeros;
         }
         points = new int[n];
-        nbIndices = EarClipper.Clip(m_points, points, indices);
+        nbIndices = EarClipper.Clip(m_points, n, points, indices);
         var result = Reversed(indices, nbIndices);
         indices = null;
         points = null;
@@ -65,14 +87,26 @@ public sealed class Triangulator
     /// still running on this triangulator must be collected first (<c>UpdateJobStatus(true)</c>).</summary>
     public void TriangulateWithJob(ReadOnlySpan<Vector2> pPoints)
     {
+        // The buffers are about to be rewritten: a job left running must not be writing into them.
+        if (isTriangulating)
+        {
+            try { triangulateHandle.Complete(); }
+            catch (Exception) { } // its result is dropped uncollected, as a replaced job's always was
+        }
         _frameCounter = 0;
-        m_points = pPoints.ToArray();
+        int n = pPoints.Length;
+        Grow(ref _jobPoints, n);
+        Grow(ref _jobIndices, 3 * n);
+        Grow(ref _jobRing, n);
+        pPoints.CopyTo(_jobPoints);
+        m_points = _jobPoints;
+        m_count = n;
         isTriangulating = true;
-        int n = m_points.Length;
-        indices = new int[3 * n];
-        points = new int[n];
-        nbIndicesArray = new int[1];
-        currentJob = new TriangulationJob(m_points, indices, points, nbIndicesArray);
+        indices = _jobIndices;
+        points = _jobRing;
+        nbIndicesArray = _jobCount;
+        _jobCount[0] = 0;
+        currentJob = new TriangulationJob(m_points, n, indices, points, nbIndicesArray);
         triangulateHandle = JobScheduler.Schedule(currentJob);
     }
 
@@ -87,8 +121,13 @@ public sealed class Triangulator
 
         triangulateHandle.Complete();
         isTriangulating = false;
-        indexes = Reversed(indices!, nbIndicesArray![0]);
+        int count = nbIndicesArray![0];
+        Grow(ref _result, count);
+        for (int i = 0; i < count; i++) _result[i] = indices![count - 1 - i];
+        _resultCount = count;
+        _resultArray = null;
         m_points = Array.Empty<Vector2>();
+        m_count = 0;
         indices = null;
         points = null;
         nbIndicesArray = null;
@@ -98,14 +137,19 @@ public sealed class Triangulator
     }
 
     /// <summary>Signed area of the outline, positive when it runs counter-clockwise.</summary>
-    public float Area() => EarClipper.Area(m_points);
+    public float Area() => EarClipper.Area(m_points.AsSpan(0, m_count));
 
     /// <summary>Whether ring positions u, v, w of <paramref name="V"/> (n entries in use) cut an ear
     /// of the outline.</summary>
-    public bool Snip(int u, int v, int w, int n, int[] V) => EarClipper.Snip(m_points, u, v, w, n, V);
+    public bool Snip(int u, int v, int w, int n, int[] V) => EarClipper.Snip(m_points.AsSpan(0, m_count), u, v, w, n, V);
 
     /// <summary>True when P is inside the counter-clockwise triangle ABC; the boundary counts as inside.</summary>
     public static bool InsideTriangle(Vector2 A, Vector2 B, Vector2 C, Vector2 P) => EarClipper.InsideTriangle(A, B, C, P);
+
+    private static void Grow<T>(ref T[] buffer, int count)
+    {
+        if (buffer.Length < count) buffer = new T[Math.Max(count, buffer.Length + buffer.Length / 2)];
+    }
 
     private static int[] Reversed(int[] source, int count)
     {

@@ -56,10 +56,9 @@ public sealed partial class Zone
         var piece = CaptureSplice.CapturedPiece(r == 1 ? c.FirstDropped : c.SecondDropped, _points);
         if (piece.Count == 0) return;
         if (_animMeshTriangulator.isTriangulating && _animMeshTriangulator.UpdateJobStatus(true))
-            PopulateMeshAnimated(_animMeshTriangulator.indexes);
+            PopulateMeshAnimated(_animMeshTriangulator.IndexSpan);
         _animMeshTriangulator.TriangulateWithJob(piece);
-        _animMeshVertices = new Vector3[piece.Count];
-        for (int i = 0; i < piece.Count; i++) _animMeshVertices[i] = new Vector3(piece[i], 0f);
+        _animMeshVertexCount = To3D(piece, ref _animMeshVertices);
 
         if (NewCutAlgo) KillCaughtRivals(RegisteredPlayers(), piece);
     }

@@ -66,9 +66,21 @@ public sealed partial class Zone : Component
     public readonly List<IZoneOwner> _playersInZone = new();
     public bool _reversed;
     public readonly Triangulator _meshTriangulator = new();
+    /// <summary>The outline being triangulated, kept for when the result comes in (first
+    /// <see cref="_meshVertexCount"/> entries; the buffer is reused and may be longer).</summary>
     public Vector3[]? _meshVertices;
     public readonly Triangulator _animMeshTriangulator = new();
+    /// <summary>The captured piece, likewise (first <see cref="_animMeshVertexCount"/> entries).</summary>
     public Vector3[]? _animMeshVertices;
+    private int _meshVertexCount;
+    private int _animMeshVertexCount;
+
+    // Scratch for building meshes, shared by the zones of a thread: the meshes copy out of it, and
+    // captures happen often enough that fresh arrays per rebuild kept the collector busy.
+    [ThreadStatic] private static Vector2[]? s_uv;
+    [ThreadStatic] private static Vector3[]? s_slab;
+    [ThreadStatic] private static int[]? s_wall;
+    [ThreadStatic] private static int[]? s_flipped;
 
     private bool _dying;
     private bool _initialised;
@@ -148,9 +160,9 @@ public sealed partial class Zone : Component
     protected override void Update()
     {
         if (_meshTriangulator.isTriangulating && _meshTriangulator.UpdateJobStatus(false))
-            PopulateMesh(_meshTriangulator.indexes);
+            PopulateMesh(_meshTriangulator.IndexSpan);
         if (_animMeshTriangulator.isTriangulating && _animMeshTriangulator.UpdateJobStatus(false))
-            PopulateMeshAnimated(_animMeshTriangulator.indexes);
+            PopulateMeshAnimated(_animMeshTriangulator.IndexSpan);
     }
 
     // ---------------------------------------------------------------- outline and meshes
@@ -163,31 +175,33 @@ public sealed partial class Zone : Component
     {
         // A result still in flight belongs to the previous outline: apply it before its vertices are replaced.
         if (_meshTriangulator.isTriangulating && _meshTriangulator.UpdateJobStatus(true))
-            PopulateMesh(_meshTriangulator.indexes);
+            PopulateMesh(_meshTriangulator.IndexSpan);
 
-        var first = new List<Vector2>(vertices2DShort);
-        var second = new List<Vector2>(vertices2DLong);
-        int result = CaptureSplice.PickLarger(first, second);
-        if (first.Count == 0) return result;
+        // Both outlines are measured where they lie; only the one kept is copied.
+        int result = Surface(vertices2DShort) >= Surface(vertices2DLong) ? 1 : 2;
+        if (vertices2DShort.Count == 0) return result;
 
-        zonePoints = result == 1 ? first : second;
-        _meshVertices = To3D(zonePoints);
+        zonePoints = new List<Vector2>(result == 1 ? vertices2DShort : vertices2DLong);
+        _meshVertexCount = To3D(zonePoints, ref _meshVertices);
         _meshTriangulator.TriangulateWithJob(zonePoints);
         if (NewCutAlgo) _zone2DCollider?.SetPath(0, zonePoints);
         return result;
     }
 
-    public void PopulateMesh(int[] indices)
+    public void PopulateMesh(int[] indices) => PopulateMesh(indices.AsSpan());
+
+    private void PopulateMesh(ReadOnlySpan<int> indices)
     {
         var surface = _mesh?.mesh;
         if (surface is null || _meshVertices is null) return;
         var shadow = ShadowMesh?.mesh;
+        var outline = _meshVertices.AsSpan(0, _meshVertexCount);
 
         surface.Clear();
-        surface.vertices = _meshVertices;
-        surface.triangles = indices;
+        surface.SetVertices(outline);
+        surface.SetTriangles(indices, 0);
         surface.RecalculateNormals();
-        _normal = surface.normals.Length > 0 ? surface.normals[0] : Vector3.Zero;
+        _normal = surface.NormalSpan.Length > 0 ? surface.NormalSpan[0] : Vector3.Zero;
 
         var shadowTriangles = indices;
         // z of -1 faces the camera; anything from -0.5 up means the triangles came out facing away.
@@ -196,11 +210,12 @@ public sealed partial class Zone : Component
             _reversed = true;
             if (!(Manager?.ZoneBugFix ?? false))
             {
-                var flipped = (int[])indices.Clone();
-                Array.Reverse(flipped);
-                surface.triangles = flipped;
+                var flipped = Scratch(ref s_flipped, indices.Length);
+                indices.CopyTo(flipped);
+                flipped.Reverse();
+                surface.SetTriangles(flipped, 0);
                 surface.RecalculateNormals();
-                _normal = surface.normals.Length > 0 ? surface.normals[0] : Vector3.Zero;
+                _normal = surface.NormalSpan.Length > 0 ? surface.NormalSpan[0] : Vector3.Zero;
                 shadowTriangles = flipped;
             }
         }
@@ -210,26 +225,26 @@ public sealed partial class Zone : Component
         }
 
         surface.RecalculateBounds();
-        surface.uv = TiledUv(_meshVertices);
-        if (shadow is not null) BuildShadowSlab(shadow, _meshVertices, shadowTriangles);
+        SetTiledUv(surface, outline);
+        if (shadow is not null) BuildShadowSlab(shadow, outline, shadowTriangles);
 
         NotifyOwnerPercent();
     }
 
     /// <summary>The shadow copy plus a side wall from the shadow up to the surface, so the zone reads as a slab
     /// when the view is tilted. One mesh, rebuilt only when the outline changes.</summary>
-    private static void BuildShadowSlab(Mesh shadow, Vector3[] outline, int[] triangles)
+    private static void BuildShadowSlab(Mesh shadow, ReadOnlySpan<Vector3> outline, ReadOnlySpan<int> triangles)
     {
         int n = outline.Length;
-        var vertices = new Vector3[n * 3];
-        Array.Copy(outline, vertices, n);
+        var vertices = Scratch(ref s_slab, n * 3);
+        outline.CopyTo(vertices);
         for (int i = 0; i < n; i++)
         {
             var p = outline[i];
             vertices[n + 2 * i] = new Vector3(p.X, p.Y, -ShadowDepth); // level with the surface
             vertices[n + 2 * i + 1] = p;                                // level with the shadow
         }
-        var wall = new int[n < 2 ? 0 : n * 6];
+        var wall = Scratch(ref s_wall, n < 2 ? 0 : n * 6);
         for (int i = 0, w = 0; i < n && n >= 2; i++)
         {
             int j = (i + 1) % n;
@@ -238,7 +253,7 @@ public sealed partial class Zone : Component
             wall[w++] = ti; wall[w++] = bj; wall[w++] = tj;
         }
         shadow.Clear();
-        shadow.vertices = vertices;
+        shadow.SetVertices(vertices);
         shadow.subMeshCount = 2;
         shadow.SetTriangles(triangles, 0);
         shadow.SetTriangles(wall, 1);
@@ -246,21 +261,27 @@ public sealed partial class Zone : Component
         shadow.RecalculateBounds();
     }
 
-    public void PopulateMeshAnimated(int[] indexes)
+    public void PopulateMeshAnimated(int[] indexes) => PopulateMeshAnimated(indexes.AsSpan());
+
+    private void PopulateMeshAnimated(ReadOnlySpan<int> indexes)
     {
         // A capture collected while the zone fades out would replace the fade, and the zone would never go.
         if (_animMeshVertices is null || IsDestroyed) return;
-        foreach (var filter in new[] { MaskMesh, CreatedMesh })
-        {
-            if (filter is null) continue;
-            var m = filter.mesh ??= new Mesh { name = filter.gameObject.name };
-            m.Clear();
-            m.vertices = _animMeshVertices;
-            m.triangles = indexes;
-            m.RecalculateNormals();
-            m.RecalculateBounds();
-        }
+        var piece = _animMeshVertices.AsSpan(0, _animMeshVertexCount);
+        FillPiece(MaskMesh, piece, indexes);
+        FillPiece(CreatedMesh, piece, indexes);
         CreatedAnim();
+    }
+
+    private static void FillPiece(MeshFilter? filter, ReadOnlySpan<Vector3> piece, ReadOnlySpan<int> indexes)
+    {
+        if (filter is null) return;
+        var m = filter.mesh ??= new Mesh { name = filter.gameObject.name };
+        m.Clear();
+        m.SetVertices(piece);
+        m.SetTriangles(indexes, 0);
+        m.RecalculateNormals();
+        m.RecalculateBounds();
     }
 
     /// <summary>The captured piece rises from the shadow to the surface, then both capture layers go.</summary>
@@ -289,7 +310,8 @@ public sealed partial class Zone : Component
             {
                 c = v;
                 if (renderer is null) return;
-                var block = new MaterialPropertyBlock();
+                // Runs every frame of the fade: reuse one block rather than a new one per frame.
+                var block = propBlock;
                 renderer.GetPropertyBlock(block);
                 block.SetColor(ColorProperty, v);
                 block.SetColor(ColorConstantProperty, v);
@@ -302,7 +324,7 @@ public sealed partial class Zone : Component
         {
             if (CreatedMesh?.mesh is { } created)
             {
-                created.uv = TiledUv(created.vertices);
+                SetTiledUv(created, created.VertexSpan);
                 created.RecalculateNormals();
                 created.RecalculateBounds();
             }
@@ -392,29 +414,56 @@ public sealed partial class Zone : Component
         // Collecting releases the job's buffers even though nobody will use the result.
         _meshTriangulator.UpdateJobStatus(true);
         _animMeshTriangulator.UpdateJobStatus(true);
-        foreach (var filter in new[] { _mesh, ShadowMesh, CreatedMesh, MaskMesh })
-        {
-            if (filter is null) continue;
-            filter.mesh?.Clear();
-            filter.mesh = null;
-            if (filter.GetComponent<RendererBase>() is { } r) r.material = null;
-        }
+        ReleaseMesh(_mesh);
+        ReleaseMesh(ShadowMesh);
+        ReleaseMesh(CreatedMesh);
+        ReleaseMesh(MaskMesh);
+    }
+
+    private static void ReleaseMesh(MeshFilter? filter)
+    {
+        if (filter is null) return;
+        // Cleared and kept for the next zone: its buffers are already the size zones grow to.
+        ZoneMeshPool.Return(filter.mesh);
+        filter.mesh = null;
+        if (filter.GetComponent<RendererBase>() is { } r) r.material = null;
     }
 
     // ---------------------------------------------------------------- helpers
 
-    private static Vector3[] To3D(List<Vector2> points)
+    /// <summary>Writes the points at z = 0 into <paramref name="buffer"/>, growing it only when too small; returns the count.</summary>
+    private static int To3D(List<Vector2> points, ref Vector3[]? buffer)
     {
-        var v = new Vector3[points.Count];
-        for (int i = 0; i < v.Length; i++) v[i] = new Vector3(points[i], 0f);
-        return v;
+        int n = points.Count;
+        var v = Scratch(ref buffer, n);
+        for (int i = 0; i < n; i++) v[i] = new Vector3(points[i], 0f);
+        return n;
     }
 
-    private static Vector2[] TiledUv(Vector3[] vertices)
+    private static void SetTiledUv(Mesh mesh, ReadOnlySpan<Vector3> vertices)
     {
-        var uv = new Vector2[vertices.Length];
+        var uv = Scratch(ref s_uv, vertices.Length);
         for (int i = 0; i < uv.Length; i++) uv[i] = new Vector2(vertices[i].X / UvTile, vertices[i].Y / UvTile);
-        return uv;
+        mesh.SetUVs(uv);
+    }
+
+    private static Span<T> Scratch<T>(ref T[]? buffer, int count)
+    {
+        if (buffer is null || buffer.Length < count) buffer = new T[Math.Max(count, (buffer?.Length ?? 0) * 3 / 2)];
+        return buffer.AsSpan(0, count);
+    }
+
+    /// <summary>The sum of MathUtils.GetPolygonSurface, read straight from the caller's outline.</summary>
+    private static float Surface(IReadOnlyList<Vector2> path)
+    {
+        int n = path.Count;
+        float sum = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            int j = i + 1 == n ? 0 : i + 1;
+            sum += path[i].X * path[j].Y - path[j].X * path[i].Y;
+        }
+        return MathF.Abs(sum * 0.5f);
     }
 
     private static MeshRenderer? RendererOf(MeshFilter? filter) => filter?.GetComponent<MeshRenderer>();

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Turfline.Platform.Logging;
 using Turfline.Platform.Tasks;
 using Turfline.Platform.Tweens;
@@ -32,6 +33,11 @@ public sealed class Engine
     private readonly Dictionary<int, Action<Engine>> _sceneBuilders = new();
     private int? _pendingScene;
     private Component[] _iter = new Component[64];
+    // Reused per frame: a system may install another service while the systems run.
+    private IEngineSystem[] _systemIter = new IEngineSystem[8];
+    private readonly List<Component> _startBatch = new();
+    private readonly List<Component> _destroyComps = new();
+    private readonly List<GameObject> _destroyObjs = new();
 
     public Engine(ILog? log = null, IClock? clock = null)
     {
@@ -53,6 +59,9 @@ public sealed class Engine
 
     /// <summary>True while Step runs; used to tell frame-time work from set-up work.</summary>
     public bool InFrame { get; private set; }
+
+    /// <summary>Bumped whenever any transform of this engine changes, so caches can skip a scan when it has not.</summary>
+    internal int TransformChanges;
 
     // ---- services ----
 
@@ -172,7 +181,7 @@ public sealed class Engine
             Time.Advance(dt);
 
             RunStarts();
-            foreach (var s in _systems.ToArray()) Guard(s, static (x, e) => x.BeforeUpdate(e));
+            ForEachSystem(static (x, e) => x.BeforeUpdate(e));
             RunStarts();
 
             ForEachActive(static c => c.Update());
@@ -180,7 +189,7 @@ public sealed class Engine
             Guard(Tweens, static (x, _) => x.Tick());
             ForEachActive(static c => c.LateUpdate());
             Guard(Tasks, static (x, _) => x.TickEndOfFrame());
-            foreach (var s in _systems.ToArray()) Guard(s, static (x, e) => x.EndOfFrame(e));
+            ForEachSystem(static (x, e) => x.EndOfFrame(e));
 
             for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
             {
@@ -217,10 +226,25 @@ public sealed class Engine
         }
     }
 
+    private void ForEachSystem(Action<IEngineSystem, Engine> call)
+    {
+        int n = _systems.Count;
+        if (_systemIter.Length < n) _systemIter = new IEngineSystem[Math.Max(n, _systemIter.Length * 2)];
+        _systems.CopyTo(_systemIter);
+        for (int i = 0; i < n; i++)
+        {
+            var s = _systemIter[i];
+            _systemIter[i] = null!;
+            Guard(s, call);
+        }
+    }
+
     private void RunStarts()
     {
         if (_startQueue.Count == 0) return;
-        var batch = _startQueue.ToArray();
+        // The batch leaves the queue before the calls: a Start may queue new components for the next pass.
+        var batch = _startBatch.Count == 0 ? _startBatch : new List<Component>();
+        batch.AddRange(_startQueue);
         _startQueue.Clear();
         foreach (var c in batch)
         {
@@ -229,6 +253,7 @@ public sealed class Engine
             c.Started = true;
             Invoke(c, static x => x.Start());
         }
+        batch.Clear();
     }
 
     private void ForEachActive(Action<Component> call)
@@ -290,13 +315,18 @@ public sealed class Engine
         // Destruction may queue more destruction (OnDestroy destroying a sibling): loop until quiet.
         for (int guard = 0; guard < 16 && (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0); guard++)
         {
-            var comps = _componentDestroyQueue.ToArray();
+            // Nested flushes (a destruction outside a frame from inside OnDestroy) get their own lists.
+            var comps = _destroyComps.Count == 0 ? _destroyComps : new List<Component>();
+            comps.AddRange(_componentDestroyQueue);
             _componentDestroyQueue.Clear();
             foreach (var c in comps) DestroyComponent(c);
+            comps.Clear();
 
-            var objs = _destroyQueue.ToArray();
+            var objs = _destroyObjs.Count == 0 ? _destroyObjs : new List<GameObject>();
+            objs.AddRange(_destroyQueue);
             _destroyQueue.Clear();
             foreach (var o in objs) DestroyTree(o);
+            objs.Clear();
         }
         _objects.RemoveAll(static o => o.IsDestroyed);
         _components.RemoveAll(static c => c.IsDestroyed);
@@ -314,14 +344,27 @@ public sealed class Engine
     private void DestroyTree(GameObject o)
     {
         if (o.IsDestroyed) return;
-        foreach (var child in o.transform.Children.ToArray()) DestroyTree(child.gameObject);
-        foreach (var c in o.Components.ToArray())
+        // Pooled copies: OnDestroy may reparent children or add components while we walk.
+        int nc = o.transform.Children.Count;
+        if (nc > 0)
         {
+            var children = ArrayPool<Transform>.Shared.Rent(nc);
+            for (int i = 0; i < nc; i++) children[i] = o.transform.Children[i];
+            for (int i = 0; i < nc; i++) DestroyTree(children[i].gameObject);
+            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+        }
+        int n = o.Components.Count;
+        var comps = ArrayPool<Component>.Shared.Rent(Math.Max(1, n));
+        for (int i = 0; i < n; i++) comps[i] = o.Components[i];
+        for (int i = 0; i < n; i++)
+        {
+            var c = comps[i];
             if (c.IsDestroyed) continue;
             Disable(c);
             c.IsDestroyed = true;
             if (c.Awoken) Invoke(c, static x => x.OnDestroy());
         }
+        ArrayPool<Component>.Shared.Return(comps, clearArray: true);
         o.IsDestroyed = true;
         o.transform.SetParent(null, false);
     }

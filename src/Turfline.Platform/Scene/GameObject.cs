@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Turfline.Platform.Scene;
 
 /// <summary>A scene object: name, tag, layer, active flag, a transform and components.</summary>
@@ -136,9 +138,13 @@ public sealed class GameObject
         if (now != _lastActiveInHierarchy)
         {
             _lastActiveInHierarchy = now;
-            // Iterate over a copy: callbacks may add components.
-            foreach (var c in _components.ToArray())
+            // Iterate over a (pooled) copy: callbacks may add or remove components.
+            int n = _components.Count;
+            var copy = ArrayPool<Component>.Shared.Rent(Math.Max(1, n));
+            _components.CopyTo(copy);
+            for (int i = 0; i < n; i++)
             {
+                var c = copy[i];
                 if (c.IsDestroyed) continue;
                 if (now)
                 {
@@ -147,8 +153,14 @@ public sealed class GameObject
                 }
                 else if (c.enabled) Engine.Disable(c);
             }
+            ArrayPool<Component>.Shared.Return(copy, clearArray: true);
         }
-        foreach (var child in transform.Children.ToArray()) child.gameObject.RefreshActiveTree();
+        int nc = transform.Children.Count;
+        if (nc == 0) return;
+        var children = ArrayPool<Transform>.Shared.Rent(nc);
+        for (int i = 0; i < nc; i++) children[i] = transform.Children[i];
+        for (int i = 0; i < nc; i++) children[i].gameObject.RefreshActiveTree();
+        ArrayPool<Transform>.Shared.Return(children, clearArray: true);
     }
 
     internal void MarkActiveState() => _lastActiveInHierarchy = activeInHierarchy;

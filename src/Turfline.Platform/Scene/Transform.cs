@@ -105,6 +105,7 @@ public sealed class Transform
     private void Touch()
     {
         Version++;
+        gameObject.Engine.TransformChanges++;
         foreach (var c in _children) c.Touch();
     }
 }

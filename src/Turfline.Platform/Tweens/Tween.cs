@@ -345,9 +345,18 @@ public sealed class TweenRunner
     /// <summary>Kills every tween whose target is <paramref name="target"/>.</summary>
     public int Kill(object target, bool complete = false)
     {
-        int n = 0;
-        foreach (var t in _active.Concat(_added).ToArray())
+        // Killing (or completing) may detach tweens and start new ones: walk a pooled copy.
+        int total = _active.Count + _added.Count, n = 0;
+        if (total == 0) return 0;
+        var copy = System.Buffers.ArrayPool<TweenBase>.Shared.Rent(total);
+        _active.CopyTo(copy, 0);
+        _added.CopyTo(copy, _active.Count);
+        for (int i = 0; i < total; i++)
+        {
+            var t = copy[i];
             if (t.IsActive && Equals(t.Target, target)) { t.Kill(complete); n++; }
+        }
+        System.Buffers.ArrayPool<TweenBase>.Shared.Return(copy, clearArray: true);
         return n;
     }
 

@@ -78,10 +78,14 @@ public class TriangulatorJobTests
         t.TriangulateWithJob(comb);
         Assert.True(t.UpdateJobStatus(true));
         Assert.Equal(comb.Length - 2, t.indexes.Length / 3);
+        var combResult = t.indexes;
+        var combCopy = combResult.ToArray();
 
+        // The buffers are reused for the smaller outline; a result already handed out is left alone.
         t.TriangulateWithJob(Square);
         Assert.True(t.UpdateJobStatus(true));
         Assert.Equal([3, 2, 1, 1, 0, 3], t.indexes);
+        Assert.Equal(combCopy, combResult);
     }
 
     [Fact]

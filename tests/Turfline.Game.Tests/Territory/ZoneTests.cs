@@ -308,4 +308,35 @@ public class ZoneTests
         Assert.False(zone._animMeshTriangulator.isTriangulating);
         Assert.False(zone._meshTriangulator.isTriangulating);
     }
+
+    [Fact]
+    public void Zones_built_after_a_big_zone_died_get_clean_meshes_of_their_own()
+    {
+        var world = new ZoneWorld();
+        var big = world.NewZone(1, new Vector2(0, 0), radius: 30f);
+        big.DrawZone(Pts(30.2f, 0, 40, 0, 40, 10, 29, 9));
+        world.Settle(big);
+        big.Destroy();
+        world.Engine.Step(ZoneWorld.Dt);
+
+        // Two zones alive at once: a mesh handed back once must not serve both.
+        var a = world.NewZone(2, new Vector2(100, 0));
+        var b = world.NewZone(3, new Vector2(-100, 0));
+        var meshes = new[] { a, b }.SelectMany(z => new[] { z._mesh, z.ShadowMesh, z.CreatedMesh, z.MaskMesh })
+            .Select(f => f!.mesh).Where(m => m is not null).ToList();
+        Assert.Equal(meshes.Count, meshes.Distinct().Count());
+
+        foreach (var zone in new[] { a, b })
+        {
+            int n = zone.zonePoints.Count;
+            var surface = zone._mesh!.mesh!;
+            Assert.Equal(zone.zonePoints.Select(p => new Vector3(p, 0)), surface.vertices);
+            Assert.Equal(n - 2, surface.triangles.Length / 3);
+            Assert.Equal(MathUtils.GetPolygonSurface(zone.zonePoints), zone.GetMeshArea(), 3);
+            var shadow = zone.ShadowMesh!.mesh!;
+            Assert.Equal(3 * n, shadow.vertexCount);
+            Assert.Equal(2 * n, shadow.GetTriangles(1).Length / 3);
+            Assert.InRange(shadow.bounds.max.X - shadow.bounds.min.X, 5.9f, 6.1f);
+        }
+    }
 }
