@@ -15,8 +15,8 @@ namespace Turfline.Bench;
 public static class MatchBench
 {
     public sealed record Result(string Name, int Players, int Frames, double MedianMs, double P99Ms, double MaxMs,
-        double BytesPerFrame, double MaxPauseMs, double TotalPauseMs, int Errors,
-        double AllThreadsBytesPerFrame = 0, int Gen0 = 0, int Gen1 = 0, int Gen2 = 0);
+        double BytesPerFrame, double MaxPauseMs, double MaxPauseInMatchMs, double TotalPauseMs, int Errors,
+        double AllThreadsBytesPerFrame = 0, int Gen0 = 0, int Gen1 = 0, int Gen2 = 0, int MatchFrames = 0);
 
     public static int Run(string[] args)
     {
@@ -68,12 +68,14 @@ public static class MatchBench
             long allThreads0 = GC.GetTotalAllocatedBytes(true);
             int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
             long bytes = 0;
-            double maxPause = 0, totalPause = 0;
+            double maxPause = 0, maxPauseInMatch = 0, totalPause = 0;
+            int matchFrames = 0;
             int field = 0;
             for (int i = 0; i < frames; i++)
             {
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
                 var p0 = GC.GetTotalPauseDuration();
+                bool inMatchBefore = MatchGcPolicy.InMatch;
                 long t0 = Stopwatch.GetTimestamp();
                 app.Step(GameApp.FixedStep);
                 long t1 = Stopwatch.GetTimestamp();
@@ -81,6 +83,8 @@ public static class MatchBench
                 bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
                 ms[i] = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
                 maxPause = Math.Max(maxPause, pause);
+                // The end screen's one full collection is the point of the policy; a match's frames must stay clear.
+                if (inMatchBefore && MatchGcPolicy.InMatch) { maxPauseInMatch = Math.Max(maxPauseInMatch, pause); matchFrames++; }
                 totalPause += pause;
                 field += ZoneManager.instance?.GetNbPlayers() ?? 0;
             }
@@ -90,7 +94,7 @@ public static class MatchBench
             Array.Sort(ms);
             return new Result(name, (int)Math.Round(field / (double)frames), frames,
                 ms[frames / 2], ms[Math.Min(frames - 1, (int)(frames * 0.99))], ms[^1],
-                bytes / (double)frames, maxPause, totalPause, log.Errors, allThreads, n0, n1, n2);
+                bytes / (double)frames, maxPause, maxPauseInMatch, totalPause, log.Errors, allThreads, n0, n1, n2, matchFrames);
         }
         finally
         {
@@ -101,10 +105,10 @@ public static class MatchBench
 
     private static void Print(Result r) => Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
         "{0,-12} field {1,4}  median {2,7:0.000} ms  p99 {3,7:0.000} ms  max {4,7:0.000} ms  alloc {5,9:0} B/frame  " +
-        "GC pause max {6:0.000} ms, total {7:0.0} ms  errors {8}\n" +
+        "GC pause max {6:0.000} ms (in a match {15:0.000} ms over {16} frames), total {7:0.0} ms  errors {8}\n" +
         "{9,-12} all threads {10,9:0} B/frame  collections gen0 {11}, gen1 {12}, gen2 {13}  (latency mode {14})",
         r.Name, r.Players, r.MedianMs, r.P99Ms, r.MaxMs, r.BytesPerFrame, r.MaxPauseMs, r.TotalPauseMs, r.Errors,
-        "", r.AllThreadsBytesPerFrame, r.Gen0, r.Gen1, r.Gen2, System.Runtime.GCSettings.LatencyMode));
+        "", r.AllThreadsBytesPerFrame, r.Gen0, r.Gen1, r.Gen2, System.Runtime.GCSettings.LatencyMode, r.MaxPauseInMatchMs, r.MatchFrames));
 
     private static int Option(string[] args, string name, int fallback)
     {

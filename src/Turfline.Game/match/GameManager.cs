@@ -196,6 +196,7 @@ public sealed partial class GameManager : Component
             _bestScore = CampaignBestForCurrentLevel();
         }
         UiShowGame();
+        MatchGcPolicy.EnterMatch();
         Engine.GetService<AstarPath>()?.Scan();
         KillCameraTweens();
         if (_cam != null)

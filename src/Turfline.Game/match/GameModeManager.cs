@@ -68,6 +68,8 @@ public sealed class GameModeManager : SingletonMB<GameModeManager>
     {
         // Development shortcut: G earns the Death Match unlock at once; the home button shows it straight away.
         if (Engine.GetService<InputState>()?.GetKeyDown(Key.G) != true) return;
+        // A "g" typed into the name field is a letter, not the shortcut.
+        if (Engine.GetService<Turfline.Platform.UI.UISystem>()?.focusedField is not null) return;
         CurrentKills = KillsNeededForBattleRoyale;
         if (UI.UIManager.Instance?.references.Home?.activeInHierarchy == true)
             Engine.FindObjectOfType<UI.GameModeButtonView>()?.RefreshUI(true);

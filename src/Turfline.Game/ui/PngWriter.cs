@@ -31,7 +31,7 @@ public static class PngWriter
 
         using (var raw = new MemoryStream())
         {
-            using (var z = new ZLibStream(raw, CompressionLevel.Optimal, leaveOpen: true))
+            using (var z = new ZLibStream(raw, CompressionLevel.Fastest, leaveOpen: true))
             {
                 int stride = width * 4;
                 for (int y = 0; y < height; y++)

@@ -436,7 +436,12 @@ public sealed partial class UIManager : Component
     public void SetEndZone() => EndScreen?.SetEndZone();
 
     /// <param name="victoryPlayer">The winner, or null when the human was killed.</param>
-    public void ShowGameOver(bool screenshotZone, Turfline.Game.Players.Player? victoryPlayer = null) => EndScreen?.ShowGameOver(screenshotZone, victoryPlayer);
+    public void ShowGameOver(bool screenshotZone, Turfline.Game.Players.Player? victoryPlayer = null)
+    {
+        // Defeat and victory both end here: the match is over.
+        Match.MatchGcPolicy.LeaveMatch();
+        EndScreen?.ShowGameOver(screenshotZone, victoryPlayer);
+    }
 
     // ---- layout ----
 

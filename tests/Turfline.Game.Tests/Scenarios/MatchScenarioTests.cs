@@ -87,7 +87,9 @@ public sealed class MatchScenarioTests
             var up = human.transform.up;
             return new Vector2(up.Y, -up.X);
         });
+        Assert.True(Turfline.Game.Match.MatchGcPolicy.InMatch, "a running match holds full collections back");
         Assert.True(h.StepUntil(() => human.IsDestroyed, 400), "no revive is available, so the first death must be final");
+        Assert.True(h.StepUntil(() => !Turfline.Game.Match.MatchGcPolicy.InMatch, 120), "the end screen ends the match for the collector");
 
         var line = File.ReadLines(Path.Combine(h.App.DataFolder.Path, Turfline.Game.Services.AnalyticsLog.FileName))
             .Single(l => l.Contains("\"game_finished\"", StringComparison.Ordinal));

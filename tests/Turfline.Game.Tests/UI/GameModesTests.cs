@@ -98,6 +98,16 @@ public class GameModesTests
         f.Engine.AddService(input);
         Assert.False(f.Modes.IsBattleRoyaleUnlocked());
         input.BeginFrame();
+        // A "g" typed into a text field is a letter, not the shortcut.
+        var field = f.Canvas.Add(new Turfline.Platform.UI.UITextField("Name"));
+        f.Sdk.UI.SetFocus(field);
+        input.SetKey(Key.G, true);
+        f.Sdk.Frames(1);
+        Assert.False(f.Modes.IsBattleRoyaleUnlocked());
+
+        f.Sdk.UI.SetFocus(null);
+        input.SetKey(Key.G, false);
+        f.Sdk.Frames(1);
         input.SetKey(Key.G, true);
         f.Sdk.Frames(1);
         Assert.Equal(50, f.Modes.CurrentKills);
