@@ -7,8 +7,9 @@ using Turfline.Platform.UI;
 namespace Turfline.Desktop;
 
 /// <summary>A small fixed scene for checking the window on its own: the arena disc with its shadow,
-/// a slab off to +x, a marker at +y and a trail. Each piece sits where a screenshot can tell whether
-/// the axes and the depth order are right.</summary>
+/// a slab off to +x with a piece masked into it, a marker at +y, a trail lying behind the arena plane
+/// and a sloped block off to -x. Each piece sits where a screenshot can tell whether the axes, the depth
+/// order and the shading are right.</summary>
 internal sealed class DemoScene : IHostedGame
 {
     public static readonly Color Background = Color.FromHex(0x2B2D42);
@@ -16,6 +17,13 @@ internal sealed class DemoScene : IHostedGame
     public static readonly Color Shadow = Color.FromHex(0x8D99AE);
     public static readonly Color RightSlab = Color.FromHex(0xEF233C);
     public static readonly Color TopMarker = Color.FromHex(0x2A9D8F);
+    public static readonly Color Block = Color.FromHex(0xF4A261);
+
+    /// <summary>Where the masked piece and the block sit, and the block's top half-width and slope height.</summary>
+    public static readonly Vector2 MaskedPiece = new(60f, 12f);
+    public static readonly Vector2 BlockCentre = new(-50f, 40f);
+    public const float BlockTopHalf = 6f;
+    public const float BlockSlope = 6f;
 
     public DemoScene()
     {
@@ -33,8 +41,12 @@ internal sealed class DemoScene : IHostedGame
         shadow.transform.SetParent(arena.transform, false);
         // Behind the arena and nudged down-right so its rim shows.
         shadow.transform.localPosition = new Vector3(1.5f, -1.5f, 0.8f);
-        // The slab is placed by its transform, not its vertices, so a wrong matrix shows.
-        Disc("RightSlab", 20f, 64, RightSlab, new Vector3(60f, 0f, -0.1f));
+        // The slab is placed by its transform, not its vertices, so a wrong matrix shows. A piece under it
+        // shows through the hole its mask cuts, the way a zone's captured piece does.
+        Disc("UnderPiece", 5f, 32, TopMarker, new Vector3(MaskedPiece, 0f));
+        Disc("Mask", 5f, 32, Color.white, new Vector3(MaskedPiece, -0.1f)).GetComponent<MeshRenderer>()!.material =
+            new Material("Mask", ShaderKind.DepthMask) { renderQueue = 2001 };
+        Disc("RightSlab", 20f, 64, RightSlab, new Vector3(60f, 0f, -0.1f)).GetComponent<MeshRenderer>()!.material!.renderQueue = 2002;
         Disc("TopMarker", 10f, 32, TopMarker, new Vector3(0f, 70f, -0.1f));
 
         var trail = Engine.CreateObject("Trail").AddComponent<LineRenderer>();
@@ -42,9 +54,20 @@ internal sealed class DemoScene : IHostedGame
         trail.startWidth = trail.endWidth = 3f;
         trail.startColor = trail.endColor = TopMarker;
         var pts = new List<Vector3>();
-        for (int i = 0; i <= 40; i++) pts.Add(new Vector3(-70f + i, -40f, -0.2f)); // straight: two corners
-        for (int i = 1; i <= 30; i++) pts.Add(new Vector3(-30f, -40f + i, -0.2f));
+        // Behind the arena plane, where the game lays its trails: it must show all the same.
+        for (int i = 0; i <= 40; i++) pts.Add(new Vector3(-70f + i, -40f, 0.5f)); // straight: two corners
+        for (int i = 1; i <= 30; i++) pts.Add(new Vector3(-30f, -40f + i, 0.5f));
         trail.SetPositions(pts.ToArray());
+
+        var block = Engine.CreateObject("Block");
+        block.transform.position = new Vector3(BlockCentre, 0f);
+        block.AddComponent<MeshFilter>().mesh = Turfline.Game.Players.PlayerPrefab.Block(
+            2f * (BlockTopHalf + BlockSlope), BlockSlope, BlockSlope, 0f);
+        var blockRenderer = block.AddComponent<MeshRenderer>();
+        blockRenderer.material = new Material("Block");
+        var blockColour = new MaterialPropertyBlock();
+        blockColour.SetColor("_Color", Block);
+        blockRenderer.SetPropertyBlock(blockColour);
 
         var label = Engine.CreateObject("Label");
         label.transform.position = new Vector3(0f, -75f, -0.3f);

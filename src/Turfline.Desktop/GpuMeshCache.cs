@@ -72,9 +72,9 @@ internal sealed class GpuMeshCache : IDisposable
 
     private unsafe void Upload(GameMesh mesh, Entry e)
     {
-        var verts = mesh.vertices;
+        var verts = mesh.VertexSpan;
         int indexCount = 0;
-        for (int s = 0; s < mesh.subMeshCount; s++) indexCount += mesh.GetTriangles(s).Length / 3 * 3;
+        for (int s = 0; s < mesh.subMeshCount; s++) indexCount += mesh.GetTriangleSpan(s).Length / 3 * 3;
         if (verts.Length == 0 || indexCount == 0) return;
         if (verts.Length > ushort.MaxValue)
         {
@@ -89,8 +89,8 @@ internal sealed class GpuMeshCache : IDisposable
         gpu.AllocTexCoords();
         gpu.AllocNormals();
         gpu.AllocIndices();
-        var uv = mesh.uv;
-        var normals = mesh.normals;
+        var uv = mesh.UvSpan;
+        var normals = mesh.NormalSpan;
         for (int i = 0; i < verts.Length; i++)
         {
             // The view is drawn mirrored in z (see SceneRenderer), so every vertex is stored mirrored.
@@ -108,7 +108,7 @@ internal sealed class GpuMeshCache : IDisposable
         int k = 0;
         for (int s = 0; s < mesh.subMeshCount; s++)
         {
-            var tris = mesh.GetTriangles(s);
+            var tris = mesh.GetTriangleSpan(s);
             for (int i = 0; i + 2 < tris.Length; i += 3)
             {
                 int a = tris[i], b = tris[i + 1], c = tris[i + 2];

@@ -8,8 +8,16 @@ using GameColor = Turfline.Platform.Rendering.Color;
 
 namespace Turfline.Desktop;
 
-/// <summary>Draws the game's render data with Raylib: meshes, line strips, particles in one depth-tested
-/// 3D pass, then world-space labels on top.
+/// <summary>Draws the game's render data with Raylib: meshes, line strips, particles in one 3D pass in
+/// render-queue order, then world-space labels on top.
+///
+/// Opaque meshes test and write depth, so the game's z decides what covers what among them; a depth
+/// mask writes depth alone, cutting a hole in what comes after it. Lines, particles and blended meshes
+/// are overlays: drawn in queue order over whatever came before, without touching depth. The game lays
+/// its trails behind the zone surfaces in z, so under a depth test they would never show.
+///
+/// Meshes are shaded by their normal: faces towards the camera keep their colour exactly, faces turned
+/// away get darker, most on the side facing down the screen, so a block reads as a block from above.
 ///
 /// The game's view looks along +z with x right and y up, which is a left-handed frame; Raylib's
 /// look-at is right-handed. Everything is therefore drawn mirrored in z (z' = -z) with a camera that
@@ -30,7 +38,41 @@ internal sealed class SceneRenderer : IDisposable
         public int LastFrame;
     }
 
-    private readonly record struct Item(Renderer Renderer, bool Transparent, int Queue, int Order, int Seq);
+    /// <summary>How an item meets the depth buffer.</summary>
+    internal enum DepthMode { TestAndWrite, Overlay, MaskOnly }
+
+    private readonly record struct Item(Renderer Renderer, DepthMode Depth, int Queue, int Order, int Seq);
+
+    private const string LitVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        out float shade;
+        void main()
+        {
+            vec3 n = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            float len = length(n);
+            shade = 1.0;
+            // Flat pieces (either face) keep their exact colour; a missing normal counts as flat.
+            if (len > 0.5)
+            {
+                n /= len;
+                float side = min(1.0, (1.0 - abs(n.z)) * 2.5);
+                shade = 1.0 - side * (0.45 - 0.2 * n.y);
+            }
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string LitFragmentShader = """
+        #version 330
+        in float shade;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(colDiffuse.rgb * shade, colDiffuse.a); }
+        """;
 
     private readonly RenderStats _stats;
     private readonly GpuMeshCache _meshes;
@@ -39,6 +81,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<Item> _items = new();
     private readonly List<TextLabel> _labels = new();
     private Rl.Material _material;
+    private Rl.Shader _litShader;
+    private bool _hasLitShader;
     private bool _batchPending;
     private int _frame;
 
@@ -48,6 +92,10 @@ internal sealed class SceneRenderer : IDisposable
         _fonts = fonts;
         _meshes = new GpuMeshCache(stats, log);
         _material = Rl.Raylib.LoadMaterialDefault();
+        _litShader = Rl.Raylib.LoadShaderFromMemory(LitVertexShader, LitFragmentShader);
+        _hasLitShader = Rl.Raylib.IsShaderValid(_litShader) && _litShader.Id != Rl.Rlgl.GetShaderIdDefault();
+        if (_hasLitShader) _material.Shader = _litShader;
+        else log.Warn("Mesh shading shader did not compile; meshes are drawn flat");
     }
 
     public int CachedMeshes => _meshes.Count;
@@ -79,24 +127,30 @@ internal sealed class SceneRenderer : IDisposable
         Rl.Raylib.BeginMode3D(cam3);
         // Zone triangles come out clockwise and the mirror flips winding again: draw both faces.
         Rl.Rlgl.DisableBackfaceCulling();
-        bool depthWrites = true;
+        var depth = DepthMode.TestAndWrite;
+        Rl.Rlgl.EnableDepthTest();
+        Rl.Rlgl.EnableDepthMask();
         foreach (var item in _items)
         {
-            if (item.Transparent && depthWrites)
+            if (item.Depth != depth)
             {
-                // Blended surfaces test against the opaque ones but must not hide each other.
                 Flush();
-                Rl.Rlgl.DisableDepthMask();
-                depthWrites = false;
+                depth = item.Depth;
+                if (depth == DepthMode.Overlay) { Rl.Rlgl.DisableDepthTest(); Rl.Rlgl.DisableDepthMask(); }
+                else { Rl.Rlgl.EnableDepthTest(); Rl.Rlgl.EnableDepthMask(); }
+                bool colour = depth != DepthMode.MaskOnly;
+                Rl.Rlgl.ColorMask(colour, colour, colour, colour);
             }
             switch (item.Renderer)
             {
-                case MeshRenderer mr: DrawMesh(mr); break;
+                case MeshRenderer mr: DrawMesh(mr, item.Depth == DepthMode.MaskOnly ? MaskNudge : 0f); break;
                 case LineRenderer lr: DrawLine(lr); break;
                 case ParticleEmitter pe: DrawParticles(pe); break;
             }
         }
         Flush();
+        Rl.Rlgl.ColorMask(true, true, true, true);
+        Rl.Rlgl.EnableDepthTest();
         Rl.Rlgl.EnableDepthMask();
         Rl.Rlgl.EnableBackfaceCulling();
         Rl.Raylib.EndMode3D();
@@ -115,21 +169,29 @@ internal sealed class SceneRenderer : IDisposable
         {
             if (!r.isActiveAndEnabled) continue;
             if (r is TextLabel label) { _labels.Add(label); continue; }
-            var color = r.GetEffectiveColor();
-            bool transparent = color.a < 0.999f || r.renderQueue >= 3000 || r.material?.shader == ShaderKind.Transparent
-                || r is ParticleEmitter;
-            _items.Add(new Item(r, transparent, r.renderQueue, r.sortingOrder, seq++));
+            _items.Add(new Item(r, DepthOf(r), r.renderQueue, r.sortingOrder, seq++));
         }
         _items.Sort(static (a, b) =>
         {
-            int k = a.Transparent.CompareTo(b.Transparent);
-            if (k == 0) k = a.Queue.CompareTo(b.Queue);
+            int k = a.Queue.CompareTo(b.Queue);
             if (k == 0) k = a.Order.CompareTo(b.Order);
             return k != 0 ? k : a.Seq.CompareTo(b.Seq);
         });
     }
 
-    private unsafe void DrawMesh(MeshRenderer mr)
+    /// <summary>Only opaque meshes take part in the depth test; everything blended is laid over in queue order.</summary>
+    internal static DepthMode DepthOf(Renderer r) => r switch
+    {
+        MeshRenderer { material.shader: ShaderKind.DepthMask } => DepthMode.MaskOnly,
+        MeshRenderer when r.material?.shader != ShaderKind.Transparent && r.GetEffectiveColor().a >= 0.999f => DepthMode.TestAndWrite,
+        _ => DepthMode.Overlay,
+    };
+
+    /// <summary>The depth test passes on equal depth, so a mask is drawn this much nearer to cover what lies
+    /// level with it.</summary>
+    private const float MaskNudge = 0.01f;
+
+    private unsafe void DrawMesh(MeshRenderer mr, float nearer = 0f)
     {
         var mesh = mr.GetComponent<MeshFilter>()?.mesh;
         if (mesh is null || !_meshes.TryGet(mesh, out var gpu, out int triangles)) return;
@@ -137,7 +199,7 @@ internal sealed class SceneRenderer : IDisposable
         _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = ToRl(mr.GetEffectiveColor());
         // Vertices are stored mirrored, so the object's transform is conjugated by the mirror.
         // Raylib reads matrices column-major: hand it the transpose of the row-vector form.
-        var world = MirrorZ * mr.transform.localToWorldMatrix * MirrorZ;
+        var world = MirrorZ * mr.transform.localToWorldMatrix * Matrix4x4.CreateTranslation(0f, 0f, -nearer) * MirrorZ;
         Rl.Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(world));
         _stats.AddDrawCall();
         _stats.AddTriangles(triangles);
@@ -170,11 +232,23 @@ internal sealed class SceneRenderer : IDisposable
             cache.TransformVersion = tv;
             cache.Shape = shape;
         }
-        var tint = lr.GetEffectiveColor();
-        SubmitTriangles(cache.Vertices, tint);
+        SubmitTriangles(cache.Vertices, lr.GetEffectiveColor(), LineOverride(lr));
     }
 
-    private void SubmitTriangles(List<StripBuilder.StripVertex> verts, GameColor tint)
+    /// <summary>A line material's "_ColorConstant" paints the strip in that colour outright: the burning part
+    /// of a trail is the trail's own points, and only a solid warm colour tells it from a half-clear trail.</summary>
+    private GameColor? LineOverride(LineRenderer lr)
+    {
+        _scratchBlock.Clear();
+        lr.GetPropertyBlock(_scratchBlock);
+        if (_scratchBlock.TryGetColor(ColorConstant, out var c)) return c;
+        return lr.material is { } m && m.HasColor(ColorConstant) ? m.GetColor(ColorConstant) : null;
+    }
+
+    private const string ColorConstant = "_ColorConstant";
+    private readonly MaterialPropertyBlock _scratchBlock = new();
+
+    private void SubmitTriangles(List<StripBuilder.StripVertex> verts, GameColor tint, GameColor? recolour = null)
     {
         if (verts.Count == 0) return;
         const int chunk = 3 * 1000;
@@ -186,7 +260,7 @@ internal sealed class SceneRenderer : IDisposable
             for (int i = start; i < end; i++)
             {
                 var v = verts[i];
-                var col = v.Color * tint;
+                var col = (recolour ?? v.Color) * tint;
                 Rl.Rlgl.Color4f(col.r, col.g, col.b, col.a);
                 Rl.Rlgl.Vertex3f(v.Position.X, v.Position.Y, -v.Position.Z);
             }
@@ -201,12 +275,17 @@ internal sealed class SceneRenderer : IDisposable
         var ps = pe.Particles;
         if (ps.Count == 0) return;
         if (Rl.Rlgl.CheckRenderBatchLimit(ps.Count * 6)) _stats.AddDrawCall();
+        // The emitter's colour is read now, not only at emission: a pooled effect is often recoloured
+        // just after it is started, and its burst must not keep the previous owner's colour.
+        var live = pe.GetEffectiveColor();
+        bool recoloured = live != GameColor.white;
         Rl.Rlgl.Begin(RlTriangles);
         foreach (var p in ps)
         {
             float h = p.Size * 0.5f;
             float x = p.Position.X, y = p.Position.Y, z = -p.Position.Z;
-            Rl.Rlgl.Color4f(p.Color.r, p.Color.g, p.Color.b, p.Color.a);
+            var c = recoloured ? live.WithAlpha(live.a * p.Color.a) : p.Color;
+            Rl.Rlgl.Color4f(c.r, c.g, c.b, c.a);
             Rl.Rlgl.Vertex3f(x - h, y - h, z); Rl.Rlgl.Vertex3f(x + h, y - h, z); Rl.Rlgl.Vertex3f(x + h, y + h, z);
             Rl.Rlgl.Vertex3f(x - h, y - h, z); Rl.Rlgl.Vertex3f(x + h, y + h, z); Rl.Rlgl.Vertex3f(x - h, y + h, z);
         }
@@ -262,6 +341,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        if (_hasLitShader) Rl.Raylib.UnloadShader(_litShader);
         // The default material's shader and texture belong to Raylib; only the maps array is ours.
         unsafe { Rl.Raylib.MemFree(_material.Maps); }
     }

@@ -28,7 +28,9 @@ public static class GameSceneData
     public const int BackgroundRenderQueue = 1000;
 
     // ---- arena ----
-    public static readonly Vector3 ArenaPosition = Vector3.Zero;
+    /// <summary>Behind the zones' shadows (a zone's surface lies at 0, its shadow 1 behind it), so the arena,
+    /// a shadow's lip and a surface stack in that order under the depth test.</summary>
+    public static readonly Vector3 ArenaPosition = new(0f, 0f, 1.5f);
     /// <summary>The shadow's drop below the arena, on top of its depth offset.</summary>
     public static readonly Vector3 ArenaShadowDrop = new(0f, -1.2f, 0f);
     /// <summary>The wall band sits just behind the shadow so the shadow's lip shows over it.</summary>

@@ -43,7 +43,8 @@ public static class PlayerPrefab
         burning.material!.SetColor("_ColorConstant", PlayerSceneData.BurningTint);
 
         var skin = engine.CreateObject(SkinObjectName, root.transform);
-        skin.AddComponent<MeshFilter>().mesh = RoundedCube(PlayerSceneData.BodySize, PlayerSceneData.BodyCornerRounding);
+        skin.AddComponent<MeshFilter>().mesh = Block(PlayerSceneData.BodySize, PlayerSceneData.BodyHeight,
+            PlayerSceneData.BodyBevel, PlayerSceneData.BodyCornerRounding);
         skin.AddComponent<MeshRenderer>().material = new Material("PlayerBody") { renderQueue = PlayerSceneData.BodyRenderQueue };
 
         var particlesGo = engine.CreateObject("ZoneParticles", root.transform);
@@ -156,41 +157,57 @@ public static class PlayerPrefab
 
     // ---------------------------------------------------------------- meshes
 
-    /// <summary>A cube of side <paramref name="size"/> with its eight corners cut: reads as rounded from above
-    /// at a small fraction of a sphere's triangles.</summary>
-    public static Mesh RoundedCube(float size, float rounding)
+    /// <summary>A block standing on the plane: an octagonal top (a square with cut corners) <paramref name="height"/>
+    /// towards the camera, joined by sloping sides to a base <paramref name="bevel"/> wider all round. The camera
+    /// looks straight down, so upright sides would never show; sloped ones do, and shaded darker than the top
+    /// they make the body read on a zone of its own colour. Faces keep their own vertices so each stays flat.</summary>
+    public static Mesh Block(float size, float height, float bevel, float rounding)
     {
-        float h = size / 2f;
-        float c = h * Math.Clamp(rounding, 0f, 0.9f);
-        var vertices = new List<Vector3>();
-        var triangles = new List<int>();
-        // Each face is an octagon (a square with cut corners), fanned from its centre.
-        foreach (var (n, u, v) in new[]
-                 {
-                     (Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ), (-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY),
-                     (Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX), (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ),
-                     (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY), (-Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX),
-                 })
+        float hb = size / 2f;
+        float ht = MathF.Max(0.05f, hb - bevel);
+        var top = Octagon(ht, rounding, -height);
+        var bottom = Octagon(hb, rounding, 0f);
+        var vertices = new List<Vector3>(9 + 8 * 4);
+        var normals = new List<Vector3>(vertices.Capacity);
+        var triangles = new List<int>(3 * (8 + 16));
+
+        vertices.Add(new Vector3(0f, 0f, -height));
+        vertices.AddRange(top);
+        for (int i = 0; i < 9; i++) normals.Add(-Vector3.UnitZ);
+        for (int i = 0; i < 8; i++)
         {
-            int start = vertices.Count;
-            vertices.Add(n * h);
-            var ring = new[]
-            {
-                new Vector2(h - c, -h), new Vector2(h, -h + c), new Vector2(h, h - c), new Vector2(h - c, h),
-                new Vector2(-h + c, h), new Vector2(-h, h - c), new Vector2(-h, -h + c), new Vector2(-h + c, -h),
-            };
-            foreach (var r in ring) vertices.Add(n * h + u * r.X + v * r.Y);
-            for (int i = 0; i < 8; i++)
-            {
-                triangles.Add(start);
-                triangles.Add(start + 1 + i);
-                triangles.Add(start + 1 + (i + 1) % 8);
-            }
+            // Counter-clockwise ring, so (0, i + 2, i + 1) is clockwise as seen from the camera.
+            triangles.Add(0);
+            triangles.Add(1 + (i + 1) % 8);
+            triangles.Add(1 + i);
         }
-        var mesh = new Mesh { name = "RoundedCube", vertices = vertices.ToArray(), triangles = triangles.ToArray() };
-        mesh.RecalculateNormals();
+
+        for (int i = 0; i < 8; i++)
+        {
+            int j = (i + 1) % 8;
+            var out2 = Vector2.Normalize(new Vector2(top[j].Y - top[i].Y, top[i].X - top[j].X));
+            var n = Vector3.Normalize(new Vector3(out2 * height, -(hb - ht)));
+            int k = vertices.Count;
+            vertices.Add(top[i]); vertices.Add(top[j]); vertices.Add(bottom[j]); vertices.Add(bottom[i]);
+            for (int c = 0; c < 4; c++) normals.Add(n);
+            triangles.Add(k); triangles.Add(k + 2); triangles.Add(k + 1);
+            triangles.Add(k); triangles.Add(k + 3); triangles.Add(k + 2);
+        }
+
+        var mesh = new Mesh { name = "Block", vertices = vertices.ToArray(), triangles = triangles.ToArray() };
+        mesh.normals = normals.ToArray();
         mesh.RecalculateBounds();
         return mesh;
+
+        static Vector3[] Octagon(float h, float rounding, float z)
+        {
+            float c = h * Math.Clamp(rounding, 0f, 0.9f);
+            return
+            [
+                new(h - c, -h, z), new(h, -h + c, z), new(h, h - c, z), new(h - c, h, z),
+                new(-h + c, h, z), new(-h, h - c, z), new(-h, -h + c, z), new(-h + c, -h, z),
+            ];
+        }
     }
 
     /// <summary>A flat crown: a band with three points, facing the camera.</summary>

@@ -20,8 +20,13 @@ public static class PlayerSceneData
     public const float HitBoxRadius = 0.35f;
 
     // ---- body ----
-    public const float BodySize = 1f;
-    /// <summary>Share of the half-side rounded off the cube's corners.</summary>
+    /// <summary>Width of the body's base; wider than the trail so the head stands out of it.</summary>
+    public const float BodySize = 1.4f;
+    /// <summary>How far the top stands towards the camera, and how much narrower it is on each side than the
+    /// base: the sloping band between them is what shows the body's side from straight above.</summary>
+    public const float BodyHeight = 0.6f;
+    public const float BodyBevel = 0.3f;
+    /// <summary>Share of the half-side rounded off the block's corners.</summary>
     public const float BodyCornerRounding = 0.35f;
     public const int BodyRenderQueue = 3050;
 

@@ -20,7 +20,8 @@ public static class ZonePrefab
 
         var shadow = AddMesh(engine.CreateObject("Shadow", root.transform), "ZoneShadowMaterial", Zone.ShadowQueue);
         var created = AddMesh(engine.CreateObject("Created", root.transform), "ZoneCreatedMaterial", Zone.CreatedQueue);
-        var mask = AddMesh(engine.CreateObject("Mask", root.transform), "ZoneMaskMaterial", Zone.MaskQueue);
+        // The mask cuts the new piece out of the surface while it animates, so the rising piece below shows.
+        var mask = AddMesh(engine.CreateObject("Mask", root.transform), "ZoneMaskMaterial", Zone.MaskQueue, ShaderKind.DepthMask);
         var startShadowGo = engine.CreateObject("StartShadow", root.transform);
         var startShadow = AddMesh(startShadowGo, "ZoneStartShadowMaterial", Zone.ShadowQueue + 1);
         startShadow.mesh = Disc(StartShadowSegments);
@@ -35,12 +36,12 @@ public static class ZonePrefab
         return zone;
     }
 
-    private static MeshFilter AddMesh(GameObject go, string material, int queue)
+    private static MeshFilter AddMesh(GameObject go, string material, int queue, ShaderKind shader = ShaderKind.Unlit)
     {
         var filter = go.AddComponent<MeshFilter>();
-        filter.mesh = new Mesh { name = go.name };
+        filter.mesh = ZoneMeshPool.Rent(go.name);
         var renderer = go.AddComponent<MeshRenderer>();
-        renderer.material = new Material(material) { renderQueue = queue };
+        renderer.material = new Material(material, shader) { renderQueue = queue };
         return filter;
     }
 

@@ -11,14 +11,18 @@ public enum ShaderKind
     Textured,
     /// <summary>Unlit with alpha blending.</summary>
     Transparent,
+    /// <summary>Draws no colour, only depth: hides whatever is drawn after it at its own depth or behind it,
+    /// and lets what was drawn before it show through.</summary>
+    DepthMask,
 }
 
 /// <summary>A material: named colour properties, an optional texture and a render queue (lower draws first).</summary>
 public sealed class Material
 {
+    // Every renderer owns a material and most set only a colour: the other tables are made when first written.
     private readonly Dictionary<string, Color> _colors = new();
-    private readonly Dictionary<string, Vector4> _vectors = new();
-    private readonly Dictionary<string, float> _floats = new();
+    private Dictionary<string, Vector4>? _vectors;
+    private Dictionary<string, float>? _floats;
 
     public Material(string name = "Material", ShaderKind shader = ShaderKind.Unlit)
     {
@@ -41,10 +45,10 @@ public sealed class Material
     public void SetColor(string property, Color c) => _colors[property] = c;
     public Color GetColor(string property) => _colors.TryGetValue(property, out var c) ? c : Color.white;
     public bool HasColor(string property) => _colors.ContainsKey(property);
-    public void SetVector(string property, Vector4 v) => _vectors[property] = v;
-    public Vector4 GetVector(string property) => _vectors.TryGetValue(property, out var v) ? v : Vector4.Zero;
-    public void SetFloat(string property, float v) => _floats[property] = v;
-    public float GetFloat(string property) => _floats.TryGetValue(property, out var v) ? v : 0f;
+    public void SetVector(string property, Vector4 v) => (_vectors ??= new())[property] = v;
+    public Vector4 GetVector(string property) => _vectors is not null && _vectors.TryGetValue(property, out var v) ? v : Vector4.Zero;
+    public void SetFloat(string property, float v) => (_floats ??= new())[property] = v;
+    public float GetFloat(string property) => _floats is not null && _floats.TryGetValue(property, out var v) ? v : 0f;
 
     public Material Clone(string? newName = null)
     {
@@ -56,8 +60,8 @@ public sealed class Material
             mainTextureScale = mainTextureScale,
         };
         foreach (var kv in _colors) m._colors[kv.Key] = kv.Value;
-        foreach (var kv in _vectors) m._vectors[kv.Key] = kv.Value;
-        foreach (var kv in _floats) m._floats[kv.Key] = kv.Value;
+        if (_vectors is not null) m._vectors = new Dictionary<string, Vector4>(_vectors);
+        if (_floats is not null) m._floats = new Dictionary<string, float>(_floats);
         return m;
     }
 }
@@ -65,22 +69,37 @@ public sealed class Material
 /// <summary>Per-renderer overrides of material properties, so many renderers can share one material.</summary>
 public sealed class MaterialPropertyBlock
 {
-    private readonly Dictionary<string, Color> _colors = new();
-    private readonly Dictionary<string, Vector4> _vectors = new();
+    // Every renderer carries a block and most never get an override: the tables are made when first written.
+    private Dictionary<string, Color>? _colors;
+    private Dictionary<string, Vector4>? _vectors;
 
-    public bool isEmpty => _colors.Count == 0 && _vectors.Count == 0;
+    public bool isEmpty => (_colors?.Count ?? 0) == 0 && (_vectors?.Count ?? 0) == 0;
 
-    public void SetColor(string property, Color c) => _colors[property] = c;
-    public bool TryGetColor(string property, out Color c) => _colors.TryGetValue(property, out c);
-    public Color GetColor(string property) => _colors.TryGetValue(property, out var c) ? c : Color.white;
-    public void SetVector(string property, Vector4 v) => _vectors[property] = v;
-    public bool TryGetVector(string property, out Vector4 v) => _vectors.TryGetValue(property, out v);
-    public void Clear() { _colors.Clear(); _vectors.Clear(); }
+    public void SetColor(string property, Color c) => (_colors ??= new())[property] = c;
+
+    public bool TryGetColor(string property, out Color c)
+    {
+        if (_colors is not null) return _colors.TryGetValue(property, out c);
+        c = default;
+        return false;
+    }
+
+    public Color GetColor(string property) => TryGetColor(property, out var c) ? c : Color.white;
+    public void SetVector(string property, Vector4 v) => (_vectors ??= new())[property] = v;
+
+    public bool TryGetVector(string property, out Vector4 v)
+    {
+        if (_vectors is not null) return _vectors.TryGetValue(property, out v);
+        v = default;
+        return false;
+    }
+
+    public void Clear() { _colors?.Clear(); _vectors?.Clear(); }
 
     public void CopyTo(MaterialPropertyBlock other)
     {
         other.Clear();
-        foreach (var kv in _colors) other._colors[kv.Key] = kv.Value;
-        foreach (var kv in _vectors) other._vectors[kv.Key] = kv.Value;
+        if (_colors is not null) foreach (var kv in _colors) other.SetColor(kv.Key, kv.Value);
+        if (_vectors is not null) foreach (var kv in _vectors) other.SetVector(kv.Key, kv.Value);
     }
 }
