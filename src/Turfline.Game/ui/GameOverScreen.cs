@@ -162,6 +162,13 @@ public sealed partial class GameOverScreen : Component
         ShowPanels();
 
         _active = coins ? CoinSet() : PlainSet();
+        // A victory's pop leaves its texts grown: every result starts at its own size.
+        foreach (var t in new[] { _active.ScoreText, _active.ScoreShadowText })
+        {
+            if (t is null) continue;
+            Engine.Tweens.Kill(t);
+            t.SetScale(1f);
+        }
         references.WithCoins?.SetActive(coins);
         references.WithoutCoins?.SetActive(!coins);
 
@@ -203,6 +210,7 @@ public sealed partial class GameOverScreen : Component
     private void Pop(UIText? text)
     {
         if (text is null) return;
+        Engine.Tweens.Kill(text);
         text.SetScale(0.25f);
         Engine.Tweens.Scale(text, 1.5f, 0.35f).Ease(Ease.OutBack);
     }

@@ -58,17 +58,9 @@ public sealed class StartRVButton : Component
             Deactivate();
             return;
         }
-        if (KorvelSauce.IsRewardedVideoAvailable())
-        {
-            _buttonActivation_rv_trigger = true;
-            Activate();
-        }
-        else
-        {
-            _buttonActivation_rv_trigger = false;
-            Deactivate();
-            SubscribeToLoad();
-        }
+        // Through the same checks as every later refresh: a player with no best score yet never sees the offer,
+        // and the services are told it was shown only when it really is.
+        Refresh();
         _anchor = ButtonPanel?.parent;
         if (gm.BattleRoyale)
         {
@@ -80,7 +72,6 @@ public sealed class StartRVButton : Component
             if (_anchor != null) _anchor.anchoredPosition = _anchor.anchoredPosition with { Y = UINonPremiumPos };
             if (UIManager.Instance?.references.HomePreviewZone is { } preview) preview.transform.localPosition = HomePreviewZoneNonPremiumPos;
         }
-        if (ButtonPanel is { activeSelf: true }) Refresh();
         if (UIManager.Instance is { } ui) { ui.OnSkinMenuEvent += OnSkinMenu; _subscribedToSkinMenu = true; }
         KorvelSauce.ListenForGameEnd(OnGameEnd);
         _homeWasShown = HomeShown();

@@ -97,6 +97,12 @@ public class GameOverTests
         Assert.Equal(GameModeManager.GameMode.Default, f.Modes.CurrentGameMode);
         f.Screen.RestoreScoreBar();
         Assert.True(r.GameOverScoreBar.activeSelf);
+
+        // The next, ordinary result is shown at its own size, not the victory's.
+        f.Screen.ClearVictoryPlayer();
+        f.Screen.SetGameOverScore(12.34f, 0);
+        f.Screen.ShowGameOver(false);
+        Assert.Equal(1f, r.GameOverScoreText.localScale.X, 3);
     }
 
     [Fact]
