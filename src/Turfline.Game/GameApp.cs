@@ -56,6 +56,8 @@ public sealed class GameApp
         EngineLocator.Current = engine;
         // A blocking full collection is a visible hitch mid-match; let the background collector do gen2 work.
         System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
+        // A run that counts its frames is a replay: results must not depend on worker-thread timing.
+        Territory.Triangulator.CollectAtFirstPoll = options.Headless || options.Frames.HasValue;
 
         var dataFolder = new DataFolder(options.DataDir ?? DataFolder.ResolvePath(Array.Empty<string>(),
             Environment.GetEnvironmentVariable, DataFolder.CurrentPlatform(),

@@ -96,6 +96,8 @@ public class ContactsAndDeathTests
         bot.transform.position = Vertex(me, 1) with { Z = 0f };
         me.Hit(null, bot);
         Assert.True(me.IsBurning);
+        // The bot only lit the fire; left to roam it could cross the human's trail or body again.
+        bot.gameObject.SetActive(false);
 
         Assert.True(w.StepUntil(() => me.InZone, 60) > 0, "never got home");
         w.Step(3); // a capture's outline would be collected by now

@@ -26,6 +26,8 @@ internal sealed class PlayerWorld : IDisposable
     public PlayerWorld(Action<GameManager>? switches = null, string sdkConfig = "{}")
     {
         ResetSingletons();
+        // Scripted scenes replay frame by frame: zone results must not depend on worker timing.
+        Turfline.Game.Territory.Triangulator.CollectAtFirstPoll = true;
         Sdk = new SdkFixture(sdkConfig);
         Engine = Sdk.Engine;
         Physics = new Physics2D();

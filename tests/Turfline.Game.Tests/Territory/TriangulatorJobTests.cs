@@ -5,6 +5,9 @@ namespace Turfline.Game.Tests.Territory;
 
 public class TriangulatorJobTests
 {
+    // These hold the interactive poll rule; replays switch it off process-wide.
+    public TriangulatorJobTests() => Triangulator.CollectAtFirstPoll = false;
+
     private static readonly Vector2[] Square = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)];
 
     /// <summary>A comb whose walk passes every tooth many times: tens of milliseconds of work,
