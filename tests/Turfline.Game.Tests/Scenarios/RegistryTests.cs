@@ -235,3 +235,19 @@ public sealed class RegistryTests
         Assert.Equal(0, registry.CurrentLevel);
     }
 }
+
+public sealed class StartBonusSpawnTests
+{
+    [Fact]
+    public void The_start_bigger_reward_spawns_the_human_on_a_big_zone_at_the_bonus_level_once()
+    {
+        using var h = new MatchHarness(seed: 41, tune: gm => gm.NbPlayers = 1);
+        Assert.True(h.Manager.StartRV, "the shipped configuration offers the start-bigger video");
+        h.Manager.TookStartRV = true;
+        var human = h.Play();
+
+        Assert.Equal(h.Manager.InitialRVZoneSize, human.PlayerZone!.Radius, 3);
+        Assert.Equal(h.Manager.StartRVLevel, human.Level);
+        Assert.False(h.Manager.TookStartRV, "the reward is used up by the spawn");
+    }
+}
