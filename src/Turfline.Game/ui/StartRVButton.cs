@@ -206,7 +206,8 @@ public sealed class StartRVButton : Component
     {
         text ??= key => key;
         var centre = new Vector2(UIScene.PlayWidth / 2f + 20f + FootprintSide / 2f, playCentreY);
-        var anchor = bottom.Add(new UIElement("StartRVButtonAnchor") { blocksRaycasts = false });
+        // A plain element takes no pointer itself; turning off its raycasts would cut off the button inside.
+        var anchor = bottom.Add(new UIElement("StartRVButtonAnchor"));
         anchor.anchorMin = anchor.anchorMax = new Vector2(0.5f, 0f);
         anchor.anchoredPosition = centre;
         anchor.sizeDelta = new Vector2(FootprintSide, FootprintSide);

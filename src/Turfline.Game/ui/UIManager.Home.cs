@@ -1,5 +1,6 @@
 using System.Numerics;
 using Turfline.Game.Match;
+using Turfline.Game.Territory;
 using Turfline.Platform.Rendering;
 using Turfline.Platform.Tasks;
 using Turfline.Platform.UI;
@@ -31,6 +32,26 @@ public sealed partial class UIManager
         if (references.SkinModelContainer is { } container)
             foreach (var child in container.Children.ToArray()) Destroy(child.gameObject);
         UpdateHomeCubeColor();
+        RestyleHomePreviewZone();
+    }
+
+    /// <summary>The start-bigger zone wears what the player's zone will: the worn skin's zone colours, or
+    /// the player's own with the default skin.</summary>
+    private void RestyleHomePreviewZone()
+    {
+        if (references.HomePreviewZone?.GetComponent<PreviewZone>() is not { } zone) return;
+        zone.ResetMaterial();
+        if (TryGetSkinZoneColors(out var main, out var shadow))
+        {
+            zone.Color = main;
+            zone.ShadowColor = shadow;
+        }
+        else if (ColorManager.Instance is { } cm)
+        {
+            zone.Color = cm.GetColorForIndex(cm.PlayerColorIndex);
+            zone.ShadowColor = cm.GetShadowColorForIndex(cm.PlayerColorIndex);
+        }
+        zone.RefreshVisual();
     }
 
     public void UpdateHomeCubeColor()

@@ -100,7 +100,10 @@ public static class UIScene
         manager.gameOverScreen = GameOverLayout.Build(engine, r.GameOver);
         ReviveOfferView.Build(engine, r.RVPopup!, r);
         GameModeLayout.Build(engine, r.ModeButtonSlot!, canvas);
-        StartRVButton.Build(engine, r.BottomElements!, PlayCentreY, T);
+        var offer = StartRVButton.Build(engine, r.BottomElements!, PlayCentreY, T);
+        // The zone stays where it was built when the offer lays itself out.
+        offer.HomePreviewZoneNonPremiumPos = r.HomePreviewZone!.transform.localPosition;
+        if (r.HomePreviewZone.GetComponent<Turfline.Game.Territory.PreviewZone>() is { } zone) offer.OnPreviewAnimation += zone.PlayAnimation;
         BuildMarkers(engine, r.Game!);
         return manager;
     }
@@ -326,6 +329,7 @@ public static class UIScene
         // while the tile turns.
         var stage = home.Add(new UIImage("SkinStage") { cornerRadius = 130f, raycastTarget = false, color = Palette.Stage });
         Place(stage, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0f, 30f), new(260f, 260f));
+        BuildHomePreviewZone(home, r, engine);
         var previewShadow = home.Add(new UIImage("SkinPreviewShadow") { cornerRadius = 36f, raycastTarget = false, color = Palette.AccentShadow });
         Place(previewShadow, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0f, 16f), new(170f, 170f));
         r.SkinPreviewShadow = previewShadow;
@@ -401,6 +405,36 @@ public static class UIScene
         r.SettingsBar = BuildSettingsBar(home, engine);
         r.VictoryFX = home.Add(new UIElement("VictoryFX"));
         r.VictoryFX.SetActive(false);
+    }
+
+    /// <summary>The start-bigger reward: a zone slab centred under the skin tile, wider than the pale stage
+    /// so the bigger start reads at a glance, flat enough to stay clear of Play.</summary>
+    public static readonly Vector2 HomePreviewZoneSize = new(460f, 260f);
+    public static readonly Vector3 HomePreviewZonePosition = new(0f, 30f, 0f);
+    public const float HomePreviewZoneDepth = 12f;
+
+    private static void BuildHomePreviewZone(UIElement home, UIManager.EditorReferences r, Engine engine)
+    {
+        var root = home.Add(new UIElement("HomePreviewZone") { blocksRaycasts = false });
+        Place(root, new(0.5f, 0.5f), new(0.5f, 0.5f), new(HomePreviewZonePosition.X, HomePreviewZonePosition.Y), HomePreviewZoneSize);
+        float radius = HomePreviewZoneSize.Y / 2f;
+        var shade = root.Add(new UIImage("Shadow") { cornerRadius = radius, raycastTarget = false, color = Palette.AccentShadow });
+        Place(shade, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0f, -HomePreviewZoneDepth), HomePreviewZoneSize);
+        var face = root.Add(new UIImage("Face") { cornerRadius = radius, raycastTarget = false, color = Palette.Accent });
+        Place(face, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, HomePreviewZoneSize);
+        // The tile wears the same colour as the zone: a pale frame keeps its edge readable on it.
+        var frame = root.Add(new UIImage("TileFrame") { cornerRadius = 44f, raycastTarget = false, color = Palette.Stage });
+        Place(frame, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(196f, 196f));
+        root.SetActive(false);
+
+        var go = engine.CreateObject("HomePreviewZone");
+        go.transform.localPosition = HomePreviewZonePosition;
+        var zone = go.AddComponent<Turfline.Game.Territory.PreviewZone>();
+        zone.Slab = root;
+        zone.SlabFace = face;
+        zone.SlabShadow = shade;
+        go.SetActive(false);
+        r.HomePreviewZone = go;
     }
 
     private static SettingsBar BuildSettingsBar(UIElement home, Engine engine)
