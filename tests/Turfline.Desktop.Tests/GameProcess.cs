@@ -27,6 +27,22 @@ internal static class GameProcess
         }
     }
 
+    /// <summary>Runs the game in a real window under a virtual 1280x720 screen.</summary>
+    public static Result RunWindowed(string[] args, Dictionary<string, string?>? env = null) =>
+        Run(args, env, "xvfb-run", ["-a", "-s", "-screen 0 1280x720x24"]);
+
+    /// <summary>A fresh folder for one run's data and pictures.</summary>
+    public static string TempDir()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "turfline-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    /// <summary>A pixel within <paramref name="tolerance"/> of a colour on every channel.</summary>
+    public static bool Near((byte R, byte G, byte B) px, Turfline.Platform.Rendering.Color c, int tolerance) =>
+        Math.Abs(px.R - c.r * 255) <= tolerance && Math.Abs(px.G - c.g * 255) <= tolerance && Math.Abs(px.B - c.b * 255) <= tolerance;
+
     public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? env = null, string? wrapper = null,
         IEnumerable<string>? wrapperArgs = null, int timeoutSeconds = 240)
     {

@@ -9,17 +9,11 @@ namespace Turfline.Desktop.Tests;
 public class SceneLookTests
 {
     private static GameProcess.Result RunWindowed(string[] args, Dictionary<string, string?>? env = null) =>
-        GameProcess.Run(args, env, "xvfb-run", ["-a", "-s", "-screen 0 1280x720x24"]);
+        GameProcess.RunWindowed(args, env);
 
-    private static string TempDir()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "turfline-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
+    private static string TempDir() => GameProcess.TempDir();
 
-    private static bool Near((byte R, byte G, byte B) px, Color c, int tolerance = 4) =>
-        Math.Abs(px.R - c.r * 255) <= tolerance && Math.Abs(px.G - c.g * 255) <= tolerance && Math.Abs(px.B - c.b * 255) <= tolerance;
+    private static bool Near((byte R, byte G, byte B) px, Color c, int tolerance = 4) => GameProcess.Near(px, c, tolerance);
 
     private static int Brightness((byte R, byte G, byte B) px) => px.R + px.G + px.B;
 

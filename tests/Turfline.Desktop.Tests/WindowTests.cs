@@ -6,17 +6,11 @@ namespace Turfline.Desktop.Tests;
 public class WindowTests
 {
     private static GameProcess.Result RunWindowed(string[] args, Dictionary<string, string?>? env = null) =>
-        GameProcess.Run(args, env, "xvfb-run", ["-a", "-s", "-screen 0 1280x720x24"]);
+        GameProcess.RunWindowed(args, env);
 
-    private static string TempDir()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "turfline-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
+    private static string TempDir() => GameProcess.TempDir();
 
-    private static bool Near((byte R, byte G, byte B) px, Color c, int tolerance = 6) =>
-        Math.Abs(px.R - c.r * 255) <= tolerance && Math.Abs(px.G - c.g * 255) <= tolerance && Math.Abs(px.B - c.b * 255) <= tolerance;
+    private static bool Near((byte R, byte G, byte B) px, Color c, int tolerance = 6) => GameProcess.Near(px, c, tolerance);
 
     /// <summary>The most common colour of a square region, so a player crossing it does not matter.</summary>
     private static (byte R, byte G, byte B) Dominant(PngImage img, int cx, int cy, int half)
