@@ -77,8 +77,10 @@ internal sealed class ZoneWorld
         return zone;
     }
 
-    /// <summary>Steps frames until both triangulations are collected (the poll collects by the fourth frame).</summary>
-    public void Settle(Zone zone, int maxFrames = 4)
+    /// <summary>Steps frames until both triangulations are collected. The fourth poll waits for the job, but the
+    /// zone's first poll may come a frame after the job starts, so allow a couple of frames more: a busy machine
+    /// must not turn a late worker into a failed test.</summary>
+    public void Settle(Zone zone, int maxFrames = 8)
     {
         for (int i = 0; i < maxFrames && (zone._meshTriangulator.isTriangulating || zone._animMeshTriangulator.isTriangulating); i++)
             Engine.Step(Dt);
