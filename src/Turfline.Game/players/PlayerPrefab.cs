@@ -17,6 +17,34 @@ public static class PlayerPrefab
     public const string HitBoxName = "HitBox";
     public const string BurningTrailName = "BurningTrail";
 
+    // A bot respawns every few frames in a big match, and each copy built per spawn lived long enough to be
+    // promoted by the collector. Nothing writes to these after they are built (colours go through property
+    // blocks and line colours), so every player shares one of each.
+    private static readonly Lazy<Mesh> SharedBody = new(() => Block(PlayerSceneData.BodySize,
+        PlayerSceneData.BodyHeight, PlayerSceneData.BodyBevel, PlayerSceneData.BodyCornerRounding));
+    private static readonly Lazy<Mesh> SharedCrown = new(() => CrownMesh(PlayerSceneData.CrownWidth, PlayerSceneData.CrownHeight));
+    private static readonly Lazy<Mesh> SharedTrailMask = new(() => Quad(PlayerSceneData.TrailMaskSize.X, PlayerSceneData.TrailMaskSize.Y));
+
+    private static readonly Lazy<Material> TrailMaterial = new(() => TrailLook("Trail", PlayerSceneData.TrailRenderQueue));
+    private static readonly Lazy<Material> BurningMaterial = new(() =>
+    {
+        var m = TrailLook("BurningTrail", PlayerSceneData.BurningTrailRenderQueue);
+        m.SetColor("_ColorConstant", PlayerSceneData.BurningTint);
+        return m;
+    });
+    private static readonly Lazy<Material> BodyMaterial = new(() => new Material("PlayerBody") { renderQueue = PlayerSceneData.BodyRenderQueue });
+    private static readonly Lazy<Material> ParticlesMaterial = new(() =>
+        new Material("ZoneParticles", ShaderKind.Transparent) { renderQueue = PlayerSceneData.BodyRenderQueue - 1 });
+    private static readonly Lazy<Material> NameMaterial = new(() =>
+        new Material("PlayerName", ShaderKind.Transparent) { renderQueue = PlayerSceneData.CrownRenderQueue + 1 });
+    private static readonly Lazy<Material> CrownMaterial = new(() =>
+    {
+        var m = new Material("Crown") { renderQueue = PlayerSceneData.CrownRenderQueue };
+        m.SetColor("_Color", PlayerSceneData.CrownGold);
+        m.SetColor("_ColorConstant", PlayerSceneData.CrownGoldDark);
+        return m;
+    });
+
     /// <summary>A player object under <paramref name="parent"/>. The registry sets its position, <c>IsIA</c>,
     /// <c>OwnerID</c>, <c>Zone</c> and <c>PlayerName</c> before its first frame.</summary>
     public static Player Create(Engine engine, Transform? parent = null)
@@ -36,20 +64,18 @@ public static class PlayerPrefab
         sensor.isTrigger = true;
 
         var live = root.AddComponent<LineRenderer>();
-        StyleTrail(live, "Trail", PlayerSceneData.TrailRenderQueue);
+        StyleTrail(live, TrailMaterial.Value);
         var burningGo = engine.CreateObject(BurningTrailName, root.transform);
         var burning = burningGo.AddComponent<LineRenderer>();
-        StyleTrail(burning, "BurningTrail", PlayerSceneData.BurningTrailRenderQueue);
-        burning.material!.SetColor("_ColorConstant", PlayerSceneData.BurningTint);
+        StyleTrail(burning, BurningMaterial.Value);
 
         var skin = engine.CreateObject(SkinObjectName, root.transform);
-        skin.AddComponent<MeshFilter>().mesh = Block(PlayerSceneData.BodySize, PlayerSceneData.BodyHeight,
-            PlayerSceneData.BodyBevel, PlayerSceneData.BodyCornerRounding);
-        skin.AddComponent<MeshRenderer>().material = new Material("PlayerBody") { renderQueue = PlayerSceneData.BodyRenderQueue };
+        skin.AddComponent<MeshFilter>().mesh = SharedBody.Value;
+        skin.AddComponent<MeshRenderer>().material = BodyMaterial.Value;
 
         var particlesGo = engine.CreateObject("ZoneParticles", root.transform);
         var particles = particlesGo.AddComponent<ParticleEmitter>();
-        particles.material = new Material("ZoneParticles", ShaderKind.Transparent) { renderQueue = PlayerSceneData.BodyRenderQueue - 1 };
+        particles.material = ParticlesMaterial.Value;
         particles.burstCount = PlayerSceneData.ZoneParticlesBurst;
         particles.lifetime = PlayerSceneData.ZoneParticlesLifetime;
         particles.speedMin = 1f;
@@ -101,7 +127,7 @@ public static class PlayerPrefab
         var label = go.AddComponent<TextLabel>();
         label.size = PlayerSceneData.NameLabelSize;
         label.outlineColor = PlayerSceneData.NameLabelOutline;
-        label.material = new Material("PlayerName", ShaderKind.Transparent) { renderQueue = PlayerSceneData.CrownRenderQueue + 1 };
+        label.material = NameMaterial.Value;
         go.AddComponent<FollowTarget>().references.offset = PlayerSceneData.NameLabelOffset;
         return go;
     }
@@ -109,11 +135,8 @@ public static class PlayerPrefab
     public static GameObject CreateCrown(Engine engine, Transform? parent)
     {
         var go = engine.CreateObject("Crown", parent);
-        go.AddComponent<MeshFilter>().mesh = CrownMesh(PlayerSceneData.CrownWidth, PlayerSceneData.CrownHeight);
-        var material = new Material("Crown") { renderQueue = PlayerSceneData.CrownRenderQueue };
-        material.SetColor("_Color", PlayerSceneData.CrownGold);
-        material.SetColor("_ColorConstant", PlayerSceneData.CrownGoldDark);
-        go.AddComponent<MeshRenderer>().material = material;
+        go.AddComponent<MeshFilter>().mesh = SharedCrown.Value;
+        go.AddComponent<MeshRenderer>().material = CrownMaterial.Value;
         go.AddComponent<FollowTarget>().references.offset = new Vector3(0f, 0f, -1f);
         return go;
     }
@@ -139,17 +162,18 @@ public static class PlayerPrefab
     public static GameObject CreateTrailMask(Engine engine)
     {
         var go = engine.CreateObject("TrailMask");
-        var size = PlayerSceneData.TrailMaskSize;
-        go.AddComponent<MeshFilter>().mesh = Quad(size.X, size.Y);
+        go.AddComponent<MeshFilter>().mesh = SharedTrailMask.Value;
         var material = new Material("TrailMask", ShaderKind.Transparent) { renderQueue = PlayerSceneData.TrailMaskRenderQueue };
         material.SetColor("_Color", PlayerSceneData.TrailMaskColor);
         go.AddComponent<MeshRenderer>().material = material;
         return go;
     }
 
-    private static void StyleTrail(LineRenderer line, string name, int queue)
+    private static Material TrailLook(string name, int queue) => new(name, ShaderKind.Transparent) { renderQueue = queue };
+
+    private static void StyleTrail(LineRenderer line, Material material)
     {
-        line.material = new Material(name, ShaderKind.Transparent) { renderQueue = queue };
+        line.material = material;
         line.startWidth = line.endWidth = PlayerSceneData.TrailWidth;
         line.numCapVertices = 2;
         line.useWorldSpace = true;

@@ -11,6 +11,9 @@ public static class ZonePrefab
     public const string Tag = "Zone";
     private const int StartShadowSegments = 48;
 
+    // Every zone scales the same unit disc and nothing edits it, so one serves them all.
+    private static readonly Lazy<Mesh> SharedDisc = new(() => Disc(StartShadowSegments));
+
     public static Zone Create(Engine engine, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -23,8 +26,7 @@ public static class ZonePrefab
         // The mask cuts the new piece out of the surface while it animates, so the rising piece below shows.
         var mask = AddMesh(engine.CreateObject("Mask", root.transform), "ZoneMaskMaterial", Zone.MaskQueue, ShaderKind.DepthMask);
         var startShadowGo = engine.CreateObject("StartShadow", root.transform);
-        var startShadow = AddMesh(startShadowGo, "ZoneStartShadowMaterial", Zone.ShadowQueue + 1);
-        startShadow.mesh = Disc(StartShadowSegments);
+        AddMesh(startShadowGo, "ZoneStartShadowMaterial", Zone.ShadowQueue + 1, mesh: SharedDisc.Value);
 
         var zone = root.AddComponent<Zone>();
         zone._mesh = surface;
@@ -36,10 +38,11 @@ public static class ZonePrefab
         return zone;
     }
 
-    private static MeshFilter AddMesh(GameObject go, string material, int queue, ShaderKind shader = ShaderKind.Unlit)
+    private static MeshFilter AddMesh(GameObject go, string material, int queue, ShaderKind shader = ShaderKind.Unlit,
+        Mesh? mesh = null)
     {
         var filter = go.AddComponent<MeshFilter>();
-        filter.mesh = ZoneMeshPool.Rent(go.name);
+        filter.mesh = mesh ?? ZoneMeshPool.Rent(go.name);
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.material = new Material(material, shader) { renderQueue = queue };
         return filter;

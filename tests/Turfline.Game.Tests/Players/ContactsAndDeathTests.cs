@@ -1,6 +1,7 @@
 using System.Numerics;
 using Turfline.Game.Match;
 using Turfline.Game.Players;
+using Turfline.Platform.Rendering;
 
 namespace Turfline.Game.Tests.Players;
 
@@ -230,6 +231,37 @@ public class ContactsAndDeathTests
         Assert.False(bot.Exists);
         w.Seconds(1.1f);
         Assert.False(fx.activeSelf);
+    }
+
+    [Fact]
+    public void A_dead_bot_leaves_the_looks_of_the_living_ones_whole()
+    {
+        using var w = new PlayerWorld();
+        var dead = w.Spawn(2, new Vector2(-10f, 10f), bot: true);
+        var alive = w.Spawn(3, new Vector2(10f, 10f), bot: true);
+        Assert.NotEqual(dead.PlayerZone!.Color, alive.PlayerZone!.Color);
+        var body = alive.Skin!.GetComponent<MeshFilter>()!.mesh!;
+        int vertices = body.vertexCount;
+        Assert.True(vertices > 0);
+
+        dead.Die(true, false, "");
+        w.Step(2);
+
+        Assert.False(dead.Exists);
+        Assert.Equal(vertices, body.vertexCount);
+        Assert.Equal(alive.PlayerZone.Color, ShownColor(alive.Skin.GetComponent<MeshRenderer>()!));
+        // A bot spawned after the death is built whole and in its own colour, not the one before it.
+        var next = w.Spawn(4, new Vector2(-10f, -10f), bot: true);
+        Assert.Equal(vertices, next.Skin!.GetComponent<MeshFilter>()!.mesh!.vertexCount);
+        Assert.Equal(next.PlayerZone!.Color, ShownColor(next.Skin.GetComponent<MeshRenderer>()!));
+        Assert.Equal(alive.PlayerZone.Color, ShownColor(alive.Skin.GetComponent<MeshRenderer>()!));
+
+        static Color ShownColor(Renderer r)
+        {
+            var block = new MaterialPropertyBlock();
+            r.GetPropertyBlock(block);
+            return block.TryGetColor("_Color", out var c) ? c : r.material!.GetColor("_Color");
+        }
     }
 
     [Fact]
