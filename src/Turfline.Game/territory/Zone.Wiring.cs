@@ -8,14 +8,19 @@ public sealed partial class Zone
     // ---- registry (ZoneManager) ----
 
     /// <summary>ZoneManager.instance.RegisterZone(this, IsPlayer): colours the zone and creates its Owner.</summary>
-    private void RegisterWithRegistry() => Match.ZoneManager.instance?.RegisterZone(this, IsPlayer);
+    private void RegisterWithRegistry() => Registry()?.RegisterZone(this, IsPlayer);
 
     /// <summary>ZoneManager.instance.DeregisterZone(this): frees the colour index.</summary>
-    private void DeregisterFromRegistry() => Match.ZoneManager.instance?.DeregisterZone(this);
+    private void DeregisterFromRegistry() => Registry()?.DeregisterZone(this);
+
+    /// <summary>The registry of this zone's own scene; one left over from another engine (a previous run that
+    /// was never shut down) must not adopt the zone.</summary>
+    private Match.ZoneManager? Registry() =>
+        Match.ZoneManager.instance is { IsDestroyed: false } r && ReferenceEquals(r.Engine, Engine) ? r : null;
 
     /// <summary>ZoneManager.instance.Players: every registered player, for the capture's kill check.</summary>
-    private static IEnumerable<IZoneOwner> RegisteredPlayers() =>
-        (IEnumerable<IZoneOwner>?)Match.ZoneManager.instance?.Players ?? Array.Empty<IZoneOwner>();
+    private IEnumerable<IZoneOwner> RegisteredPlayers() =>
+        (IEnumerable<IZoneOwner>?)Registry()?.Players ?? Array.Empty<IZoneOwner>();
 
     // ---- owner (Player) ----
 

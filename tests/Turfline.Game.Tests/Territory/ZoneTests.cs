@@ -25,6 +25,26 @@ public class ZoneTests
     }
 
     [Fact]
+    public void A_registry_left_over_from_another_engine_does_not_adopt_the_zone()
+    {
+        var stale = new Turfline.Platform.Scene.Engine(new Turfline.Platform.Logging.MemoryLog());
+        var leftover = stale.CreateObject("ZoneManager").AddComponent<ZoneManager>();
+        try
+        {
+            var world = new ZoneWorld();
+            var owner = new FakeOwner { OwnerID = 7 };
+            var zone = world.NewZone(7, new Vector2(20, 10), 3f, owner);
+            Assert.Same(owner, zone.Owner);
+            Assert.True(owner.PercentUpdates > 0);
+            Assert.Empty(leftover.Zones);
+        }
+        finally
+        {
+            if (ReferenceEquals(ZoneManager.instance, leftover)) ZoneManager.instance = null;
+        }
+    }
+
+    [Fact]
     public void Init_names_the_zone_and_builds_the_slab_once_the_job_is_collected()
     {
         var world = new ZoneWorld();
