@@ -7,7 +7,13 @@ public sealed class FeatureSkin : AbstractFeature
 {
     protected override void OnApplyTesting()
     {
-        if (GameManager.instance is not { } gm) return;
+        if (GameManager.instance is { } gm) ApplySkinsWithAchievements(gm);
+    }
+
+    /// <summary>Skins, achievements, feedbacks and the new home, with the skin button shown at once; shared with
+    /// the growing variant, which adds its own flag after the refresh.</summary>
+    internal static void ApplySkinsWithAchievements(GameManager gm)
+    {
         gm.EnableSkins = true;
         gm.EnableAchievements = true;
         gm.EnableFeedbacks = true;
