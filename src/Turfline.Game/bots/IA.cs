@@ -92,6 +92,8 @@ public class IA : Component
                 if (IsPrey(owner) && !_hunting) Hunt(_hits[i].point);
                 break;
             }
+            // Hits name colliders of players that may die; held on, they would keep those players alive.
+            Array.Clear(_hits, 0, n);
             if (!_hunting)
             {
                 LookSide(physics, pos, Vector2.Normalize(side + heading));
@@ -124,6 +126,7 @@ public class IA : Component
         int n = physics.RaycastNonAlloc(pos, direction, _hits, SideLookDistance);
         for (int i = 0; i < n; i++)
             if (IsTrail(_hits[i].collider, out int owner) && IsPrey(owner)) Hunt(_hits[i].point);
+        Array.Clear(_hits, 0, n);
     }
 
     private void Hunt(Vector2 point)

@@ -533,7 +533,12 @@ public sealed partial class Player : Component, IZoneOwner
 
     public void OnZoneExit(ZoneComponent zone)
     {
-        if (ReferenceEquals(zone, _curentZone)) _inOtherZone = false;
+        if (ReferenceEquals(zone, _curentZone))
+        {
+            _inOtherZone = false;
+            // Nothing asks for the zone once we are out; kept, it would keep a dead rival alive.
+            _curentZone = null;
+        }
         zone.OnPlayerExit(this);
         ZoneParticles?.Stop();
     }
@@ -541,6 +546,10 @@ public sealed partial class Player : Component, IZoneOwner
     public void ForceZoneExit(ZoneComponent zone)
     {
         zone.OnPlayerExit(this);
+        // Only a dying zone forces us out, and a dead zone is never cut nor left again (its contacts
+        // reach nobody): holding it would keep its owner alive.
+        zoneList.Remove(zone);
+        if (ReferenceEquals(_curentZone, zone)) _curentZone = null;
         ZoneParticles?.Stop();
     }
 
@@ -626,6 +635,11 @@ public sealed partial class Player : Component, IZoneOwner
         CancelBonusOnPlayer();
         // A human replaced after a failed revive shares its container with its successor, which must survive.
         if (!_replaced) GameplayContainers.Instance?.DestroyContainer(GameplayContainers.ContainerEnum.Player, OwnerID);
+        // A rival still holding one of our zones reaches us through it; our own links to other players
+        // (our killer, the zones we crossed) would chain every earlier death onto that and keep it all alive.
+        _killer = null;
+        zoneList.Clear();
+        _curentZone = null;
     }
 
     // ---------------------------------------------------------------- helpers

@@ -20,7 +20,7 @@ public sealed partial class Physics2D
     private void TraceRay(Vector2 p0, Vector2 p1, int mask, int wanted)
     {
         SyncAll(forContacts: false);
-        _rayHitCount = 0;
+        ReleaseRayHits();
         int seen = ++_candStamp;
         int tested = ++_primStamp;
         var d = p1 - p0;
@@ -109,6 +109,14 @@ public sealed partial class Physics2D
         }
     }
 
+    /// <summary>Forgets the last cast's records. A record left in the buffer would keep a destroyed collider, and
+    /// through it its owner's whole object graph, reachable for as long as no later cast overwrites the slot.</summary>
+    private void ReleaseRayHits()
+    {
+        Array.Clear(_rayHits, 0, _rayHitCount);
+        _rayHitCount = 0;
+    }
+
     private void RecordRayHit(Collider2D o, float t, Vector2 normal)
     {
         if (_rayHitCount == _rayHits.Length) Array.Resize(ref _rayHits, _rayHits.Length * 2);
@@ -133,7 +141,9 @@ public sealed partial class Physics2D
             if (best < 0 || _rayHits[i].T < _rayHits[best].T) best = i;
         if (best < 0) return default;
         ref var h = ref _rayHits[best];
-        return MakeHit(h.Collider, p0, p1, h.T, h.Normal, Vector2.Distance(p0, p1), 0f);
+        var hit = MakeHit(h.Collider, p0, p1, h.T, h.Normal, Vector2.Distance(p0, p1), 0f);
+        ReleaseRayHits();
+        return hit;
     }
 
     /// <summary>The nearest contacts of a thin cast, one per collider, nearest first.</summary>
@@ -157,6 +167,7 @@ public sealed partial class Physics2D
             while (i > 0 && results[i - 1].fraction > h.T) { results[i] = results[i - 1]; i--; }
             results[i] = MakeHit(h.Collider, p0, p1, h.T, h.Normal, len, 0f);
         }
+        ReleaseRayHits();
         return n;
     }
 }

@@ -1023,7 +1023,9 @@ public sealed partial class Physics2D : IEngineSystem
         TraceRay(origin, end, layerMask, int.MaxValue);
         if (_hitScratch.Length < _rayHitCount) _hitScratch = new RaycastHit2D[Math.Max(_rayHitCount, _hitScratch.Length * 2)];
         int n = SortRayHits(origin, end, _hitScratch.AsSpan(0, _rayHitCount));
-        return _hitScratch.AsSpan(0, n).ToArray();
+        var hits = _hitScratch.AsSpan(0, n).ToArray();
+        Array.Clear(_hitScratch, 0, n);
+        return hits;
     }
 
     public int CircleCastNonAlloc(Vector2 origin, float radius, Vector2 direction, RaycastHit2D[] results, float distance = float.PositiveInfinity, int layerMask = AllLayers)

@@ -367,6 +367,7 @@ public sealed class Engine
         ArrayPool<Component>.Shared.Return(comps, clearArray: true);
         o.IsDestroyed = true;
         o.transform.SetParent(null, false);
+        o.ReleaseComponents();
     }
 
     private void ApplySceneChange()

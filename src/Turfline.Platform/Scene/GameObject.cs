@@ -122,6 +122,10 @@ public sealed class GameObject
 
     internal void RemoveComponent(Component c) => _components.Remove(c);
 
+    /// <summary>Drops a destroyed object's components. A stale reference to the object (a hit record, a
+    /// script's field) then keeps only the object, not every component and whatever those point to.</summary>
+    internal void ReleaseComponents() => _components.Clear();
+
     internal void OnParentChanged() => RefreshActiveTree();
 
     internal void RefreshEnabled(Component c)

@@ -37,6 +37,17 @@ public sealed class SoakTests
         Assert.True(watch.BotDeaths > 30, $"only {watch.BotDeaths} bots died");
         // The human died and came back: matches were re-entered.
         Assert.True(humans.Count >= 5, $"{humans.Count} human(s) in {frames} frames");
+
+        // Nothing live may still reach a dead bot: a leak here grows the heap all match and makes the
+        // collector promote whole dead object graphs, which is what long pauses are made of.
+        h.Deaths.Clear();
+        watch.ForgetLastFrame();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        // A rival may still stand in a zone that died a moment ago; ten seconds on, nothing may hold a bot.
+        var kept = watch.DeathFramesOfReachableBots(diedBefore: h.Frames - 600);
+        Assert.True(kept.Count == 0, $"{kept.Count} of {watch.BotDeaths} dead bots are still reachable (died at frames {string.Join(", ", kept)})");
     }
 
     /// <summary>The checks that must hold after every frame of a match.</summary>
@@ -44,6 +55,7 @@ public sealed class SoakTests
     {
         private readonly Dictionary<Zone, List<Vector2>> _outlines = new();
         private readonly List<Player> _aliveBots = new();
+        private readonly List<(WeakReference Bot, int Frame)> _deadBots = new();
 
         public List<string> Failures { get; } = new();
         public int Captures { get; private set; }
@@ -90,12 +102,18 @@ public sealed class SoakTests
             {
                 if (!bot.IsDead && !bot.gameObject.IsDestroyed) continue;
                 BotDeaths++;
+                _deadBots.Add((new WeakReference(bot), h.Frames));
                 if (!bot.gameObject.IsDestroyed) Fail(h, $"dead bot {bot.OwnerID} still has its object");
                 if (h.Registry.Players.Contains(bot)) Fail(h, $"dead bot {bot.OwnerID} is still registered");
                 if (bot.PlayerZone is { } z && h.Registry.Zones.Contains(z)) Fail(h, $"dead bot {bot.OwnerID}'s zone is still registered");
                 if (bot.TrailEdgeCollider is { } trail && !trail.gameObject.IsDestroyed) Fail(h, $"dead bot {bot.OwnerID}'s trail is still there");
             }
         }
+
+        public void ForgetLastFrame() => _aliveBots.Clear();
+
+        public List<int> DeathFramesOfReachableBots(int diedBefore) =>
+            _deadBots.Where(d => d.Frame < diedBefore && d.Bot.IsAlive).Select(d => d.Frame).ToList();
 
         private void Fail(MatchHarness h, string what) => Failures.Add($"frame {h.Frames}: {what}");
 

@@ -82,6 +82,32 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void A_stale_reference_to_a_destroyed_object_does_not_keep_its_components_alive()
+    {
+        var rig = new Rig();
+        var (go, component) = AddDoomed(rig);
+        rig.Frames(1);
+        rig.Engine.Destroy(go);
+        rig.Frames(1);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.True(go.IsDestroyed);
+        Assert.False(component.IsAlive, "the destroyed object still holds its component");
+        GC.KeepAlive(go);
+    }
+
+    // Not inlined, so no local of the test method holds the component.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (GameObject, WeakReference) AddDoomed(Rig rig)
+    {
+        var r = rig.Add("doomed");
+        return (r.gameObject, new WeakReference(r));
+    }
+
+    [Fact]
     public void A_deactivated_object_and_its_children_get_no_callbacks_until_reactivated()
     {
         var rig = new Rig();

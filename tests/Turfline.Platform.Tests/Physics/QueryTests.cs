@@ -105,6 +105,37 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_destroyed_collider_met_by_every_kind_of_cast_is_left_to_the_collector()
+    {
+        var w = new PhysicsWorld();
+        var doomed = HitByEveryCast(w);
+        w.Step();
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        // The world's scratch buffers must not remember the last cast's colliders.
+        Assert.False(doomed.IsAlive, "a destroyed collider is still reachable from the physics world");
+        Assert.Equal("Near", w.Physics.Raycast(Vector2.Zero, Vector2.UnitX, 10f).collider?.name);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference HitByEveryCast(PhysicsWorld w)
+    {
+        var far = w.Circle("Far", new Vector2(6, 0), 0.5f);
+        w.Circle("Near", new Vector2(3, 0), 0.5f);
+        for (int i = 0; i < 12; i++) w.Circle("Crowd" + i, new Vector2(8 + i, 0), 0.4f);
+        var hits = new RaycastHit2D[16];
+        Assert.Equal(14, w.Physics.RaycastNonAlloc(Vector2.Zero, Vector2.UnitX, hits, 30f));
+        Assert.Equal(14, w.Physics.RaycastAll(Vector2.Zero, Vector2.UnitX, 30f).Length);
+        Assert.Equal("Far", w.Physics.Raycast(new Vector2(6, -3), Vector2.UnitY, 10f).collider?.name);
+        // The crowd first, then the far circle: every cast above met them; the near one stays.
+        foreach (var o in w.Engine.Objects.Where(o => o.name != "Near").ToList()) w.Engine.Destroy(o);
+        return new WeakReference(far);
+    }
+
+    [Fact]
     public void Ray_meets_a_thick_trail_and_the_wall_at_their_surfaces()
     {
         var w = new PhysicsWorld();
