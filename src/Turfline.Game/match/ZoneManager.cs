@@ -266,9 +266,15 @@ public sealed class ZoneManager : Component
     }
 
     /// <summary>The ranking, best share first (equal shares: the later-registered first); also places the crown.</summary>
-    public List<Player> GetSortedPlayerList()
+    public List<Player> GetSortedPlayerList() => GetSortedPlayerList(new List<Player>(_players.Count));
+
+    /// <summary>The same ranking written into <paramref name="ranking"/>, which is cleared first: the HUD asks
+    /// for it on every change of any share, so it keeps one list instead of making one each time.</summary>
+    public List<Player> GetSortedPlayerList(List<Player> ranking)
     {
-        var ranking = new List<Player>(_players);
+        ArgumentNullException.ThrowIfNull(ranking);
+        ranking.Clear();
+        ranking.AddRange(_players);
         // Insertion sort: stable, and the field is small.
         for (int i = 1; i < ranking.Count; i++)
         {

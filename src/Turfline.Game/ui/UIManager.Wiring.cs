@@ -14,9 +14,9 @@ public sealed partial class UIManager
     /// human's worn skin brings its own).</summary>
     private IReadOnlyList<RankingEntry> GetRankingEntries()
     {
-        if (Match.ZoneManager.instance is not { } registry) return Array.Empty<RankingEntry>();
-        var sorted = registry.GetSortedPlayerList();
-        var entries = new RankingEntry[sorted.Count];
+        _rankingEntries.Clear();
+        if (Match.ZoneManager.instance is not { } registry) return _rankingEntries;
+        var sorted = registry.GetSortedPlayerList(_rankedPlayers);
         var palette = Match.ColorManager.Instance;
         for (int i = 0; i < sorted.Count; i++)
         {
@@ -28,10 +28,16 @@ public sealed partial class UIManager
             Color shadow = zone?.ShadowColor ?? palette?.GetShadowColorForIndex(index) ?? Color.gray;
             Color score = palette?.GetScoreColorForIndex(index) ?? shadow;
             if (human && TryGetSkinZoneColors(out var skinMain, out var skinShadow)) (main, shadow, score) = (skinMain, skinShadow, skinShadow);
-            entries[i] = new RankingEntry(p.ZonePercent, p.PlayerName, human, main, shadow, score);
+            _rankingEntries.Add(new RankingEntry(p.ZonePercent, p.PlayerName, human, main, shadow, score));
         }
-        return entries;
+        // Kept for the next call, but not holding on to players who may die before it.
+        _rankedPlayers.Clear();
+        return _rankingEntries;
     }
+
+    // The ranking is rebuilt whenever any share changes, many times a frame with a full field.
+    private readonly List<Players.Player> _rankedPlayers = new();
+    private readonly List<RankingEntry> _rankingEntries = new();
 
     private static int PlayersLeft() => Match.ZoneManager.instance?.PlayersLeft() ?? 0;
 
