@@ -10,7 +10,7 @@ namespace Turfline.Bench;
 /// A headless match under autoplay, timed frame by frame: median and 99th-percentile milliseconds per simulated
 /// frame, bytes allocated per frame and GC pauses. Run with <c>dotnet run -c Release --project bench/Turfline.Bench -- match</c>
 /// (options: <c>--players N</c> for a field of N with the human, <c>--bots N</c> for N bots beside it, <c>--frames N</c>, <c>--warmup N</c>, <c>--seed N</c>,
-/// <c>--profile</c> to list what the heap is filled with, <c>--interactive-gc</c> to run on the default collector mode).
+/// <c>--profile</c> to list what the heap is filled with, <c>--interactive-gc</c> to run on the default collector mode, <c>--gc-log</c> to print every collection over 1 ms).
 /// </summary>
 public static class MatchBench
 {
@@ -28,6 +28,7 @@ public static class MatchBench
         bool profile = Array.IndexOf(args, "--profile") >= 0;
         // The game asks for the low-latency collector; this puts the default back, to compare.
         bool interactiveGc = Array.IndexOf(args, "--interactive-gc") >= 0;
+        bool gcLog = Array.IndexOf(args, "--gc-log") >= 0;
         // A field of 14 players (the human among them), and one of 100 bots beside the human.
         var runs = players > 0 ? new[] { (players, $"{players} players") }
             : bots > 0 ? new[] { (bots + 1, $"{bots} bots") }
@@ -36,7 +37,7 @@ public static class MatchBench
         foreach (var (n, name) in runs)
         {
             using var sampler = profile ? new MatchBenchProfile() : null;
-            Print(Measure(name, n, frames, warmup, seed, sampler, interactiveGc));
+            Print(Measure(name, n, frames, warmup, seed, sampler, interactiveGc, gcLog));
             sampler?.Print(frames);
         }
         return 0;
@@ -44,7 +45,7 @@ public static class MatchBench
 
     /// <summary>Plays a match of <paramref name="players"/> (the human included) and times every frame.</summary>
     internal static Result Measure(string name, int players, int frames, int warmup, int seed, MatchBenchProfile? sampler = null,
-        bool interactiveGc = false)
+        bool interactiveGc = false, bool gcLog = false)
     {
         var dir = Path.Combine(Path.GetTempPath(), "turfline-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -52,7 +53,7 @@ public static class MatchBench
         File.WriteAllText(config, """{"SDK": {"InitDelay": 0}}""");
         var log = new CountingLog();
         var app = GameApp.Create(new GameOptions { DataDir = dir, Seed = seed, ConfigFile = config, Autoplay = true, Headless = true }, log);
-        if (interactiveGc) System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.Interactive;
+        MatchGcPolicy.Enabled = !interactiveGc;
         try
         {
             for (int i = 0; i < 120 && GameManager.instance is not { IsStarted: true }; i++) app.Step(GameApp.FixedStep);
@@ -80,6 +81,9 @@ public static class MatchBench
                 app.Step(GameApp.FixedStep);
                 long t1 = Stopwatch.GetTimestamp();
                 double pause = (GC.GetTotalPauseDuration() - p0).TotalMilliseconds;
+                if (gcLog && pause > 1) PrintCollection(i, pause, inMatchBefore);
+                if (gcLog && inMatchBefore != MatchGcPolicy.InMatch) Console.WriteLine($"  frame {i,5} {(MatchGcPolicy.InMatch ? "match starts" : "match ends")}");
+                if (gcLog && GC.GetAllocatedBytesForCurrentThread() - a0 > 200_000) Console.WriteLine($"  frame {i,5} allocated {(GC.GetAllocatedBytesForCurrentThread() - a0) / 1e6:0.00} MB");
                 bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
                 ms[i] = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
                 maxPause = Math.Max(maxPause, pause);
@@ -99,8 +103,21 @@ public static class MatchBench
         finally
         {
             app.Shutdown();
+            MatchGcPolicy.Enabled = true;
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>One line on the last collection: which generation, what it promoted and kept.</summary>
+    private static void PrintCollection(int frame, double pauseMs, bool inMatch)
+    {
+        var info = GC.GetGCMemoryInfo(GCKind.Any);
+        var gens = info.GenerationInfo;
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "  frame {0,5} {1,-8} gen{2} pause {3,6:0.00} ms  promoted {4,6:0.0} MB  heap {5,6:0.0} MB  gen0 {6:0.0} gen1 {7:0.0} gen2 {8:0.0} MB  {9}{10}",
+            frame, inMatch ? "match" : "menu", info.Generation, pauseMs, info.PromotedBytes / 1e6, info.HeapSizeBytes / 1e6,
+            gens[0].SizeAfterBytes / 1e6, gens[1].SizeAfterBytes / 1e6, gens[2].SizeAfterBytes / 1e6,
+            info.Compacted ? "compacted" : "swept", info.Concurrent ? " concurrent" : ""));
     }
 
     private static void Print(Result r) => Console.WriteLine(string.Format(CultureInfo.InvariantCulture,

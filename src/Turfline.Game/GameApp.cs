@@ -112,6 +112,7 @@ public sealed class GameApp
         if (_shutDown) return;
         EngineLocator.Current = Engine;
         Engine.Step(dt);
+        MatchGcPolicy.AfterFrame();
     }
 
     /// <summary>Closes the scene (every component gets its destruction callback) and saves progress.</summary>

@@ -112,6 +112,7 @@ public sealed partial class GameManager : Component
 
     protected override void Start()
     {
+        MatchGcPolicy.EnterGame();
         SetZoomValues();
         StartCoroutine(StartUp());
         SetSpeedValues();
