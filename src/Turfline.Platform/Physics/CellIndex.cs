@@ -1,3 +1,5 @@
+using Turfline.Platform.Scene;
+
 namespace Turfline.Platform.Physics;
 
 /// <summary>
@@ -10,8 +12,8 @@ internal sealed class CellIndex
 {
     private int _x0, _y0, _w, _h;
     private int[] _head = [];
-    private int[] _next = new int[16];
-    private int[] _prim = new int[16];
+    private int[] _next = [];
+    private int[] _prim = [];
     private int _count;
     private readonly List<int> _occupied = new(); // local cell indices with at least one entry
     private readonly List<int> _inner = new();    // entry-free cells marked inside
@@ -31,8 +33,8 @@ internal sealed class CellIndex
         int w = x1 - x0 + 1, h = y1 - y0 + 1;
         if (w * h > _head.Length)
         {
-            _head = new int[Math.Max(w * h, _head.Length * 2)];
-            Array.Fill(_head, -1);
+            PooledBuffer.Grow(ref _head, w * h, keep: 0);
+            Array.Fill(_head, Empty);
         }
         else
         {
@@ -56,8 +58,8 @@ internal sealed class CellIndex
         if (h >= 0 && _prim[h] == prim) return false; // consecutive pieces of one long edge
         if (_count == _next.Length)
         {
-            Array.Resize(ref _next, _count * 2);
-            Array.Resize(ref _prim, _count * 2);
+            PooledBuffer.Grow(ref _next, _count + 1, keep: _count);
+            PooledBuffer.Grow(ref _prim, _count + 1, keep: _count);
         }
         _next[_count] = h;
         _prim[_count] = prim;
@@ -77,6 +79,18 @@ internal sealed class CellIndex
         if (_head[c] != Empty) return;
         _head[c] = Inside;
         _inner.Add(c);
+    }
+
+    /// <summary>Gives the arrays back; the index is empty and covers nothing afterwards.</summary>
+    public void Release()
+    {
+        PooledBuffer.Release(ref _head);
+        PooledBuffer.Release(ref _next);
+        PooledBuffer.Release(ref _prim);
+        _occupied.Clear();
+        _inner.Clear();
+        _count = 0;
+        _x0 = _y0 = _w = _h = 0;
     }
 
     public int Next(int entry) => _next[entry];

@@ -63,9 +63,9 @@ public abstract class Collider2D : Component
     internal int Slot = -1;
     internal int Id;
     internal Kind ShapeKind;
-    internal Vector2[] W = new Vector2[4];
+    internal Vector2[] W = [];
     internal int WCount;
-    internal int[] EdgeEnd = new int[4];   // polygon: end vertex of edge i
+    internal int[] EdgeEnd = [];           // polygon: end vertex of edge i
     internal int[] PathStart = new int[2];
     internal int PathCount;
     internal float R;
@@ -73,7 +73,7 @@ public abstract class Collider2D : Component
     internal Vector2 AabbMin, AabbMax;
     internal readonly CellIndex Index = new();
     internal readonly List<int> GlobalCells = new();
-    internal int[] PrimStamp = new int[4];
+    internal int[] PrimStamp = [];
 
     // change tracking
     internal ShapeChange PendingShape = ShapeChange.Full; // geometry not yet rebuilt
@@ -134,13 +134,15 @@ public abstract class Collider2D : Component
 
     internal void EnsureWorld(int vertices)
     {
-        if (W.Length < vertices) Array.Resize(ref W, Math.Max(vertices, W.Length * 2));
+        // A chain extends its world copy in place, so what is there is kept.
+        PooledBuffer.Grow(ref W, vertices, keep: W.Length);
     }
 
     internal void EnsurePrims(int prims)
     {
-        if (PrimStamp.Length < prims) PrimStamp = new int[Math.Max(prims, PrimStamp.Length * 2)];
-        if (ShapeKind == Kind.Polygon && EdgeEnd.Length < prims) Array.Resize(ref EdgeEnd, Math.Max(prims, EdgeEnd.Length * 2));
+        // Stamps are compared with the world's query counter: a reused array must start from zero.
+        PooledBuffer.Grow(ref PrimStamp, prims, keep: 0, clear: true);
+        if (ShapeKind == Kind.Polygon) PooledBuffer.Grow(ref EdgeEnd, prims, keep: EdgeEnd.Length);
     }
 
     /// <summary>Writes the world-space shape from scratch.</summary>
@@ -193,4 +195,19 @@ public abstract class Collider2D : Component
     {
         Physics?.Unregister(this);
     }
+
+    /// <summary>Unregistered by now (disabling comes first): the buffers go back for the next collider.</summary>
+    protected internal sealed override void OnDestroy()
+    {
+        PooledBuffer.Release(ref W);
+        PooledBuffer.Release(ref EdgeEnd);
+        PooledBuffer.Release(ref PrimStamp);
+        WCount = 0;
+        PrimCount = 0;
+        Index.Release();
+        ReleaseShape();
+    }
+
+    /// <summary>Gives back the buffers a shape keeps of its own.</summary>
+    private protected virtual void ReleaseShape() { }
 }

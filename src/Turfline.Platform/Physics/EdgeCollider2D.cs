@@ -1,4 +1,5 @@
 using System.Numerics;
+using Turfline.Platform.Scene;
 
 namespace Turfline.Platform.Physics;
 
@@ -48,7 +49,7 @@ public sealed class EdgeCollider2D : Collider2D
         int n = Math.Min(old, src.Length);
         while (common < n && _points[common] == src[common]) common++;
         if (common == src.Length && src.Length == old) return true; // unchanged
-        if (_points.Length < src.Length) Array.Resize(ref _points, Math.Max(src.Length, _points.Length * 2));
+        PooledBuffer.Grow(ref _points, src.Length, keep: common);
         src[common..].CopyTo(_points.AsSpan(common));
         _count = src.Length;
         if (common == old && old > 0) MarkAppended(old);
@@ -57,6 +58,12 @@ public sealed class EdgeCollider2D : Collider2D
     }
 
     public void Reset() => SetPoints(ReadOnlySpan<Vector2>.Empty);
+
+    private protected override void ReleaseShape()
+    {
+        PooledBuffer.Release(ref _points);
+        _count = 0;
+    }
 
     internal override void BuildWorld(in Matrix4x4 m, float scale)
     {

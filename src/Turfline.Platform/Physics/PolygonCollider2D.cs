@@ -1,4 +1,5 @@
 using System.Numerics;
+using Turfline.Platform.Scene;
 
 namespace Turfline.Platform.Physics;
 
@@ -62,10 +63,17 @@ public sealed class PolygonCollider2D : Collider2D
         if (index < 0) return;
         if (index >= _pathCount) pathCount = index + 1;
         ref var buf = ref _paths[index];
-        if (buf.Length < path.Length) buf = new Vector2[Math.Max(path.Length, buf.Length * 2)];
+        PooledBuffer.Grow(ref buf, path.Length, keep: 0);
         path.CopyTo(buf);
         _counts[index] = path.Length;
         MarkChanged(ShapeChange.Full);
+    }
+
+    private protected override void ReleaseShape()
+    {
+        for (int i = 0; i < _paths.Length; i++) PooledBuffer.Release(ref _paths[i]);
+        Array.Clear(_counts);
+        _pathCount = 0;
     }
 
     private void EnsurePathSlots(int n)

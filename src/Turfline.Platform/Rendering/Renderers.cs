@@ -69,7 +69,8 @@ public sealed class LineRenderer : Renderer
         set
         {
             value = Math.Max(0, value);
-            if (value > _positions.Length) Array.Resize(ref _positions, Math.Max(value, _positions.Length * 2));
+            // New points start at the origin, as a fresh array's would.
+            PooledBuffer.Grow(ref _positions, value, keep: _count, clear: true);
             _count = value;
             Version++;
         }
@@ -92,6 +93,12 @@ public sealed class LineRenderer : Renderer
     }
 
     public ReadOnlySpan<Vector3> Positions => _positions.AsSpan(0, _count);
+
+    protected internal override void OnDestroy()
+    {
+        PooledBuffer.Release(ref _positions);
+        _count = 0;
+    }
 }
 
 public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
