@@ -32,7 +32,11 @@ public static class MatchGcPolicy
     public static void EnterGame()
     {
         // Only the workstation collector offers this mode; elsewhere the default stays.
-        if (Enabled && !GCSettings.IsServerGC) GCSettings.LatencyMode = GCLatencyMode.LowLatency;
+        if (!Enabled || GCSettings.IsServerGC || GCSettings.LatencyMode == GCLatencyMode.LowLatency) return;
+        GCSettings.LatencyMode = GCLatencyMode.LowLatency;
+        // The young generation's size is set at each collection: until the next one it keeps the normal
+        // mode's many megabytes, and the first collection of a match would copy them all.
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
     }
 
     public static void EnterMatch()
