@@ -1,4 +1,5 @@
 using System.Numerics;
+using Turfline.Platform.Scene;
 
 namespace Turfline.Platform.Rendering;
 
@@ -153,10 +154,11 @@ public sealed class Mesh
         {
             if (!_owned || _buffer.Length < count)
             {
-                // Headroom so an outline that keeps growing does not reallocate on every capture.
-                int capacity = _owned ? Math.Max(count, _buffer.Length + _buffer.Length / 2) : count + count / 4;
-                _buffer = new T[capacity];
+                // An adopted array stays its giver's; an outgrown own one goes back to the pool. The pool's
+                // sizes double, which is the headroom an outline that keeps growing needs.
+                if (!_owned) _buffer = [];
                 _owned = true;
+                PooledBuffer.Grow(ref _buffer, count + count / 4, keep: 0);
             }
             Count = count;
             return _buffer.AsSpan(0, count);
@@ -167,7 +169,12 @@ public sealed class Mesh
         public T[] ToArray()
         {
             if (Count == 0) return Array.Empty<T>();
-            if (Count != _buffer.Length) _buffer = _buffer.AsSpan(0, Count).ToArray();
+            if (Count != _buffer.Length)
+            {
+                var exact = _buffer.AsSpan(0, Count).ToArray();
+                if (_owned) PooledBuffer.Release(ref _buffer);
+                _buffer = exact;
+            }
             _owned = false;
             return _buffer;
         }
