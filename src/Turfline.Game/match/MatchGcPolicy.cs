@@ -17,7 +17,7 @@ namespace Turfline.Game.Match;
 public static class MatchGcPolicy
 {
     /// <summary>Heap growth since the last full collection that makes the next frame's end pay for one.</summary>
-    public const long FullCollectionGrowthBytes = 256L << 20;
+    public static long FullCollectionGrowthBytes { get; set; } = 256L << 20;
 
     private static long s_heapAfterFull = -1;
     private static int s_fullCollections = -1;
