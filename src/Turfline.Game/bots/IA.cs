@@ -33,8 +33,9 @@ public class IA : Component
     protected Player? _player;
     protected Zone? _zone;
     protected Vector3 _pointToReach;
-    protected readonly List<Vector3> _waypoints = new(4);
-    protected readonly List<Vector3> _waypointsPath = new();
+    // From the pool and back to it at the end (see OnDestroy).
+    protected List<Vector3> _waypoints = ListPool<Vector3>.Rent();
+    protected List<Vector3> _waypointsPath = ListPool<Vector3>.Rent();
     protected float _stopDetectionUntil;
     public readonly List<GameObject> dots = new();
     protected Vector2 _wanderDistance = new(3f, 15f);
@@ -246,4 +247,13 @@ public class IA : Component
     protected GameRandom Random => Engine.GetService<GameRandom>() ?? (_fallbackRandom ??= new GameRandom());
 
     private static Vector2 To2D(Vector3 v) => new(v.X, v.Y);
+
+    protected override void OnDestroy()
+    {
+        // The next bot's paths reuse ours; a path finishing late fills fresh lists, never the new owner's.
+        ListPool<Vector3>.Return(_waypoints);
+        ListPool<Vector3>.Return(_waypointsPath);
+        _waypoints = new List<Vector3>();
+        _waypointsPath = new List<Vector3>();
+    }
 }

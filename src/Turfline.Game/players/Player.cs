@@ -55,8 +55,9 @@ public sealed partial class Player : Component, IZoneOwner
     private float _baseSpeedIA = 15f;
     private float _baseRotationSpeed = 8f;
     private float _baseRotationSpeedIA = 4f;
-    private readonly List<Vector2> _points = new();
-    private readonly List<Vector2> _cuttingPoints = new();
+    // From the pool and back to it at the end (see OnDestroy).
+    private List<Vector2> _points = ListPool<Vector2>.Rent();
+    private List<Vector2> _cuttingPoints = ListPool<Vector2>.Rent();
     private Vector3 _lastPos;
     private List<GameObject> _trailMasks = new();
     private bool _inZone = true;
@@ -421,7 +422,7 @@ public sealed partial class Player : Component, IZoneOwner
         if (n >= 4 && !_isBurning && _trailCollider != null)
         {
             // The newest segment, next to the body, stays out of the collider so the player cannot touch it.
-            if (_trailColliderPoints.Length < n - 2) Array.Resize(ref _trailColliderPoints, Math.Max(n - 2, _trailColliderPoints.Length * 2));
+            PooledBuffer.Grow(ref _trailColliderPoints, n - 2, keep: 0);
             var pts = _trailColliderPoints.AsSpan(0, n - 2);
             for (int i = 0; i < pts.Length; i++)
             {
@@ -640,6 +641,12 @@ public sealed partial class Player : Component, IZoneOwner
         _killer = null;
         zoneList.Clear();
         _curentZone = null;
+        // The next bot's trail reuses ours; a stale caller gets empty lists, never the new owner's.
+        ListPool<Vector2>.Return(_points);
+        ListPool<Vector2>.Return(_cuttingPoints);
+        _points = new List<Vector2>();
+        _cuttingPoints = new List<Vector2>();
+        PooledBuffer.Release(ref _trailColliderPoints);
     }
 
     // ---------------------------------------------------------------- helpers

@@ -10,7 +10,7 @@ namespace Turfline.Platform.Scene;
 /// next bot's buffers are the last one's. A rented array may be longer than asked and holds old values:
 /// owners keep their own counts and write before they read.
 /// </summary>
-internal static class PooledBuffer
+public static class PooledBuffer
 {
     /// <summary>Makes <paramref name="buffer"/> hold at least <paramref name="needed"/> items, keeping the
     /// first <paramref name="keep"/>; <paramref name="clear"/> zeroes the rest of a new array.</summary>
