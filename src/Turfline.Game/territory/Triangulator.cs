@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Turfline.Platform.Jobs;
+using Turfline.Platform.Scene;
 
 namespace Turfline.Game.Territory;
 
@@ -151,9 +152,20 @@ public sealed class Triangulator
     /// <summary>True when P is inside the counter-clockwise triangle ABC; the boundary counts as inside.</summary>
     public static bool InsideTriangle(Vector2 A, Vector2 B, Vector2 C, Vector2 P) => EarClipper.InsideTriangle(A, B, C, P);
 
-    private static void Grow<T>(ref T[] buffer, int count)
+    // Every buffer is rewritten before it is read, so none keeps its contents when it grows.
+    private static void Grow<T>(ref T[] buffer, int count) => PooledBuffer.Grow(ref buffer, count, keep: 0);
+
+    /// <summary>Waits for a job still running (it writes into the buffers), then gives the buffers back for
+    /// the next zone's triangulator. The last result is gone afterwards.</summary>
+    public void Release()
     {
-        if (buffer.Length < count) buffer = new T[Math.Max(count, buffer.Length + buffer.Length / 2)];
+        UpdateJobStatus(true);
+        PooledBuffer.Release(ref _jobPoints);
+        PooledBuffer.Release(ref _jobIndices);
+        PooledBuffer.Release(ref _jobRing);
+        PooledBuffer.Release(ref _result);
+        _resultCount = 0;
+        _resultArray = Array.Empty<int>();
     }
 
     private static int[] Reversed(int[] source, int count)

@@ -411,9 +411,9 @@ public sealed partial class Zone : Component
     protected override void OnDestroy()
     {
         createdTween?.Kill();
-        // Collecting releases the job's buffers even though nobody will use the result.
-        _meshTriangulator.UpdateJobStatus(true);
-        _animMeshTriangulator.UpdateJobStatus(true);
+        // A job still running writes into its buffers: waiting for it comes before they go to the next zone.
+        _meshTriangulator.Release();
+        _animMeshTriangulator.Release();
         ReleaseMesh(_mesh);
         ReleaseMesh(ShadowMesh);
         ReleaseMesh(CreatedMesh);
