@@ -9,11 +9,14 @@ namespace Turfline.Bench;
 /// <summary>
 /// A headless match under autoplay, timed frame by frame: median and 99th-percentile milliseconds per simulated
 /// frame, bytes allocated per frame and GC pauses. Run with <c>dotnet run -c Release --project bench/Turfline.Bench -- match</c>
-/// (options: <c>--players N</c> for a field of N with the human, <c>--bots N</c> for N bots beside it, <c>--frames N</c>, <c>--warmup N</c>, <c>--seed N</c>,
+/// (options: <c>--players N</c> for a field of N with the human, <c>--bots N</c> for N bots beside it, <c>--frames N</c>, <c>--warmup N</c> (frames, and at least 3 s), <c>--seed N</c>,
 /// <c>--profile</c> to list what the heap is filled with, <c>--interactive-gc</c> to run on the default collector mode, <c>--gc-log</c> to print every collection over 1 ms).
 /// </summary>
 public static class MatchBench
 {
+    /// <summary>Wall time the warm-up lasts at least, whatever its frame count.</summary>
+    private static readonly TimeSpan MinWarmup = TimeSpan.FromSeconds(3);
+
     public sealed record Result(string Name, int Players, int Frames, double MedianMs, double P99Ms, double MaxMs,
         double BytesPerFrame, double MaxPauseMs, double MaxPauseInMatchMs, double TotalPauseMs, int Errors,
         double AllThreadsBytesPerFrame = 0, int Gen0 = 0, int Gen1 = 0, int Gen2 = 0, int MatchFrames = 0);
@@ -61,7 +64,10 @@ public static class MatchBench
             // The top-up keeps target - 1 players registered; the human counts among them.
             gm.NbPlayers = players + 1;
             gm.PlayButtonClick();
-            for (int i = 0; i < warmup; i++) app.Step(GameApp.FixedStep);
+            // The JIT recompiles hot code a few seconds into a run; the game has that behind it after its
+            // first seconds on the home screen, so the measured frames start no earlier either.
+            var warming = Stopwatch.StartNew();
+            for (int i = 0; i < warmup || warming.Elapsed < MinWarmup; i++) app.Step(GameApp.FixedStep);
 
             var ms = new double[frames];
             sampler?.Start();
