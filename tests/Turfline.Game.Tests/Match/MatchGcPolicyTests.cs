@@ -12,7 +12,9 @@ public sealed class MatchGcPolicyTests
         try
         {
             MatchGcPolicy.EnterGame(); // the game's mode, in which the runtime holds full collections back itself
-            MatchGcPolicy.AfterFrame(); // takes the current heap as its starting point
+            // From a clean heap, so no earlier test's garbage, freed on the way, hides the growth.
+            GC.Collect();
+            MatchGcPolicy.AfterFrame(); // sees that collection and takes the heap after it as its starting point
             int full = GC.CollectionCount(2);
             MatchGcPolicy.AfterFrame();
             Assert.Equal(full, GC.CollectionCount(2)); // nothing grew: no collection
