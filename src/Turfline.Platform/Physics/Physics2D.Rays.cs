@@ -20,7 +20,7 @@ public sealed partial class Physics2D
     private void TraceRay(Vector2 p0, Vector2 p1, int mask, int wanted)
     {
         SyncAll(forContacts: false);
-        ReleaseRayHits();
+        _rayHitCount = 0; // every reader of the records releases them when done
         int seen = ++_candStamp;
         int tested = ++_primStamp;
         var d = p1 - p0;

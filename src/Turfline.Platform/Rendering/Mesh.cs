@@ -154,11 +154,11 @@ public sealed class Mesh
         {
             if (!_owned || _buffer.Length < count)
             {
-                // An adopted array stays its giver's; an outgrown own one goes back to the pool. The pool's
-                // sizes double, which is the headroom an outline that keeps growing needs.
+                // An adopted array stays its giver's; an outgrown own one goes back to the pool. Growing
+                // doubles, which is the headroom an outline that keeps growing needs.
                 if (!_owned) _buffer = [];
                 _owned = true;
-                PooledBuffer.Grow(ref _buffer, count + count / 4, keep: 0);
+                PooledBuffer.Grow(ref _buffer, count, keep: 0);
             }
             Count = count;
             return _buffer.AsSpan(0, count);
