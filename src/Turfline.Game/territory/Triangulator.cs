@@ -116,8 +116,8 @@ public sealed class Triangulator
     /// poll (which waits), or on any poll with <paramref name="forceComplete"/>.</summary>
     /// <summary>Replays (headless runs, fixed-step runs, tests) wait for every job at its first poll, so when a
     /// result lands never depends on how busy the worker threads were: the same seed gives the same match.
-    /// Interactive play leaves it off and keeps the main thread free.</summary>
-    public static bool CollectAtFirstPoll { get; set; }
+    /// Interactive play leaves it off and keeps the main thread free. Its owner sets it from the run mode.</summary>
+    public bool CollectAtFirstPoll { get; set; }
 
     public bool UpdateJobStatus(bool forceComplete)
     {

@@ -16,6 +16,7 @@ public sealed class SingletonTests : IDisposable
 {
     private readonly MemoryLog _log = new();
     private readonly Engine _engine;
+    private readonly Engine? _previous = EngineLocator.Current;
 
     public SingletonTests()
     {
@@ -23,7 +24,7 @@ public sealed class SingletonTests : IDisposable
         EngineLocator.Current = _engine;
     }
 
-    public void Dispose() => EngineLocator.Current = null;
+    public void Dispose() => EngineLocator.Current = _previous;
 
     private const string Warning = "There is more than one manager of this type in this scene : ";
 

@@ -67,8 +67,9 @@ public class PaletteAndNamesTests
     [Fact]
     public void Name_lists_have_the_stated_sizes_and_form()
     {
-        var latin = NameManager.LIST_NAME.Split(',');
-        var chinese = NameManager.LIST_NAME_CHINESE.Split(',');
+        var names = new MatchFixture().Create("names").AddComponent<NameManager>();
+        var latin = names.LIST_NAME.Split(',');
+        var chinese = names.LIST_NAME_CHINESE.Split(',');
 
         Assert.Equal(1182, latin.Length);
         Assert.Equal(latin.Length, latin.Distinct().Count());
@@ -85,8 +86,8 @@ public class PaletteAndNamesTests
     {
         var f = new MatchFixture();
         var names = f.Create("names").AddComponent<NameManager>();
-        var latin = NameManager.LIST_NAME.Split(',').ToHashSet();
-        var chinese = NameManager.LIST_NAME_CHINESE.Split(',').ToHashSet();
+        var latin = names.LIST_NAME.Split(',').ToHashSet();
+        var chinese = names.LIST_NAME_CHINESE.Split(',').ToHashSet();
 
         var drawn = Enumerable.Range(0, 50).Select(_ => names.GetRandomName()).ToList();
         Assert.All(drawn, n => Assert.Contains(n, latin));
@@ -115,7 +116,7 @@ public class PaletteAndNamesTests
     public void Missing_name_file_gives_empty_lists_and_one_error()
     {
         var log = new Turfline.Platform.Logging.MemoryLog();
-        var lists = NameManager.NameLists.Load(Path.Combine(Path.GetTempPath(), "no-such-dir", "names.json"), log);
+        var lists = NameLists.Load(Path.Combine(Path.GetTempPath(), "no-such-dir", "names.json"), log);
         Assert.Empty(lists.LatinNames);
         Assert.Single(log.Messages(Turfline.Platform.Logging.LogLevel.Error));
     }

@@ -27,9 +27,9 @@ internal sealed class PlayerWorld : IDisposable
     {
         ResetSingletons();
         // Scripted scenes replay frame by frame: zone results must not depend on worker timing.
-        Turfline.Game.Territory.Triangulator.CollectAtFirstPoll = true;
         Sdk = new SdkFixture(sdkConfig);
         Engine = Sdk.Engine;
+        Engine.AddService(new RunMode(IsReplay: true));
         Physics = new Physics2D();
         Engine.AddService(Physics);
         Engine.AddService(Input);

@@ -87,10 +87,10 @@ public sealed class MatchScenarioTests
             var up = human.transform.up;
             return new Vector2(up.Y, -up.X);
         });
-        Assert.True(Turfline.Game.Match.MatchGcPolicy.InMatch, "a running match holds full collections back");
+        Assert.True(h.App.GcPolicy.InMatch, "a running match holds full collections back");
         Assert.True(h.StepUntil(() => human.IsDestroyed, 400), "no revive is available, so the first death must be final");
         int fullBefore = GC.CollectionCount(2);
-        Assert.True(h.StepUntil(() => !Turfline.Game.Match.MatchGcPolicy.InMatch, 120), "the end screen ends the match for the collector");
+        Assert.True(h.StepUntil(() => !h.App.GcPolicy.InMatch, 120), "the end screen ends the match for the collector");
         Assert.True(GC.CollectionCount(2) > fullBefore, "the end screen pays for the match with a full collection");
         // Back in a normal mode, the next match's first young collection would copy megabytes at once.
         if (!System.Runtime.GCSettings.IsServerGC)

@@ -48,8 +48,6 @@ internal sealed class ZoneWorld
 
     public ZoneWorld(bool newCut = false, bool zoneBugFix = false)
     {
-        // These scenes step the interactive poll rule; replays elsewhere switch it off process-wide.
-        Triangulator.CollectAtFirstPoll = false;
         Engine = new Engine(Log);
         var gm = Engine.CreateObject("GameManager").AddComponent<GameManager>();
         GameManager.instance = gm;
