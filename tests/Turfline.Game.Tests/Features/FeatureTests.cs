@@ -1,6 +1,5 @@
 using Turfline.Game.Config;
 using Turfline.Game.Match;
-using Turfline.Game.Tests.Services;
 using Turfline.Platform.Scene;
 
 namespace Turfline.Game.Tests.Features;
@@ -15,8 +14,8 @@ public sealed class FeatureTests
     }
 
     /// <summary>A services fixture whose cohort is given by the configuration (null: none at all).</summary>
-    private static SdkFixture Services(string? cohort) =>
-        new(cohort is null ? "{}" : $$"""{"cohort": "{{cohort}}"}""");
+    private static TestWorld Services(string? cohort) =>
+        TestWorld.Create().WithSdk(cohort is null ? "{}" : $$"""{"cohort": "{{cohort}}"}""");
 
     private static GameManager NewManager(Engine engine)
     {
