@@ -17,11 +17,8 @@ public sealed class FeatureTests
     private static TestWorld Services(string? cohort) =>
         TestWorld.Create().WithSdk(cohort is null ? "{}" : $$"""{"cohort": "{{cohort}}"}""");
 
-    private static GameManager NewManager(Engine engine)
-    {
-        GameManager.instance = null;
-        return engine.CreateObject(nameof(GameManager)).AddComponent<GameManager>();
-    }
+    private static GameManager NewManager(Engine engine) =>
+        engine.CreateObject(nameof(GameManager)).AddComponent<GameManager>();
 
     [Theory]
     [InlineData("", "", true)]
@@ -61,7 +58,6 @@ public sealed class FeatureTests
         f.Engine.CreateObject("unknown state", root.transform).AddComponent(new Probe { Applied = applied, state = (AbstractFeature.State)7, ABGroup = "blue" });
         f.Engine.CreateObject("c", root.transform).AddComponent(new Probe { Applied = applied, ABGroup = "blue" });
 
-        FeatureManager.instance = null;
         var manager = root.AddComponent<FeatureManager>();
 
         Assert.Same(manager, FeatureManager.instance);

@@ -39,7 +39,7 @@ public class ZoneTests
         }
         finally
         {
-            if (ReferenceEquals(ZoneManager.instance, leftover)) ZoneManager.instance = null;
+            stale.Shutdown();
         }
     }
 
@@ -202,25 +202,17 @@ public class ZoneTests
         arena.enabled = false;
         arena.zonePoints = Pts(-10, -10, arenaMaxX, -10, arenaMaxX, arenaMaxX, -10, arenaMaxX);
         (arena.minX, arena.minY, arena.maxX, arena.maxY) = (-10, -10, arenaMaxX, arenaMaxX);
-        Playground.Instance = arena;
-        try
-        {
-            var zone = world.NewZone(1, new Vector2(4, 4));
-            zone.GenerateZoneMesh(Square16());
-            world.Settle(zone);
-            var before = zone.zonePoints;
+        var zone = world.NewZone(1, new Vector2(4, 4));
+        zone.GenerateZoneMesh(Square16());
+        world.Settle(zone);
+        var before = zone.zonePoints;
 
-            zone.SetPlayerExitPosition(new Vector3(8.2f, 4, 0));
-            zone.DrawZone(Pts(8.2f, 4, 10, 4, farX, 4, farX, 6, farX, 8, 10, 8, 8.2f, 8));
+        zone.SetPlayerExitPosition(new Vector3(8.2f, 4, 0));
+        zone.DrawZone(Pts(8.2f, 4, 10, 4, farX, 4, farX, 6, farX, 8, 10, 8, 8.2f, 8));
 
-            Assert.Same(before, zone.zonePoints);
-            Assert.False(zone._animMeshTriangulator.isTriangulating);
-            Assert.Contains(world.Log.Lines, l => l.Message.Contains("capture ignored"));
-        }
-        finally
-        {
-            Playground.Instance = null;
-        }
+        Assert.Same(before, zone.zonePoints);
+        Assert.False(zone._animMeshTriangulator.isTriangulating);
+        Assert.Contains(world.Log.Lines, l => l.Message.Contains("capture ignored"));
     }
 
     [Fact]
