@@ -4,16 +4,16 @@ using Turfline.Platform.Scene;
 
 namespace Turfline.Game.Tests.Config;
 
-public sealed class LookedUpManager : SingletonMB<LookedUpManager>
-{
-}
-
-public sealed class OnDemandManager : SingletonAutoinstanceMB<OnDemandManager>
-{
-}
-
 public sealed class SingletonTests : IDisposable
 {
+    public sealed class LookedUpManager : SingletonMB<LookedUpManager>
+    {
+    }
+
+    public sealed class OnDemandManager : SingletonAutoinstanceMB<OnDemandManager>
+    {
+    }
+
     private readonly TestWorld _world = TestWorld.Create();
     private MemoryLog Log => _world.Log;
     private Engine Engine => _world.Engine;
