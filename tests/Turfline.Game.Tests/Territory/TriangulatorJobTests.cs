@@ -9,7 +9,7 @@ public class TriangulatorJobTests
 
     /// <summary>A comb whose walk passes every tooth many times: tens of milliseconds of work,
     /// far longer than a few polls take.</summary>
-    private static Vector2[] SlowComb()
+    internal static Vector2[] SlowComb()
     {
         var pts = new List<Vector2> { new(0, -5), new(4000, -5), new(4000, 0) };
         for (int t = 1999; t >= 0; t--)

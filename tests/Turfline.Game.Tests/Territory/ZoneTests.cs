@@ -44,6 +44,21 @@ public class ZoneTests
     }
 
     [Fact]
+    public void In_a_replay_a_new_outline_is_on_screen_at_the_zones_next_frame()
+    {
+        using var world = TestWorld.Create().AsReplay().WithZones();
+        var zone = world.NewZone(7, new Vector2(20, 10));
+        var comb = TriangulatorJobTests.SlowComb();
+
+        zone.GenerateZoneMesh(comb);
+        Assert.False(zone._meshTriangulator.IsJobFinished, "the comb finished too fast for this test to mean anything");
+        world.Step();
+
+        Assert.False(zone._meshTriangulator.isTriangulating);
+        Assert.Equal(comb.Length - 2, zone._mesh!.mesh!.triangles.Length / 3);
+    }
+
+    [Fact]
     public void Init_names_the_zone_and_builds_the_slab_once_the_job_is_collected()
     {
         using var world = TestWorld.Create().WithZones();
