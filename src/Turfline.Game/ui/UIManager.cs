@@ -107,7 +107,7 @@ public sealed partial class UIManager : Component
         // Space presses Play while the home screen takes input, as the button would.
         if (homeReady && Input?.GetKeyDown(Key.Space) == true && Ui?.focusedField is null) OnPlayButton();
         // An unattended run plays match after match.
-        else if (homeReady && _homeShownFor >= AutoplayHomeSeconds && Engine.GetService<GameApp>()?.Options.Autoplay == true) OnPlayButton();
+        else if (homeReady && _homeShownFor >= AutoplayHomeSeconds && Engine.GetService<GameOptions>()?.Autoplay == true) OnPlayButton();
         SpinSkinPreview();
     }
 
@@ -439,7 +439,7 @@ public sealed partial class UIManager : Component
     public void ShowGameOver(bool screenshotZone, Turfline.Game.Players.Player? victoryPlayer = null)
     {
         // Defeat and victory both end here: the match is over.
-        Match.MatchGcPolicy.LeaveMatch();
+        Engine.GetService<Match.MatchGcPolicy>()?.LeaveMatch();
         EndScreen?.ShowGameOver(screenshotZone, victoryPlayer);
     }
 
