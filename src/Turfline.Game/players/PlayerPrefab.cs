@@ -169,6 +169,24 @@ public static class PlayerPrefab
         return go;
     }
 
+    /// <summary>The trigger that follows a player's trail, on the trail layer of its kind (human or bot) so the
+    /// body sensors meet it; its points are set as the trail grows.</summary>
+    public static EdgeCollider2D CreateTrailCollider(Engine engine, int ownerID, bool isIA, Transform? container)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var trail = engine.CreateObject(Player.TrailColliderName + ownerID, container);
+        trail.tag = Player.TrailColliderTag;
+        trail.layer = isIA ? PlayerSceneData.BotTrailLayer : PlayerSceneData.HumanTrailLayer;
+        var collider = trail.AddComponent<EdgeCollider2D>();
+        collider.edgeRadius = PlayerSceneData.TrailEdgeRadius;
+        collider.isTrigger = true;
+        var body = trail.AddComponent<Rigidbody2D>();
+        body.bodyType = RigidbodyType2D.Kinematic;
+        body.gravityScale = 0f;
+        trail.AddComponent(new TrailCollider { OwnerID = ownerID });
+        return collider;
+    }
+
     private static Material TrailLook(string name, int queue) => new(name, ShaderKind.Transparent) { renderQueue = queue };
 
     private static void StyleTrail(LineRenderer line, Material material)
