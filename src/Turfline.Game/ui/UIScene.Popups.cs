@@ -16,10 +16,7 @@ public static partial class UIScene
         Place(title, new(0.5f, 1f), new(0.5f, 1f), L.MapUnlockTitle);
         var icon = popup.Add(new UIImage("Icon") { color = L.MapUnlockIconColor, cornerRadius = L.MapUnlockIconRadius, raycastTarget = false, preserveAspect = true });
         Place(icon, new(0.5f, 0.5f), new(0.5f, 0.5f), L.MapUnlockIcon);
-        var ok = popup.Add(new UIButton("MapUnlockButton") { color = P.Play, cornerRadius = L.ButtonRadius });
-        Place(ok, new(0.5f, 0f), new(0.5f, 0f), L.MapUnlockButton);
-        ok.Add(new UIText("Label") { text = T("OK"), fontSize = P.Text, bold = true, color = P.Ink }).Stretch();
-        ok.onClick.AddListener(manager.HideMapUnlock);
+        var ok = BottomButton(popup, "MapUnlockButton", T("OK"), L.MapUnlockButton, manager.HideMapUnlock);
         panel.SetActive(false);
         r.MapUnlockPanel = panel;
         r.MapUnlockPopup = popup;
@@ -46,10 +43,7 @@ public static partial class UIScene
         content.Stretch();
         content.offsetMin = L.GalleryContentMin;
         content.offsetMax = L.GalleryContentMax;
-        var close = card.Add(new UIButton("PokedexCloseButton") { color = P.Play, cornerRadius = L.ButtonRadius });
-        Place(close, new(0.5f, 0f), new(0.5f, 0f), L.GalleryCloseButton);
-        close.Add(new UIText("Label") { text = T("CLOSE"), fontSize = P.Text, bold = true, color = P.Ink }).Stretch();
-        close.onClick.AddListener(manager.HidePokedex);
+        var close = BottomButton(card, "PokedexCloseButton", T("CLOSE"), L.GalleryCloseButton, manager.HidePokedex);
         panel.SetActive(false);
         r.PokedexPanel = panel;
         r.PokedexContent = content;
@@ -65,6 +59,16 @@ public static partial class UIScene
         Place(entry, new(0f, 1f), new(0.5f, 0.5f),
             new((i % L.GalleryColumns + 0.5f) * L.GalleryCell, -(i / L.GalleryColumns + 0.5f) * L.GalleryCell), new(L.GalleryCell - L.GalleryGap, L.GalleryCell - L.GalleryGap));
         return entry;
+    }
+
+    /// <summary>A popup's button, held up from the card's bottom edge.</summary>
+    private static UIButton BottomButton(UIElement card, string name, string label, UISlot slot, Action onClick)
+    {
+        var button = card.Add(new UIButton(name) { color = P.Play, cornerRadius = L.ButtonRadius });
+        Place(button, new(0.5f, 0f), new(0.5f, 0f), slot);
+        button.Add(new UIText("Label") { text = label, fontSize = P.Text, bold = true, color = P.Ink }).Stretch();
+        button.onClick.AddListener(onClick);
+        return button;
     }
 
     private static UIImage Card(string name, Vector2 size)
