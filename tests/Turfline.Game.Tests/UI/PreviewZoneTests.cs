@@ -59,7 +59,7 @@ public sealed class PreviewZoneTests : IDisposable
         Assert.False(Zone(f).IsGrowing);
         Assert.Equal(Vector2.One, slab.localScale);
         // Laying out the offer kept the zone under the skin tile rather than at the screen's centre.
-        Assert.Equal(new Vector2(UIScene.HomePreviewZonePosition.X, UIScene.HomePreviewZonePosition.Y), slab.anchoredPosition);
+        Assert.Equal(new Vector2(HomeLayout.HomePreviewZonePosition.X, HomeLayout.HomePreviewZonePosition.Y), slab.anchoredPosition);
         var cm = ColorManager.Instance!;
         Assert.Equal(cm.GetColorForIndex(cm.PlayerColorIndex), slab.FindDeep<UIImage>("Face")!.color);
         Assert.Equal(cm.GetShadowColorForIndex(cm.PlayerColorIndex), slab.FindDeep<UIImage>("Shadow")!.color);
