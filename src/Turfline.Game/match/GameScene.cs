@@ -2,6 +2,7 @@ using System.Numerics;
 using Turfline.Platform.Physics;
 using Turfline.Platform.Rendering;
 using Turfline.Platform.Scene;
+using Turfline.Game.Territory;
 
 namespace Turfline.Game.Match;
 
@@ -78,7 +79,7 @@ public static class GameScene
     {
         var go = engine.CreateObject("Background", camera);
         go.transform.localPosition = GameSceneData.BackgroundLocalPosition;
-        go.AddComponent<MeshFilter>().mesh = Quad(GameSceneData.BackgroundQuadSide);
+        go.AddComponent<MeshFilter>().mesh = MeshShapes.Quad(GameSceneData.BackgroundQuadSide, GameSceneData.BackgroundQuadSide);
         var material = new Material("Background") { renderQueue = GameSceneData.BackgroundRenderQueue };
         material.SetColor("_Color", GameSceneData.Background);
         material.SetColor("_ColorConstant", GameSceneData.Background);
@@ -113,20 +114,5 @@ public static class GameScene
             WallVisualWidth = GameSceneData.WallVisualWidth,
             ShadowDrop = GameSceneData.ArenaShadowDrop,
         });
-    }
-
-    private static Mesh Quad(float side)
-    {
-        float h = side / 2f;
-        var mesh = new Mesh
-        {
-            name = "Quad",
-            vertices = new[] { new Vector3(-h, -h, 0), new Vector3(-h, h, 0), new Vector3(h, h, 0), new Vector3(h, -h, 0) },
-            uv = new[] { new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0) },
-            triangles = new[] { 0, 1, 2, 0, 2, 3 },
-        };
-        mesh.RecalculateNormals();
-        mesh.RecalculateBounds();
-        return mesh;
     }
 }
