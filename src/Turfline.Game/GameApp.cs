@@ -57,7 +57,7 @@ public sealed class GameApp
         // A blocking full collection is a visible hitch mid-match; let the background collector do gen2 work.
         System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
         // A run that counts its frames is a replay: results must not depend on worker-thread timing.
-        Territory.Triangulator.CollectAtFirstPoll = options.Headless || options.Frames.HasValue;
+        Territory.Triangulator.CollectAtFirstPoll = options.Reproducible;
 
         var dataFolder = new DataFolder(options.DataDir ?? DataFolder.ResolvePath(Array.Empty<string>(),
             Environment.GetEnvironmentVariable, DataFolder.CurrentPlatform(),
