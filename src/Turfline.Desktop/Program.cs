@@ -24,7 +24,7 @@ internal static class Program
             Console.WriteLine(GameOptions.Usage);
             return 0;
         }
-        using var session = InputSession.Open(options, out var inputError);
+        using var session = InputSession.Open(options, args, out var inputError);
         if (session is null)
         {
             Console.Error.WriteLine($"turfline: {inputError}");

@@ -31,8 +31,10 @@ internal sealed class WindowHost
     {
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         // No MSAA: on software GL it multiplies the fill cost for edges nobody notices at this scale.
-        // A replay keeps the recorded size: pointer events are window pixels of that size.
-        Rl.Raylib.SetConfigFlags(_session.Replaying ? 0 : Rl.ConfigFlags.ResizableWindow);
+        // Pointer events are window pixels and a resize is no input event: a run that records or replays keeps
+        // its size, so the replay sees the window the recording saw.
+        bool fixedSize = _session.Replaying || _options.Record != null;
+        Rl.Raylib.SetConfigFlags(fixedSize ? 0 : Rl.ConfigFlags.ResizableWindow);
         Rl.Raylib.InitWindow(_options.Width, _options.Height, "Turfline");
         if (!Rl.Raylib.IsWindowReady())
         {

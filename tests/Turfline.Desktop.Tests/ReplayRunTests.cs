@@ -78,11 +78,13 @@ public class ReplayRunTests
         Assert.False(File.Exists(idleLog) && File.ReadAllText(idleLog).Contains("\"game_started\"", StringComparison.Ordinal));
     }
 
+    // Options at their default value still count as given: the header is not the default here.
     public static TheoryData<string, string[], string> Refusals => new()
     {
         { """{"frame": 60, "type": "key-down", "key": "Space", "held": true}""", [], "line 2: unknown field \"held\"" },
         { """{"frame": 60, "type": "key-down", "key": "Space"}""", ["--seed", "6"], "--seed 6 disagrees with the seed 5" },
-        { """{"frame": 60, "type": "key-down", "key": "Space"}""", ["--size", "800x600"], "--size 800x600 disagrees" },
+        { """{"frame": 60, "type": "key-down", "key": "Space"}""", ["--size=1280x720"], "--size 1280x720 disagrees with the size 1600x900" },
+        { """{"frame": 60, "type": "key-down", "key": "Space"}""", ["--language", "English"], "--language English disagrees" },
         { """{"frame": 60, "type": "key-down", "key": "Space"}""", ["--cohort", "speed"], "--cohort 'speed' disagrees" },
     };
 
@@ -92,7 +94,7 @@ public class ReplayRunTests
     {
         var dir = GameProcess.TempDir();
         var file = Path.Combine(dir, "bad.jsonl");
-        File.WriteAllLines(file, ["""{"seed": 5, "size": "1280x720", "cohort": "", "language": "English"}""", line]);
+        File.WriteAllLines(file, ["""{"seed": 5, "size": "1600x900", "cohort": "", "language": "Chinese"}""", line]);
 
         var r = GameProcess.Run(["--replay", file, "--data-dir", Path.Combine(dir, "data"), .. options], NoDisplay);
 

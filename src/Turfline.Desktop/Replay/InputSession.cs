@@ -29,7 +29,8 @@ internal sealed class InputSession : IDisposable
 
     /// <summary>Reads the replay and opens the recording (a run with neither just reads the devices); null with
     /// one message when either cannot be used.</summary>
-    public static InputSession? Open(GameOptions options, out string? error)
+    /// <param name="args">The command line the options came from, to tell a size or language given from the default one.</param>
+    public static InputSession? Open(GameOptions options, IReadOnlyList<string> args, out string? error)
     {
         InputReplayer? replay = null;
         if (options.Replay is { } file)
@@ -50,7 +51,7 @@ internal sealed class InputSession : IDisposable
                 error = $"{file} {parsed.Error}";
                 return null;
             }
-            error = Conflict(options, parsed.Header!, file);
+            error = Conflict(options, args, parsed.Header!, file);
             if (error != null) return null;
             var h = parsed.Header!;
             replay = new InputReplayer(parsed.Events);
@@ -97,16 +98,19 @@ internal sealed class InputSession : IDisposable
 
     public void Dispose() => _recorder?.Dispose();
 
-    private static string? Conflict(GameOptions o, InputLogHeader h, string file)
+    private static string? Conflict(GameOptions o, IReadOnlyList<string> args, InputLogHeader h, string file)
     {
-        var defaults = new GameOptions();
         string? clash =
             o.Seed is { } seed && seed != h.Seed ? $"--seed {seed} disagrees with the seed {h.Seed}" :
-            (o.Width, o.Height) != (defaults.Width, defaults.Height) && (o.Width, o.Height) != (h.Width, h.Height)
+            Given(args, "--size") && (o.Width, o.Height) != (h.Width, h.Height)
                 ? $"--size {o.Width}x{o.Height} disagrees with the size {h.Width}x{h.Height}" :
             o.Cohort != null && !string.Equals(o.Cohort, h.Cohort, StringComparison.Ordinal) ? $"--cohort '{o.Cohort}' disagrees with the cohort '{h.Cohort}'" :
-            o.Language != defaults.Language && o.Language != h.Language ? $"--language {o.Language} disagrees with the language {h.Language}" :
+            Given(args, "--language") && o.Language != h.Language ? $"--language {o.Language} disagrees with the language {h.Language}" :
             null;
         return clash is null ? null : $"{clash} in {file}; a replay's first line sets the seed, size, cohort and language, so leave the option out";
     }
+
+    /// <summary>Whether the command line names an option (an option's value never starts with "--").</summary>
+    private static bool Given(IReadOnlyList<string> args, string name) =>
+        args.Any(a => a == name || a.StartsWith(name + "=", StringComparison.Ordinal));
 }
