@@ -2,7 +2,7 @@ namespace Turfline.Desktop.Tests;
 
 /// <summary>The executable recording and replaying its input: the README's hand-written file steers, and a
 /// replay gives the very same screenshot.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(WindowGroup.Name)]
 public class ReplayRunTests
 {
     private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
