@@ -56,7 +56,8 @@ public static class MatchBench
         File.WriteAllText(config, """{"SDK": {"InitDelay": 0}}""");
         var log = new CountingLog();
         var app = GameApp.Create(new GameOptions { DataDir = dir, Seed = seed, ConfigFile = config, Autoplay = true, Headless = true }, log);
-        MatchGcPolicy.Enabled = !interactiveGc;
+        var gcPolicy = app.GcPolicy;
+        gcPolicy.Enabled = !interactiveGc;
         try
         {
             for (int i = 0; i < 120 && GameManager.instance is not { IsStarted: true }; i++) app.Step(GameApp.FixedStep);
@@ -82,19 +83,19 @@ public static class MatchBench
             {
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
                 var p0 = GC.GetTotalPauseDuration();
-                bool inMatchBefore = MatchGcPolicy.InMatch;
+                bool inMatchBefore = gcPolicy.InMatch;
                 long t0 = Stopwatch.GetTimestamp();
                 app.Step(GameApp.FixedStep);
                 long t1 = Stopwatch.GetTimestamp();
                 double pause = (GC.GetTotalPauseDuration() - p0).TotalMilliseconds;
                 if (gcLog && pause > 1) PrintCollection(i, pause, inMatchBefore);
-                if (gcLog && inMatchBefore != MatchGcPolicy.InMatch) Console.WriteLine($"  frame {i,5} {(MatchGcPolicy.InMatch ? "match starts" : "match ends")}");
+                if (gcLog && inMatchBefore != gcPolicy.InMatch) Console.WriteLine($"  frame {i,5} {(gcPolicy.InMatch ? "match starts" : "match ends")}");
                 if (gcLog && GC.GetAllocatedBytesForCurrentThread() - a0 > 200_000) Console.WriteLine($"  frame {i,5} allocated {(GC.GetAllocatedBytesForCurrentThread() - a0) / 1e6:0.00} MB");
                 bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
                 ms[i] = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
                 maxPause = Math.Max(maxPause, pause);
                 // The end screen's one full collection is the point of the policy; a match's frames must stay clear.
-                if (inMatchBefore && MatchGcPolicy.InMatch) { maxPauseInMatch = Math.Max(maxPauseInMatch, pause); matchFrames++; }
+                if (inMatchBefore && gcPolicy.InMatch) { maxPauseInMatch = Math.Max(maxPauseInMatch, pause); matchFrames++; }
                 totalPause += pause;
                 field += ZoneManager.instance?.GetNbPlayers() ?? 0;
             }
@@ -109,7 +110,6 @@ public static class MatchBench
         finally
         {
             app.Shutdown();
-            MatchGcPolicy.Enabled = true;
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }

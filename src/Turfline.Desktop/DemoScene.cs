@@ -61,7 +61,7 @@ internal sealed class DemoScene : IHostedGame
 
         var block = Engine.CreateObject("Block");
         block.transform.position = new Vector3(BlockCentre, 0f);
-        block.AddComponent<MeshFilter>().mesh = Turfline.Game.Players.PlayerPrefab.Block(
+        block.AddComponent<MeshFilter>().mesh = Turfline.Game.Territory.MeshShapes.Block(
             2f * (BlockTopHalf + BlockSlope), BlockSlope, BlockSlope, 0f);
         var blockRenderer = block.AddComponent<MeshRenderer>();
         blockRenderer.material = new Material("Block");

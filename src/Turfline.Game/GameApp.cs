@@ -27,9 +27,11 @@ public sealed class GameApp
 
     private bool _shutDown;
 
-    private GameApp(GameOptions options, Engine engine, DataFolder dataFolder, KeyValueStore store, UISystem ui, LocalSdk sdk)
+    private GameApp(GameOptions options, Engine engine, DataFolder dataFolder, KeyValueStore store, UISystem ui, LocalSdk sdk,
+        MatchGcPolicy gcPolicy)
     {
         Options = options;
+        GcPolicy = gcPolicy;
         Engine = engine;
         DataFolder = dataFolder;
         Store = store;
@@ -43,6 +45,7 @@ public sealed class GameApp
     public KeyValueStore Store { get; }
     public UISystem UI { get; }
     public LocalSdk Sdk { get; }
+    public MatchGcPolicy GcPolicy { get; }
 
     /// <summary>The game's shipped data (tables, default remote configuration) beside the executable.</summary>
     public static string ShippedDataFolder => Path.Combine(AppContext.BaseDirectory, "data");
@@ -54,10 +57,11 @@ public sealed class GameApp
         clock ??= new SystemClock();
         var engine = new Engine(log, clock);
         EngineLocator.Current = engine;
-        // A blocking full collection is a visible hitch mid-match; let the background collector do gen2 work.
-        System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
-        // A run that counts its frames is a replay: results must not depend on worker-thread timing.
-        Territory.Triangulator.CollectAtFirstPoll = options.Reproducible;
+        engine.AddService(options);
+        engine.AddService(RunMode.From(options));
+        var gcPolicy = new MatchGcPolicy();
+        engine.AddService(gcPolicy);
+        gcPolicy.EnterApp();
 
         var dataFolder = new DataFolder(options.DataDir ?? DataFolder.ResolvePath(Array.Empty<string>(),
             Environment.GetEnvironmentVariable, DataFolder.CurrentPlatform(),
@@ -92,7 +96,7 @@ public sealed class GameApp
         engine.RegisterScene(LoaderScene.Index, LoaderScene.Build);
         engine.RegisterScene(ABTestLoader.GameSceneIndex, GameScene.Build);
 
-        var app = new GameApp(options, engine, dataFolder, store, ui, sdk);
+        var app = new GameApp(options, engine, dataFolder, store, ui, sdk, gcPolicy);
         engine.AddService(app);
         engine.LoadScene(LoaderScene.Index);
         return app;
@@ -112,7 +116,7 @@ public sealed class GameApp
         if (_shutDown) return;
         EngineLocator.Current = Engine;
         Engine.Step(dt);
-        MatchGcPolicy.AfterFrame();
+        GcPolicy.AfterFrame();
     }
 
     /// <summary>Closes the scene (every component gets its destruction callback) and saves progress.</summary>

@@ -17,14 +17,11 @@ public sealed class IngameFSConfig
     [NotRemote]
     public int currentPowerupCounter = 0;
 
-    /// <summary>Picks a random power-up among those available (index); set by the power-up manager.
-    /// Until it is set an empty order yields -1, i.e. no power-up.</summary>
-    public static Func<int>? RandomAvailablePowerup { get; set; }
-
-    /// <summary>Index of the power-up the next in-game reward gives.</summary>
-    public int GetNextBonus()
+    /// <summary>Index of the power-up the next in-game reward gives. Without an order it is a random one of
+    /// <paramref name="available"/> (the engine's <see cref="IAvailablePowerups"/>); with none of those, -1: no power-up.</summary>
+    public int GetNextBonus(IAvailablePowerups? available = null)
     {
-        if (PowerUpOrder is null || PowerUpOrder.Count == 0) return RandomAvailablePowerup?.Invoke() ?? -1;
+        if (PowerUpOrder is null || PowerUpOrder.Count == 0) return available?.RandomAvailablePowerup() ?? -1;
         int n = PowerUpOrder.Count;
         return PowerUpOrder[((currentPowerupCounter % n) + n) % n];
     }

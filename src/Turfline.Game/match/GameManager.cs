@@ -112,7 +112,7 @@ public sealed partial class GameManager : Component
 
     protected override void Start()
     {
-        MatchGcPolicy.EnterGame();
+        Engine.GetService<MatchGcPolicy>()?.EnterGame();
         SetZoomValues();
         StartCoroutine(StartUp());
         SetSpeedValues();
@@ -197,7 +197,7 @@ public sealed partial class GameManager : Component
             _bestScore = CampaignBestForCurrentLevel();
         }
         UiShowGame();
-        MatchGcPolicy.EnterMatch();
+        Engine.GetService<MatchGcPolicy>()?.EnterMatch();
         Engine.GetService<AstarPath>()?.Scan();
         KillCameraTweens();
         if (_cam != null)

@@ -13,23 +13,30 @@ namespace Turfline.Game.Match;
 /// its first collection took 10 to 20 ms. The debt is paid with one full collection when a match ends, where the
 /// screen changes anyway, and with one whenever the heap has grown by <see cref="FullCollectionGrowthBytes"/>
 /// since the last, so a long match or a long stay on the home screen cannot grow memory without bound.</para>
+/// <para>The latency mode belongs to the whole process, so the app installs one policy on its engine and nothing
+/// else sets the mode; the match parts find it there, and an engine without one leaves the collector alone.</para>
 /// </summary>
-public static class MatchGcPolicy
+public sealed class MatchGcPolicy
 {
     /// <summary>Heap growth since the last full collection that makes the next frame's end pay for one.</summary>
-    public static long FullCollectionGrowthBytes { get; set; } = 256L << 20;
+    public long FullCollectionGrowthBytes { get; set; } = 256L << 20;
 
-    private static long s_heapAfterFull = -1;
-    private static int s_fullCollections = -1;
+    private long _heapAfterFull = -1;
+    private int _fullCollections = -1;
 
-    /// <summary>False leaves the collector's modes alone (benchmarks compare against the default this way).</summary>
-    public static bool Enabled { get; set; } = true;
+    /// <summary>False leaves the match's modes and collections alone (benchmarks compare against the app's
+    /// background mode this way).</summary>
+    public bool Enabled { get; set; } = true;
 
     /// <summary>True between the start of a match and its end screen.</summary>
-    public static bool InMatch { get; private set; }
+    public bool InMatch { get; private set; }
+
+    /// <summary>The app has started: a blocking full collection is a visible hitch on any screen, so the
+    /// background collector does the gen2 work until the game scene asks for more.</summary>
+    public void EnterApp() => GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
 
     /// <summary>The game scene has started: the field plays behind the home screen too.</summary>
-    public static void EnterGame()
+    public void EnterGame()
     {
         // Only the workstation collector offers this mode; elsewhere the default stays.
         if (!Enabled || GCSettings.IsServerGC || GCSettings.LatencyMode == GCLatencyMode.LowLatency) return;
@@ -39,13 +46,13 @@ public static class MatchGcPolicy
         GC.Collect(0, GCCollectionMode.Forced, blocking: true);
     }
 
-    public static void EnterMatch()
+    public void EnterMatch()
     {
         InMatch = true;
         EnterGame();
     }
 
-    public static void LeaveMatch()
+    public void LeaveMatch()
     {
         if (!InMatch) return;
         InMatch = false;
@@ -53,25 +60,25 @@ public static class MatchGcPolicy
     }
 
     /// <summary>Once a frame, after it: pays the debt early when no match end came to pay it.</summary>
-    public static void AfterFrame()
+    public void AfterFrame()
     {
         if (!Enabled) return;
         long heap = GC.GetTotalMemory(forceFullCollection: false);
         int full = GC.CollectionCount(2);
         // A full collection the runtime chose itself counts as paying the debt too.
-        if (full != s_fullCollections)
+        if (full != _fullCollections)
         {
-            s_fullCollections = full;
-            s_heapAfterFull = heap;
+            _fullCollections = full;
+            _heapAfterFull = heap;
             return;
         }
-        if (heap - s_heapAfterFull > FullCollectionGrowthBytes) CollectFully();
+        if (heap - _heapAfterFull > FullCollectionGrowthBytes) CollectFully();
     }
 
-    private static void CollectFully()
+    private void CollectFully()
     {
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
-        s_fullCollections = GC.CollectionCount(2);
-        s_heapAfterFull = GC.GetTotalMemory(forceFullCollection: false);
+        _fullCollections = GC.CollectionCount(2);
+        _heapAfterFull = GC.GetTotalMemory(forceFullCollection: false);
     }
 }

@@ -1,5 +1,3 @@
-using System.Text.Json;
-using Turfline.Platform.Logging;
 using Turfline.Platform.Randomness;
 using Turfline.Platform.Scene;
 using Turfline.Platform.Storage;
@@ -11,18 +9,17 @@ namespace Turfline.Game.Match;
 public sealed class NameManager : Component
 {
     public const string PLAYER_PREFS_PLAYER_NAME = "PLAYER_PREFS_PLAYER_NAME";
-    public const string NamesFile = "names.json";
 
     public static NameManager? Instance;
 
-    private static NameLists? _lists;
+    private NameLists? _lists;
     private GameRandom? _random;
 
     /// <summary>The Latin nicknames, one comma-separated text.</summary>
-    public static string LIST_NAME => Lists.Latin;
+    public string LIST_NAME => Lists.Latin;
 
     /// <summary>The Chinese nicknames, one comma-separated text.</summary>
-    public static string LIST_NAME_CHINESE => Lists.Chinese;
+    public string LIST_NAME_CHINESE => Lists.Chinese;
 
     protected override void Awake() => SceneSingleton.Claim(ref Instance, this);
 
@@ -53,33 +50,5 @@ public sealed class NameManager : Component
     private KeyValueStore? Store => Engine.GetService<KeyValueStore>();
     private Loc? Localization => Engine.GetService<Loc>();
 
-    private static NameLists Lists => _lists ??= NameLists.Load(Path.Combine(AppContext.BaseDirectory, "data", NamesFile), EngineLocator.Current?.Log);
-
-    /// <summary>The two lists as loaded from the data file, each also split into names.</summary>
-    internal sealed record NameLists(string Latin, string Chinese)
-    {
-        public string[] LatinNames { get; } = Split(Latin);
-        public string[] ChineseNames { get; } = Split(Chinese);
-
-        /// <summary>Reads the lists; a missing or damaged file gives empty lists and one error line.</summary>
-        public static NameLists Load(string path, ILog? log)
-        {
-            try
-            {
-                using var doc = JsonDocument.Parse(File.ReadAllText(path));
-                var root = doc.RootElement;
-                return new NameLists(Read(root, nameof(LIST_NAME)), Read(root, nameof(LIST_NAME_CHINESE)));
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or KeyNotFoundException)
-            {
-                (log ?? new ConsoleLog()).Error($"Bot names could not be read from {path} ({ex.Message}); bots are named after the player term");
-                return new NameLists("", "");
-            }
-        }
-
-        private static string Read(JsonElement root, string key) => root.GetProperty(key).GetString() ?? "";
-
-        private static string[] Split(string text) =>
-            text.Length == 0 ? Array.Empty<string>() : text.Split(',');
-    }
+    private NameLists Lists => _lists ??= NameLists.Of(Engine);
 }

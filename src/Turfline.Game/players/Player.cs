@@ -172,16 +172,7 @@ public sealed partial class Player : Component, IZoneOwner
             Engine.Tweens.DelayedCall(StartAnimDelay, StartAnim).SetTarget(this);
         }
 
-        var trail = Engine.CreateObject(TrailColliderName + OwnerID, container);
-        trail.tag = TrailColliderTag;
-        trail.layer = IsIA ? PlayerSceneData.BotTrailLayer : PlayerSceneData.HumanTrailLayer;
-        _trailCollider = trail.AddComponent<EdgeCollider2D>();
-        _trailCollider.edgeRadius = PlayerSceneData.TrailEdgeRadius;
-        _trailCollider.isTrigger = true;
-        var trailBody = trail.AddComponent<Rigidbody2D>();
-        trailBody.bodyType = RigidbodyType2D.Kinematic;
-        trailBody.gravityScale = 0f;
-        trail.AddComponent(new TrailCollider { OwnerID = OwnerID });
+        _trailCollider = PlayerPrefab.CreateTrailCollider(Engine, OwnerID, IsIA, container);
 
         ClearTrails();
         ApplySkin(false);

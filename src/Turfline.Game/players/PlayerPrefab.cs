@@ -1,5 +1,6 @@
 using System.Numerics;
 using Turfline.Game.Match;
+using Turfline.Game.Territory;
 using Turfline.Platform.Physics;
 using Turfline.Platform.Rendering;
 using Turfline.Platform.Scene;
@@ -20,10 +21,10 @@ public static class PlayerPrefab
     // A bot respawns every few frames in a big match, and each copy built per spawn lived long enough to be
     // promoted by the collector. Nothing writes to these after they are built (colours go through property
     // blocks and line colours), so every player shares one of each.
-    private static readonly Lazy<Mesh> SharedBody = new(() => Block(PlayerSceneData.BodySize,
+    private static readonly Lazy<Mesh> SharedBody = new(() => MeshShapes.Block(PlayerSceneData.BodySize,
         PlayerSceneData.BodyHeight, PlayerSceneData.BodyBevel, PlayerSceneData.BodyCornerRounding));
     private static readonly Lazy<Mesh> SharedCrown = new(() => CrownMesh(PlayerSceneData.CrownWidth, PlayerSceneData.CrownHeight));
-    private static readonly Lazy<Mesh> SharedTrailMask = new(() => Quad(PlayerSceneData.TrailMaskSize.X, PlayerSceneData.TrailMaskSize.Y));
+    private static readonly Lazy<Mesh> SharedTrailMask = new(() => MeshShapes.Quad(PlayerSceneData.TrailMaskSize.X, PlayerSceneData.TrailMaskSize.Y));
 
     private static readonly Lazy<Material> TrailMaterial = new(() => TrailLook("Trail", PlayerSceneData.TrailRenderQueue));
     private static readonly Lazy<Material> BurningMaterial = new(() =>
@@ -169,6 +170,24 @@ public static class PlayerPrefab
         return go;
     }
 
+    /// <summary>The trigger that follows a player's trail, on the trail layer of its kind (human or bot) so the
+    /// body sensors meet it; its points are set as the trail grows.</summary>
+    public static EdgeCollider2D CreateTrailCollider(Engine engine, int ownerID, bool isIA, Transform? container)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var trail = engine.CreateObject(Player.TrailColliderName + ownerID, container);
+        trail.tag = Player.TrailColliderTag;
+        trail.layer = isIA ? PlayerSceneData.BotTrailLayer : PlayerSceneData.HumanTrailLayer;
+        var collider = trail.AddComponent<EdgeCollider2D>();
+        collider.edgeRadius = PlayerSceneData.TrailEdgeRadius;
+        collider.isTrigger = true;
+        var body = trail.AddComponent<Rigidbody2D>();
+        body.bodyType = RigidbodyType2D.Kinematic;
+        body.gravityScale = 0f;
+        trail.AddComponent(new TrailCollider { OwnerID = ownerID });
+        return collider;
+    }
+
     private static Material TrailLook(string name, int queue) => new(name, ShaderKind.Transparent) { renderQueue = queue };
 
     private static void StyleTrail(LineRenderer line, Material material)
@@ -180,59 +199,6 @@ public static class PlayerPrefab
     }
 
     // ---------------------------------------------------------------- meshes
-
-    /// <summary>A block standing on the plane: an octagonal top (a square with cut corners) <paramref name="height"/>
-    /// towards the camera, joined by sloping sides to a base <paramref name="bevel"/> wider all round. The camera
-    /// looks straight down, so upright sides would never show; sloped ones do, and shaded darker than the top
-    /// they make the body read on a zone of its own colour. Faces keep their own vertices so each stays flat.</summary>
-    public static Mesh Block(float size, float height, float bevel, float rounding)
-    {
-        float hb = size / 2f;
-        float ht = MathF.Max(0.05f, hb - bevel);
-        var top = Octagon(ht, rounding, -height);
-        var bottom = Octagon(hb, rounding, 0f);
-        var vertices = new List<Vector3>(9 + 8 * 4);
-        var normals = new List<Vector3>(vertices.Capacity);
-        var triangles = new List<int>(3 * (8 + 16));
-
-        vertices.Add(new Vector3(0f, 0f, -height));
-        vertices.AddRange(top);
-        for (int i = 0; i < 9; i++) normals.Add(-Vector3.UnitZ);
-        for (int i = 0; i < 8; i++)
-        {
-            // Counter-clockwise ring, so (0, i + 2, i + 1) is clockwise as seen from the camera.
-            triangles.Add(0);
-            triangles.Add(1 + (i + 1) % 8);
-            triangles.Add(1 + i);
-        }
-
-        for (int i = 0; i < 8; i++)
-        {
-            int j = (i + 1) % 8;
-            var out2 = Vector2.Normalize(new Vector2(top[j].Y - top[i].Y, top[i].X - top[j].X));
-            var n = Vector3.Normalize(new Vector3(out2 * height, -(hb - ht)));
-            int k = vertices.Count;
-            vertices.Add(top[i]); vertices.Add(top[j]); vertices.Add(bottom[j]); vertices.Add(bottom[i]);
-            for (int c = 0; c < 4; c++) normals.Add(n);
-            triangles.Add(k); triangles.Add(k + 2); triangles.Add(k + 1);
-            triangles.Add(k); triangles.Add(k + 3); triangles.Add(k + 2);
-        }
-
-        var mesh = new Mesh { name = "Block", vertices = vertices.ToArray(), triangles = triangles.ToArray() };
-        mesh.normals = normals.ToArray();
-        mesh.RecalculateBounds();
-        return mesh;
-
-        static Vector3[] Octagon(float h, float rounding, float z)
-        {
-            float c = h * Math.Clamp(rounding, 0f, 0.9f);
-            return
-            [
-                new(h - c, -h, z), new(h, -h + c, z), new(h, h - c, z), new(h - c, h, z),
-                new(-h + c, h, z), new(-h, h - c, z), new(-h, -h + c, z), new(-h + c, -h, z),
-            ];
-        }
-    }
 
     /// <summary>A flat crown: a band with three points, facing the camera.</summary>
     public static Mesh CrownMesh(float width, float height)
@@ -247,21 +213,6 @@ public static class PlayerPrefab
         };
         int[] t = [0, 3, 2, 0, 2, 1, 3, 4, 7, 7, 5, 8, 8, 6, 2];
         var mesh = new Mesh { name = "Crown", vertices = v, triangles = t };
-        mesh.RecalculateNormals();
-        mesh.RecalculateBounds();
-        return mesh;
-    }
-
-    private static Mesh Quad(float w, float h)
-    {
-        float x = w / 2f, y = h / 2f;
-        var mesh = new Mesh
-        {
-            name = "Quad",
-            vertices = [new(-x, -y, 0), new(-x, y, 0), new(x, y, 0), new(x, -y, 0)],
-            uv = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)],
-            triangles = [0, 1, 2, 0, 2, 3],
-        };
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();
         return mesh;

@@ -13,6 +13,8 @@ public static class PlayerSceneData
     public const int HitBoxLayer = 13;
     public const int HumanTrailLayer = 0;
     public const int BotTrailLayer = 9;
+    /// <summary>The end screen's frozen zone copy: neither player collider meets this layer, so the copy's box touches nothing.</summary>
+    public const int EndZoneLayer = 8;
 
     /// <summary>Radius of the trail sensor. The collider stops two vertices (about a unit) short of the body, and the
     /// trail is 0.5 thick, so the sensor must stay under 0.5 or the player would touch its own fresh trail.</summary>

@@ -1,9 +1,8 @@
 using System.Globalization;
-using System.Numerics;
 using Turfline.Platform.Logging;
-using Turfline.Platform.Rendering;
 using Turfline.Platform.Scene;
 using Turfline.Platform.UI;
+using L = Turfline.Game.Services.SdkPanelLayout;
 
 namespace Turfline.Game.Services;
 
@@ -105,30 +104,30 @@ public sealed class AdOverlay : Component
 
     private void BuildUi(UIElement root)
     {
-        var panel = new UIImage(PanelName) { color = new Color(0.08f, 0.08f, 0.1f, 0.96f) };
+        var panel = new UIImage(PanelName) { color = L.AdBackground };
         panel.Stretch();
         root.Add(panel);
         Panel = panel;
 
-        var title = panel.Add(new UIText("AdTitle") { text = "Advertisement", fontSize = 64, color = Color.white, bold = true });
-        title.anchorMin = title.anchorMax = new Vector2(0.5f, 0.6f);
-        title.sizeDelta = new Vector2(900, 120);
+        var title = panel.Add(new UIText("AdTitle") { text = "Advertisement", fontSize = L.AdTitleFontSize, color = L.AdTitleColor, bold = true });
+        title.anchorMin = title.anchorMax = L.AdTitleAnchor;
+        title.sizeDelta = L.AdTitleSize;
 
-        var placement = panel.Add(new UIText("AdPlacement") { text = Placement, fontSize = 32, color = new Color(0.7f, 0.7f, 0.75f) });
-        placement.anchorMin = placement.anchorMax = new Vector2(0.5f, 0.52f);
-        placement.sizeDelta = new Vector2(900, 60);
+        var placement = panel.Add(new UIText("AdPlacement") { text = Placement, fontSize = L.AdPlacementFontSize, color = L.AdPlacementColor });
+        placement.anchorMin = placement.anchorMax = L.AdPlacementAnchor;
+        placement.sizeDelta = L.AdPlacementSize;
 
-        _countdownText = panel.Add(new UIText("AdCountdown") { fontSize = 96, color = Color.white });
-        _countdownText.anchorMin = _countdownText.anchorMax = new Vector2(0.5f, 0.4f);
-        _countdownText.sizeDelta = new Vector2(300, 140);
+        _countdownText = panel.Add(new UIText("AdCountdown") { fontSize = L.AdCountdownFontSize, color = L.AdCountdownColor });
+        _countdownText.anchorMin = _countdownText.anchorMax = L.AdCountdownAnchor;
+        _countdownText.sizeDelta = L.AdCountdownSize;
 
-        var close = new UIButton(CloseButtonName) { color = new Color(0.9f, 0.9f, 0.92f) };
-        close.anchorMin = close.anchorMax = new Vector2(0.5f, 0.2f);
-        close.sizeDelta = new Vector2(520, 110);
+        var close = new UIButton(CloseButtonName) { color = L.AdCloseColor };
+        close.anchorMin = close.anchorMax = L.AdCloseAnchor;
+        close.sizeDelta = L.AdCloseSize;
         close.onClick.AddListener(Close);
         panel.Add(close);
         CloseButton = close;
-        _closeText = close.Add(new UIText("Label") { fontSize = 40, color = new Color(0.1f, 0.1f, 0.12f) });
+        _closeText = close.Add(new UIText("Label") { fontSize = L.AdCloseFontSize, color = L.AdCloseTextColor });
         _closeText.Stretch();
     }
 }

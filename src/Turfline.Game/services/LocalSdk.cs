@@ -1,9 +1,9 @@
 using System.Numerics;
 using Turfline.Platform.Logging;
-using Turfline.Platform.Rendering;
 using Turfline.Platform.Scene;
 using Turfline.Platform.Storage;
 using Turfline.Platform.UI;
+using L = Turfline.Game.Services.SdkPanelLayout;
 
 namespace Turfline.Game.Services;
 
@@ -222,14 +222,14 @@ public sealed class LocalSdk : IEngineSystem
     public void ShowBanner()
     {
         if (Banner is { IsDestroyed: false } || OverlayRoot is null) return;
-        var strip = new UIImage(BannerName) { color = new Color(0.93f, 0.93f, 0.95f) };
+        var strip = new UIImage(BannerName) { color = L.BannerColor };
         strip.anchorMin = new Vector2(0f, 0f);
         strip.anchorMax = new Vector2(1f, 0f);
         strip.pivot = new Vector2(0.5f, 0f);
-        strip.sizeDelta = new Vector2(0f, 90f);
+        strip.sizeDelta = new Vector2(0f, L.BannerHeight);
         strip.anchoredPosition = Vector2.Zero;
         strip.raycastTarget = false;
-        var label = strip.Add(new UIText("Label") { text = "Advertisement", fontSize = 30, color = new Color(0.35f, 0.35f, 0.4f) });
+        var label = strip.Add(new UIText("Label") { text = "Advertisement", fontSize = L.BannerFontSize, color = L.BannerTextColor });
         label.Stretch();
         OverlayRoot.Add(strip);
         Banner = strip;
@@ -244,14 +244,14 @@ public sealed class LocalSdk : IEngineSystem
     public void ShowCrossPromo()
     {
         if (CrossPromo is { IsDestroyed: false } || OverlayRoot is null) return;
-        var widget = new UIImage(CrossPromoName) { color = new Color(1f, 0.8f, 0.2f), cornerRadius = 24f };
+        var widget = new UIImage(CrossPromoName) { color = L.CrossPromoColor, cornerRadius = L.CrossPromoRadius };
         widget.anchorMin = widget.anchorMax = new Vector2(0f, 1f);
         widget.pivot = new Vector2(0f, 1f);
-        widget.anchoredPosition = new Vector2(30f, -160f);
-        widget.sizeDelta = new Vector2(180f, 180f);
+        widget.anchoredPosition = L.CrossPromoPosition;
+        widget.sizeDelta = L.CrossPromoSize;
         widget.raycastTarget = false;
-        var label = widget.Add(new UIText("Label") { text = "More games", fontSize = 28, color = new Color(0.2f, 0.15f, 0.05f), wrap = true });
-        label.Stretch(10f);
+        var label = widget.Add(new UIText("Label") { text = "More games", fontSize = L.CrossPromoFontSize, color = L.CrossPromoTextColor, wrap = true });
+        label.Stretch(L.CrossPromoPadding);
         OverlayRoot.Add(widget);
         CrossPromo = widget;
     }
@@ -279,18 +279,18 @@ public sealed class LocalSdk : IEngineSystem
         Panel?.Destroy();
         Panel = null;
         if (OverlayRoot is null) return;
-        var panel = new UIImage(name) { color = new Color(0.97f, 0.97f, 0.98f), cornerRadius = 20f };
-        panel.sizeDelta = new Vector2(820f, 520f);
-        var t = panel.Add(new UIText("Title") { text = title, fontSize = 52, bold = true, color = new Color(0.1f, 0.1f, 0.15f) });
-        t.anchorMin = t.anchorMax = new Vector2(0.5f, 0.82f);
-        t.sizeDelta = new Vector2(760f, 90f);
-        var b = panel.Add(new UIText("Body") { text = body, fontSize = 34, wrap = true, color = new Color(0.2f, 0.2f, 0.25f) });
-        b.anchorMin = b.anchorMax = new Vector2(0.5f, 0.52f);
-        b.sizeDelta = new Vector2(740f, 200f);
-        var close = panel.Add(new UIButton("CloseButton") { color = new Color(0.25f, 0.55f, 0.95f) });
-        close.anchorMin = close.anchorMax = new Vector2(0.5f, 0.16f);
-        close.sizeDelta = new Vector2(360f, 96f);
-        close.Add(new UIText("Label") { text = "Close", fontSize = 38, color = Color.white }).Stretch();
+        var panel = new UIImage(name) { color = L.PanelColor, cornerRadius = L.PanelRadius };
+        panel.sizeDelta = L.PanelSize;
+        var t = panel.Add(new UIText("Title") { text = title, fontSize = L.PanelTitleFontSize, bold = true, color = L.PanelTitleColor });
+        t.anchorMin = t.anchorMax = L.PanelTitleAnchor;
+        t.sizeDelta = L.PanelTitleSize;
+        var b = panel.Add(new UIText("Body") { text = body, fontSize = L.PanelBodyFontSize, wrap = true, color = L.PanelBodyColor });
+        b.anchorMin = b.anchorMax = L.PanelBodyAnchor;
+        b.sizeDelta = L.PanelBodySize;
+        var close = panel.Add(new UIButton("CloseButton") { color = L.PanelCloseColor });
+        close.anchorMin = close.anchorMax = L.PanelCloseAnchor;
+        close.sizeDelta = L.PanelCloseSize;
+        close.Add(new UIText("Label") { text = "Close", fontSize = L.PanelCloseFontSize, color = L.PanelCloseTextColor }).Stretch();
         close.onClick.AddListener(() =>
         {
             panel.Destroy();

@@ -111,14 +111,14 @@ public sealed class Triangulator
         triangulateHandle = JobScheduler.Schedule(currentJob);
     }
 
-    /// <summary>Polls the job, once per frame. True when the result has just been moved into
-    /// <see cref="indexes"/>: at the first poll after the job finished, at the latest on the fourth
-    /// poll (which waits), or on any poll with <paramref name="forceComplete"/>.</summary>
     /// <summary>Replays (headless runs, fixed-step runs, tests) wait for every job at its first poll, so when a
     /// result lands never depends on how busy the worker threads were: the same seed gives the same match.
-    /// Interactive play leaves it off and keeps the main thread free.</summary>
-    public static bool CollectAtFirstPoll { get; set; }
+    /// Interactive play leaves it off and keeps the main thread free. Its owner sets it from the run mode.</summary>
+    public bool CollectAtFirstPoll { get; set; }
 
+    /// <summary>Polls the job, once per frame. True when the result has just been moved into
+    /// <see cref="indexes"/>: at the first poll after the job finished, at the latest on the fourth
+    /// poll (which waits), or on any poll with <paramref name="forceComplete"/> or <see cref="CollectAtFirstPoll"/>.</summary>
     public bool UpdateJobStatus(bool forceComplete)
     {
         if (!isTriangulating) return false;

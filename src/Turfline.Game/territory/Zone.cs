@@ -91,6 +91,13 @@ public sealed partial class Zone : Component
     private GameManager? Manager => GameManager.instance;
     private bool NewCutAlgo => Manager?.EnableNewCutAlgo ?? false;
 
+    protected override void Awake()
+    {
+        bool replay = Engine.GetService<RunMode>()?.IsReplay == true;
+        _meshTriangulator.CollectAtFirstPoll = replay;
+        _animMeshTriangulator.CollectAtFirstPoll = replay;
+    }
+
     protected override void Start()
     {
         // In those two modes the registry sets the zone up itself, right after spawning it.

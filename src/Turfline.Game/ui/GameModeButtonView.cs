@@ -6,7 +6,7 @@ using Turfline.Platform.Rendering;
 using Turfline.Platform.Scene;
 using Turfline.Platform.Tweens;
 using Turfline.Platform.UI;
-using P = Turfline.Game.UI.UIScene.Palette;
+using P = Turfline.Game.UI.UIPalette;
 using Mode = Turfline.Game.Match.GameModeManager.GameMode;
 
 namespace Turfline.Game.UI;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Turfline.Platform.Rendering;
 using Turfline.Platform.Scene;
 using Turfline.Platform.UI;
-using P = Turfline.Game.UI.UIScene.Palette;
+using P = Turfline.Game.UI.UIPalette;
 
 namespace Turfline.Game.UI;
 

@@ -3,7 +3,7 @@ using Turfline.Platform.Rendering;
 using Turfline.Platform.Scene;
 using Turfline.Platform.UI;
 using Loc = Turfline.Platform.Localization.Localization;
-using P = Turfline.Game.UI.UIScene.Palette;
+using P = Turfline.Game.UI.UIPalette;
 
 namespace Turfline.Game.UI;
 

@@ -131,8 +131,8 @@ public sealed partial class GameOverScreen : Component
         if (EndZone is not { } zone) return;
         var camera = EndCamera();
         var box = ZoneBox(zone);
-        zone.gameObject.layer = 8;
-        foreach (var child in zone.transform.Children) child.gameObject.layer = 8;
+        zone.gameObject.layer = PlayerSceneData.EndZoneLayer;
+        foreach (var child in zone.transform.Children) child.gameObject.layer = PlayerSceneData.EndZoneLayer;
 
         var t = zone.transform;
         t.SetParent(camera.transform);

@@ -9,18 +9,15 @@ namespace Turfline.Game.UI;
 /// UI blocks, so neither the field nor the buttons run off the sides.</summary>
 public sealed class IPhoneXScript : Component
 {
-    public const float TallAspect = 0.5f;
-    public const float CameraSizeFactor = 1.214f;
-
-    public float canvasScale = 0.9f;
+    public float canvasScale = TallScreenLayout.CanvasContentScale;
     public List<UIElement> canvasContent = new();
     public Camera? mainCamera;
 
     protected override void Start()
     {
         var cam = mainCamera ?? GetComponent<Camera>();
-        if (cam is null || cam.aspect >= TallAspect) return;
-        cam.orthographicSize *= CameraSizeFactor;
+        if (cam is null || cam.aspect >= TallScreenLayout.Aspect) return;
+        cam.orthographicSize *= TallScreenLayout.CameraSizeFactor;
         foreach (var e in canvasContent) e.localScale = new Vector2(canvasScale);
     }
 }

@@ -205,7 +205,7 @@ public sealed class StartRVButton : Component
     public static StartRVButton Build(Engine engine, UIElement bottom, float playCentreY, Func<string, string>? text = null)
     {
         text ??= key => key;
-        var centre = new Vector2(UIScene.PlayWidth / 2f + 20f + FootprintSide / 2f, playCentreY);
+        var centre = new Vector2(HomeLayout.PlayWidth / 2f + 20f + FootprintSide / 2f, playCentreY);
         // A plain element takes no pointer itself; turning off its raycasts would cut off the button inside.
         var anchor = bottom.Add(new UIElement("StartRVButtonAnchor"));
         anchor.anchorMin = anchor.anchorMax = new Vector2(0.5f, 0f);
@@ -215,10 +215,10 @@ public sealed class StartRVButton : Component
         // 45° it peeks out as a burst) sits under the face and both hide with the button.
         var button = anchor.Add(new UIButton("StartRVButton") { color = Turfline.Platform.Rendering.Color.clear });
         button.Stretch();
-        var bg = button.Add(new UIImage("RVBackGound") { color = UIScene.Palette.Play, cornerRadius = 20f, raycastTarget = false });
+        var bg = button.Add(new UIImage("RVBackGound") { color = UIPalette.Play, cornerRadius = 20f, raycastTarget = false });
         bg.anchorMin = bg.anchorMax = new Vector2(0.5f, 0.5f);
         bg.sizeDelta = new Vector2(BackgroundSide, BackgroundSide);
-        var face = button.Add(new UIImage("Face") { color = UIScene.Palette.Accent, cornerRadius = 36f, raycastTarget = false, shadow = true, shadowColor = UIScene.Palette.AccentShadow, shadowDistance = new Vector2(0f, -8f) });
+        var face = button.Add(new UIImage("Face") { color = UIPalette.Accent, cornerRadius = 36f, raycastTarget = false, shadow = true, shadowColor = UIPalette.AccentShadow, shadowDistance = new Vector2(0f, -8f) });
         face.anchorMin = face.anchorMax = new Vector2(0.5f, 0.5f);
         face.sizeDelta = new Vector2(ButtonSide, ButtonSide);
         var play = face.Add(new UIImage("VideoIcon") { color = Turfline.Platform.Rendering.Color.white, cornerRadius = 10f, raycastTarget = false });

@@ -100,7 +100,7 @@ public sealed partial class UIManager
         public UIButton? RVAcceptButton;
         public UIButton? RVRefuseButton;
 
-        public float BaseBestBarFill = 0.115f;
-        public float GameBestBarFill = 0.383f;
+        public float BaseBestBarFill = HomeLayout.BaseBestBarFill;
+        public float GameBestBarFill = HudLayout.BaseBestBarFill;
     }
 }

@@ -20,8 +20,6 @@ public sealed partial class UIManager : Component
     public const float MenuSlideOffset = 150f;
     public const float PopupDuration = 0.3f;
     public const float MapUnlockOffscreenY = 450f;
-    /// <summary>Below this width/height the window counts as a tall phone-like screen.</summary>
-    public const float TallScreenAspect = 0.5f;
 
     public static UIManager? Instance;
 
@@ -107,7 +105,7 @@ public sealed partial class UIManager : Component
         // Space presses Play while the home screen takes input, as the button would.
         if (homeReady && Input?.GetKeyDown(Key.Space) == true && Ui?.focusedField is null) OnPlayButton();
         // An unattended run plays match after match.
-        else if (homeReady && _homeShownFor >= AutoplayHomeSeconds && Engine.GetService<GameApp>()?.Options.Autoplay == true) OnPlayButton();
+        else if (homeReady && _homeShownFor >= AutoplayHomeSeconds && Engine.GetService<GameOptions>()?.Autoplay == true) OnPlayButton();
         SpinSkinPreview();
     }
 
@@ -201,14 +199,14 @@ public sealed partial class UIManager : Component
     public void SetNewHome()
     {
         if (Manager is not { EnableNewHome: true }) return;
-        _crossPromoPosition = _iPhoneX ? UIScene.NewHome.CrossPromoTall : UIScene.NewHome.CrossPromo;
+        _crossPromoPosition = _iPhoneX ? TallScreenLayout.NewHomeCrossPromo : HomeLayout.NewHomeCrossPromo;
         PlaceCrossPromo();
-        if (references.BottomElements is { } bottom) bottom.anchoredPosition = UIScene.NewHome.Bottom;
-        SetY(references.RightElements, UIScene.NewHome.SideColumnsY);
-        SetY(references.LeftElements, UIScene.NewHome.SideColumnsY);
-        SetY(references.ImageMapLeftElements, UIScene.NewHome.SideColumnsY);
-        SetY(references.SkinButton, UIScene.NewHome.SkinButtonY);
-        SetY(references.CoinsCounterRoot, UIScene.NewHome.CoinsY);
+        if (references.BottomElements is { } bottom) bottom.anchoredPosition = HomeLayout.NewHomeBottom;
+        SetY(references.RightElements, HomeLayout.NewHomeSideColumnsY);
+        SetY(references.LeftElements, HomeLayout.NewHomeSideColumnsY);
+        SetY(references.ImageMapLeftElements, HomeLayout.NewHomeSideColumnsY);
+        SetY(references.SkinButton, HomeLayout.NewHomeSkinButtonY);
+        SetY(references.CoinsCounterRoot, HomeLayout.NewHomeCoinsY);
         if (references.SkinModelContainer is { } container) container.localPosition = NewHomeSkinContainerPosition;
         if (references.PlayerHighlight is { } highlight) highlight.localPosition += NewHomeSkinContainerPosition;
     }
@@ -439,7 +437,7 @@ public sealed partial class UIManager : Component
     public void ShowGameOver(bool screenshotZone, Turfline.Game.Players.Player? victoryPlayer = null)
     {
         // Defeat and victory both end here: the match is over.
-        Match.MatchGcPolicy.LeaveMatch();
+        Engine.GetService<Match.MatchGcPolicy>()?.LeaveMatch();
         EndScreen?.ShowGameOver(screenshotZone, victoryPlayer);
     }
 
@@ -450,7 +448,7 @@ public sealed partial class UIManager : Component
     {
         var cam = Manager?.MainCamera ?? Camera.Main(Engine);
         float aspect = cam is { pixelHeight: > 0 } c ? (float)c.pixelWidth / c.pixelHeight : ScreenAspect();
-        return aspect < TallScreenAspect;
+        return aspect < TallScreenLayout.Aspect;
     }
 
     private float ScreenAspect()
@@ -461,14 +459,14 @@ public sealed partial class UIManager : Component
 
     private void ApplyTallScreenLayout()
     {
-        SetX(references.NameField, -56f);
-        SetX(references.BestScoreBox, 56f);
-        references.BaseBestBarFill = 0.285f;
-        references.Logo?.SetScale(0.25f);
-        if (references.LogoBackground is { } bg) bg.sizeDelta = bg.sizeDelta with { Y = 120f };
-        if (references.Game is { } game) game.offsetMax = game.offsetMax with { Y = -30f };
-        Raise(references.PlayButton, 25f);
-        Raise(references.PlayButtonShadow, 25f);
+        SetX(references.NameField, TallScreenLayout.NameFieldX);
+        SetX(references.BestScoreBox, TallScreenLayout.BestScoreBoxX);
+        references.BaseBestBarFill = TallScreenLayout.BaseBestBarFill;
+        references.Logo?.SetScale(TallScreenLayout.LogoScale);
+        if (references.LogoBackground is { } bg) bg.sizeDelta = bg.sizeDelta with { Y = TallScreenLayout.LogoBackgroundHeight };
+        if (references.Game is { } game) game.offsetMax = game.offsetMax with { Y = TallScreenLayout.GameTopInset };
+        Raise(references.PlayButton, TallScreenLayout.PlayRaise);
+        Raise(references.PlayButtonShadow, TallScreenLayout.PlayRaise);
         _iPhoneX = true;
     }
 

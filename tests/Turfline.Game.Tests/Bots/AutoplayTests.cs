@@ -1,5 +1,4 @@
 using Turfline.Game.Bots;
-using Turfline.Game.Tests.Scenarios;
 
 namespace Turfline.Game.Tests.Bots;
 
@@ -9,7 +8,7 @@ public sealed class AutoplayTests
     public void UnderAutoplayTheHumanIsSteeredThroughTheJoystickAndTakesGround()
     {
         // Alone on the field, so only the brain's loops decide what the human does.
-        using var h = new MatchHarness(seed: 8, autoplay: true, tune: gm => gm.NbPlayers = 1);
+        using var h = new AppHarness(seed: 8, autoplay: true, tune: gm => gm.NbPlayers = 1);
         Assert.NotNull(h.Engine.FindObjectOfType<AutoplayController>());
         var human = h.Play();
         h.Step(5);
@@ -26,7 +25,7 @@ public sealed class AutoplayTests
     [Fact]
     public void WithoutAutoplayNobodyTouchesTheJoystick()
     {
-        using var h = new MatchHarness(seed: 8, tune: gm => gm.NbPlayers = 1);
+        using var h = new AppHarness(seed: 8, tune: gm => gm.NbPlayers = 1);
         Assert.Null(h.Engine.FindObjectOfType<AutoplayController>());
         h.Play();
         h.Step(60);

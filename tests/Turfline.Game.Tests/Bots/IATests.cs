@@ -1,10 +1,8 @@
 using System.Numerics;
 using Turfline.Game.Bots;
 using Turfline.Game.Players;
-using Turfline.Platform.Logging;
 using Turfline.Platform.Pathfinding;
 using Turfline.Platform.Physics;
-using Turfline.Platform.Randomness;
 using Turfline.Platform.Scene;
 
 namespace Turfline.Game.Tests.Bots;
@@ -17,21 +15,20 @@ public sealed class IATests
         public List<Vector3> Plan => _waypoints;
     }
 
-    private sealed class World
+    /// <summary>Bots on an open grid, with no arena and no match controller.</summary>
+    private sealed class World : IDisposable
     {
+        private readonly TestWorld _world;
+
         public World(int seed = 3)
         {
-            Turfline.Game.Match.Playground.Instance = null;
-            Turfline.Game.Match.GameManager.instance = null;
-            Engine = new Engine(new MemoryLog());
-            Engine.AddService(new Physics2D());
+            _world = TestWorld.Create().WithPhysics().WithRandom(seed);
             Grid = new AstarPath(Engine);
             Engine.AddService(Grid);
-            Engine.AddService(new GameRandom(seed));
             Grid.SetGrid(120, 120, 1f, Vector2.Zero);
         }
 
-        public Engine Engine { get; }
+        public Engine Engine => _world.Engine;
         public AstarPath Grid { get; }
 
         /// <summary>A bot at <paramref name="at"/> heading along +y (its right is +x).</summary>
@@ -55,6 +52,8 @@ public sealed class IATests
             edge.SetPoints(new[] { a, b });
             go.AddComponent<TrailCollider>().OwnerID = owner;
         }
+
+        public void Dispose() => _world.Dispose();
     }
 
     [Theory]
@@ -63,7 +62,7 @@ public sealed class IATests
     [InlineData(3)]
     public void WithoutAnOutlineTheLoopStartsAndEndsNearTheBotAndItsLegsKeepTheirLengths(int seed)
     {
-        var w = new World(seed);
+        using var w = new World(seed);
         var bot = w.Bot(new Vector2(10f, 20f));
         bot.ChooseDestinations();
 
@@ -85,7 +84,7 @@ public sealed class IATests
     [Fact]
     public void WaypointsNearAnObstacleMoveToTheNearestWalkableNode()
     {
-        var w = new World();
+        using var w = new World();
         var wall = w.Engine.CreateObject("obstacle");
         wall.layer = 11;
         var box = wall.AddComponent<BoxCollider2D>();
@@ -105,7 +104,7 @@ public sealed class IATests
     [InlineData(5, false)]  // another bot's trail hides the human's behind it
     public void TheForwardLookHuntsOnlyTheHumansTrailWhenItIsTheFirstMet(int nearOwner, bool hunts)
     {
-        var w = new World();
+        using var w = new World();
         var bot = w.Bot(Vector2.Zero);
         w.Trail(nearOwner, new Vector2(-3f, 4f), new Vector2(3f, 4f));
         w.Trail(1, new Vector2(-3f, 8f), new Vector2(3f, 8f));
@@ -129,7 +128,7 @@ public sealed class IATests
     [Fact]
     public void SideLooksHuntTheFarthestHumanTrailOnTheLeftRay()
     {
-        var w = new World();
+        using var w = new World();
         var bot = w.Bot(Vector2.Zero);
         float s = MathF.Sqrt(0.5f);
         // Human trails crossing the right ray at 6 and the left ray at 4 and 11, each perpendicular to its ray.
@@ -156,7 +155,7 @@ public sealed class IATests
     [Fact]
     public void AGoalWithinReachIsDroppedAndTheNextOneIsAimedAtOnTheNextStep()
     {
-        var w = new World();
+        using var w = new World();
         var bot = w.Bot(new Vector2(1f, 1f));
         bot.Plan.AddRange(new[] { new Vector3(2f, 2.5f, 0f), new Vector3(20f, 20f, 0f) });
 
@@ -171,7 +170,7 @@ public sealed class IATests
     [Fact]
     public void PathsArriveOnALaterFrameAndAFailedOneLeavesTheBotSteeringStraight()
     {
-        var w = new World();
+        using var w = new World();
         var bot = w.Bot(new Vector2(-20f, 0f));
         var wall = w.Engine.CreateObject("obstacle");
         wall.layer = 11;
@@ -224,7 +223,7 @@ public sealed class IATests
     [Fact]
     public void WaypointsBeyondTheRimArePulledBackInsideTheArena()
     {
-        var w = new World(seed: 6);
+        using var w = new World(seed: 6);
         var arena = w.Engine.CreateObject("arena").AddComponent<Turfline.Game.Match.Playground>();
         // A bot on the rim plans legs of up to 15 units per axis, most of them outward.
         var bot = w.Bot(new Vector2(97f, 0f));

@@ -1,6 +1,5 @@
 using Turfline.Game.Config;
 using Turfline.Game.Services;
-using Turfline.Game.Tests.Services;
 
 namespace Turfline.Game.Tests.Config;
 
@@ -11,7 +10,7 @@ public class ABTestLoaderTests
     {
         public Startup(string configJson, bool useAsync = false)
         {
-            Fixture = new SdkFixture(configJson);
+            Fixture = TestWorld.Create().WithSdk(configJson);
             Fixture.Engine.RegisterScene(0, e =>
             {
                 Loader = e.CreateObject(nameof(ABTestLoader)).AddComponent<ABTestLoader>();
@@ -21,7 +20,7 @@ public class ABTestLoaderTests
             Fixture.Engine.LoadScene(0);
         }
 
-        public SdkFixture Fixture { get; }
+        public TestWorld Fixture { get; }
         public ABTestLoader Loader { get; private set; } = null!;
         public int GameSceneOpened { get; private set; }
 

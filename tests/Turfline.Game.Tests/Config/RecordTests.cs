@@ -28,18 +28,17 @@ public class RecordTests
     {
         var c = new IngameFSConfig();
         Assert.Equal(-1, c.GetNextBonus());
-        int asked = 0;
-        IngameFSConfig.RandomAvailablePowerup = () => ++asked;
-        try
-        {
-            Assert.Equal(1, c.GetNextBonus());
-            c.IncrementCounter();
-            Assert.Equal(2, c.GetNextBonus());
-        }
-        finally
-        {
-            IngameFSConfig.RandomAvailablePowerup = null;
-        }
+        var manager = new CountingPowerups();
+        Assert.Equal(1, c.GetNextBonus(manager));
+        c.IncrementCounter();
+        Assert.Equal(2, c.GetNextBonus(manager));
+    }
+
+    private sealed class CountingPowerups : IAvailablePowerups
+    {
+        private int _asked;
+
+        public int RandomAvailablePowerup() => ++_asked;
     }
 
     [Theory]

@@ -4,26 +4,21 @@ using Turfline.Platform.Scene;
 
 namespace Turfline.Game.Tests.Config;
 
-public sealed class LookedUpManager : SingletonMB<LookedUpManager>
-{
-}
-
-public sealed class OnDemandManager : SingletonAutoinstanceMB<OnDemandManager>
-{
-}
-
 public sealed class SingletonTests : IDisposable
 {
-    private readonly MemoryLog _log = new();
-    private readonly Engine _engine;
-
-    public SingletonTests()
+    public sealed class LookedUpManager : SingletonMB<LookedUpManager>
     {
-        _engine = new Engine(_log);
-        EngineLocator.Current = _engine;
     }
 
-    public void Dispose() => EngineLocator.Current = null;
+    public sealed class OnDemandManager : SingletonAutoinstanceMB<OnDemandManager>
+    {
+    }
+
+    private readonly TestWorld _world = TestWorld.Create();
+    private MemoryLog Log => _world.Log;
+    private Engine Engine => _world.Engine;
+
+    public void Dispose() => _world.Dispose();
 
     private const string Warning = "There is more than one manager of this type in this scene : ";
 
@@ -32,26 +27,26 @@ public sealed class SingletonTests : IDisposable
     {
         Assert.Null(LookedUpManager.Instance);
 
-        var first = _engine.CreateObject("A").AddComponent<LookedUpManager>();
+        var first = Engine.CreateObject("A").AddComponent<LookedUpManager>();
         Assert.Same(first, LookedUpManager.Instance);
-        Assert.DoesNotContain(_log.Lines, l => l.Message.StartsWith(Warning, StringComparison.Ordinal));
+        Assert.DoesNotContain(Log.Lines, l => l.Message.StartsWith(Warning, StringComparison.Ordinal));
 
         // A second one while the first is cached is not searched for; once the cache is gone it is.
-        _engine.CreateObject("B").AddComponent<LookedUpManager>();
+        Engine.CreateObject("B").AddComponent<LookedUpManager>();
         EngineLocator.Current = null;
         Assert.Null(LookedUpManager.Instance);
-        EngineLocator.Current = _engine;
+        EngineLocator.Current = Engine;
         Assert.Same(first, LookedUpManager.Instance);
-        Assert.Single(_log.Messages(LogLevel.Warning), Warning + nameof(LookedUpManager));
+        Assert.Single(Log.Messages(LogLevel.Warning), Warning + nameof(LookedUpManager));
     }
 
     [Fact]
     public void ADestroyedInstanceIsForgotten()
     {
-        var go = _engine.CreateObject("A");
+        var go = Engine.CreateObject("A");
         go.AddComponent<LookedUpManager>();
         Assert.NotNull(LookedUpManager.Instance);
-        _engine.Destroy(go);
+        Engine.Destroy(go);
         Assert.Null(LookedUpManager.Instance);
     }
 
@@ -62,13 +57,13 @@ public sealed class SingletonTests : IDisposable
         Assert.NotNull(made);
         Assert.Equal(typeof(OnDemandManager).FullName + " (SingletonAutoinstanceMB)", made.gameObject.name);
         Assert.Same(made, OnDemandManager.Instance);
-        Assert.Single(_engine.FindObjectsOfType<OnDemandManager>());
+        Assert.Single(Engine.FindObjectsOfType<OnDemandManager>());
     }
 
     [Fact]
     public void AutoInstanceUsesAnExistingOne()
     {
-        var existing = _engine.CreateObject("Mine").AddComponent<OnDemandManager>();
+        var existing = Engine.CreateObject("Mine").AddComponent<OnDemandManager>();
         Assert.Same(existing, OnDemandManager.Instance);
     }
 
@@ -76,15 +71,15 @@ public sealed class SingletonTests : IDisposable
     public void NothingIsCreatedWhileQuitting()
     {
         Assert.NotNull(OnDemandManager.Instance);
-        _engine.Shutdown();
+        Engine.Shutdown();
         Assert.Null(OnDemandManager.Instance);
-        Assert.Empty(_engine.Objects);
+        Assert.Empty(Engine.Objects);
     }
 
     [Fact]
     public void SetActiveSwitchesTheInstanceObject()
     {
-        var m = _engine.CreateObject("A").AddComponent<LookedUpManager>();
+        var m = Engine.CreateObject("A").AddComponent<LookedUpManager>();
         Assert.Same(m, LookedUpManager.Instance);
         LookedUpManager.SetActive(false);
         Assert.False(m.gameObject.activeSelf);

@@ -1,6 +1,5 @@
 using Turfline.Game.Config;
 using Turfline.Game.Match;
-using Turfline.Game.Tests.Services;
 using Turfline.Platform.Scene;
 
 namespace Turfline.Game.Tests.Features;
@@ -15,14 +14,11 @@ public sealed class FeatureTests
     }
 
     /// <summary>A services fixture whose cohort is given by the configuration (null: none at all).</summary>
-    private static SdkFixture Services(string? cohort) =>
-        new(cohort is null ? "{}" : $$"""{"cohort": "{{cohort}}"}""");
+    private static TestWorld Services(string? cohort) =>
+        TestWorld.Create().WithSdk(cohort is null ? "{}" : $$"""{"cohort": "{{cohort}}"}""");
 
-    private static GameManager NewManager(Engine engine)
-    {
-        GameManager.instance = null;
-        return engine.CreateObject(nameof(GameManager)).AddComponent<GameManager>();
-    }
+    private static GameManager NewManager(Engine engine) =>
+        engine.CreateObject(nameof(GameManager)).AddComponent<GameManager>();
 
     [Theory]
     [InlineData("", "", true)]
@@ -62,7 +58,6 @@ public sealed class FeatureTests
         f.Engine.CreateObject("unknown state", root.transform).AddComponent(new Probe { Applied = applied, state = (AbstractFeature.State)7, ABGroup = "blue" });
         f.Engine.CreateObject("c", root.transform).AddComponent(new Probe { Applied = applied, ABGroup = "blue" });
 
-        FeatureManager.instance = null;
         var manager = root.AddComponent<FeatureManager>();
 
         Assert.Same(manager, FeatureManager.instance);

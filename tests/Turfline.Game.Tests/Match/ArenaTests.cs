@@ -12,7 +12,7 @@ public class ArenaTests
     private static readonly Color ArenaColor = Color.FromHex(0xEEEEEE);
     private static readonly Color ShadowColor = Color.FromHex(0x555555);
 
-    private static Playground NewArena(MatchFixture f, bool withPen = true)
+    private static Playground NewArena(TestWorld f, bool withPen = true)
     {
         var go = f.Create("arena");
         go.tag = "DeathCollider";
@@ -28,7 +28,7 @@ public class ArenaTests
     [Fact]
     public void Circle_arena_has_667_vertices_on_radius_100_and_a_mesh_of_the_circles_area()
     {
-        var f = new MatchFixture();
+        using var f = TestWorld.Create().WithMatchServices();
         var arena = NewArena(f);
 
         Assert.Equal(667, arena.zonePoints.Count);
@@ -44,7 +44,7 @@ public class ArenaTests
     [Fact]
     public void Shadow_is_a_child_0_8_further_away_drawn_after_the_arena_in_the_shadow_colour()
     {
-        var f = new MatchFixture();
+        using var f = TestWorld.Create().WithMatchServices();
         var arena = NewArena(f);
         var shadow = arena.Shadow!;
         var renderer = shadow.GetComponent<MeshRenderer>()!;
@@ -65,7 +65,7 @@ public class ArenaTests
     [Fact]
     public void Wall_is_the_band_between_a_ring_at_101_and_a_box_20_beyond_the_outline()
     {
-        var f = new MatchFixture();
+        using var f = TestWorld.Create().WithMatchServices();
         var arena = NewArena(f);
         var wall = arena.WallCollider!;
 
@@ -90,7 +90,7 @@ public class ArenaTests
     [Fact]
     public void Wall_build_sizes_the_grid_from_the_truncated_extremes_with_nodes_of_2()
     {
-        var f = new MatchFixture();
+        using var f = TestWorld.Create().WithMatchServices();
         f.Engine.AddService(new Physics2D());
         var astar = new AstarPath();
         f.Engine.AddService(astar);
@@ -107,7 +107,7 @@ public class ArenaTests
     [Fact]
     public void Without_a_pen_no_wall_or_grid_is_built_but_spawn_places_still_work()
     {
-        var f = new MatchFixture();
+        using var f = TestWorld.Create().WithMatchServices();
         var astar = new AstarPath();
         f.Engine.AddService(astar);
         var arena = NewArena(f, withPen: false);
@@ -124,7 +124,7 @@ public class ArenaTests
     [InlineData(0f, false, 0.5f)]
     public void Share_of_the_arena(float fraction, bool campaign, float expected)
     {
-        var f = new MatchFixture();
+        using var f = TestWorld.Create().WithMatchServices();
         var arena = NewArena(f);
         if (campaign) f.Create("gm").AddComponent<GameManager>().PlayInMap();
 
@@ -134,7 +134,7 @@ public class ArenaTests
     [Fact]
     public void Spawn_places_lie_inside_the_arena_and_an_empty_draw_range_sits_on_the_bound()
     {
-        var f = new MatchFixture();
+        using var f = TestWorld.Create().WithMatchServices();
         var arena = NewArena(f);
 
         for (int i = 0; i < 50; i++)
@@ -152,7 +152,7 @@ public class ArenaTests
     [Fact]
     public void Reduce_map_shrinks_the_radius_to_the_minimum_over_100_seconds()
     {
-        var f = new MatchFixture();
+        using var f = TestWorld.Create().WithMatchServices();
         var arena = NewArena(f);
         var reducer = f.Create("reduce").AddComponent<BRModeMapReduceManager>();
 
@@ -167,7 +167,7 @@ public class ArenaTests
     [Fact]
     public void Rebuilding_replaces_the_mesh_and_the_shadow()
     {
-        var f = new MatchFixture();
+        using var f = TestWorld.Create().WithMatchServices();
         var arena = NewArena(f);
         var oldMesh = arena.ArenaMesh;
         var oldShadow = arena.Shadow!;

@@ -9,7 +9,7 @@ public class ContainersAndPoolsTests
     [Fact]
     public void Player_container_is_made_once_and_sits_under_the_players_container()
     {
-        var f = new MatchFixture();
+        using var f = TestWorld.Create().WithMatchServices();
         var containers = GameplayContainers.Instance!;
 
         var first = containers.GetContainer(ContainerEnum.Player, 7);
@@ -27,7 +27,7 @@ public class ContainersAndPoolsTests
     [Fact]
     public void Destroying_a_container_removes_its_contents_and_an_unknown_one_changes_nothing()
     {
-        var f = new MatchFixture();
+        using var f = TestWorld.Create().WithMatchServices();
         var containers = GameplayContainers.Instance!;
         var container = containers.GetContainer(ContainerEnum.Player, 3);
         var zone = f.Engine.CreateObject("zone", container);
@@ -41,7 +41,7 @@ public class ContainersAndPoolsTests
         Assert.NotSame(container, containers.GetContainer(ContainerEnum.Player, 3));
     }
 
-    private static ObjectPool NewPool(MatchFixture f, Func<GameObject>? template = null)
+    private static ObjectPool NewPool(TestWorld f, Func<GameObject>? template = null)
     {
         int made = 0;
         template ??= () => f.Engine.CreateObject($"pooled {made++}");
@@ -51,7 +51,7 @@ public class ContainersAndPoolsTests
     [Fact]
     public void Pool_starts_with_one_growth_of_inactive_objects_under_itself()
     {
-        var f = new MatchFixture();
+        using var f = TestWorld.Create().WithMatchServices();
         var pool = NewPool(f);
 
         Assert.Equal(24, pool.m_poolSize);
@@ -65,7 +65,7 @@ public class ContainersAndPoolsTests
     [Fact]
     public void Full_pool_grows_by_24_and_hands_out_a_new_object()
     {
-        var f = new MatchFixture();
+        using var f = TestWorld.Create().WithMatchServices();
         var pool = NewPool(f);
         foreach (var o in pool.m_pool) o.SetActive(true);
         var old = pool.m_pool.ToList();
@@ -82,7 +82,7 @@ public class ContainersAndPoolsTests
     public void Probes_step_by_growing_strides_and_can_miss_a_free_slot()
     {
         // From slot 0 the strides 1, 2, 3 … never land on slot 2 of 24, so the pool grows instead.
-        var f = new MatchFixture();
+        using var f = TestWorld.Create().WithMatchServices();
         var pool = NewPool(f);
         foreach (var o in pool.m_pool) o.SetActive(true);
         pool.m_pool[2].SetActive(false);
@@ -95,7 +95,7 @@ public class ContainersAndPoolsTests
         Assert.False(pool.m_pool[2].activeSelf);
 
         // A free slot on the probe path is found without growing: from 0 the first probes are 1 and 3.
-        var g = new MatchFixture();
+        using var g = TestWorld.Create().WithMatchServices();
         var small = NewPool(g);
         foreach (var o in small.m_pool) o.SetActive(true);
         small.m_pool[3].SetActive(false);
@@ -107,7 +107,7 @@ public class ContainersAndPoolsTests
     [Fact]
     public void Pool_without_template_gives_nothing_and_reset_frees_everything()
     {
-        var f = new MatchFixture();
+        using var f = TestWorld.Create().WithMatchServices();
         var empty = f.Create("empty pool").AddComponent<ObjectPool>();
         Assert.Null(empty.GetNext());
 
@@ -120,7 +120,7 @@ public class ContainersAndPoolsTests
     [Fact]
     public void Pool_manager_getters_are_null_until_their_templates_exist()
     {
-        var f = new MatchFixture();
+        using var f = TestWorld.Create().WithMatchServices();
         var manager = f.Create("pools").AddComponent<PoolManager>();
         Assert.Same(manager, PoolManager.instance);
         Assert.Null(manager.GetTrail());
@@ -135,7 +135,7 @@ public class ContainersAndPoolsTests
     [Fact]
     public void AutoDesactive_switches_its_object_off_after_its_delay()
     {
-        var f = new MatchFixture();
+        using var f = TestWorld.Create().WithMatchServices();
         var effect = f.Create("effect");
         var auto = effect.AddComponent<AutoDesactive>();
         auto.Delay = 0.5f;

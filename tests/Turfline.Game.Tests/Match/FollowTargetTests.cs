@@ -6,12 +6,14 @@ namespace Turfline.Game.Tests.Match;
 
 public class FollowTargetTests
 {
-    private sealed class Rig
+    private sealed class Rig : IDisposable
     {
-        public readonly MatchFixture F = new();
+        public readonly TestWorld F = TestWorld.Create().WithMatchServices();
         public readonly GameObject Target;
         public readonly FollowTarget Follow;
         public int Callbacks;
+
+        public void Dispose() => F.Dispose();
 
         public Rig(Action<FollowTarget>? setup = null)
         {
@@ -28,7 +30,7 @@ public class FollowTargetTests
     [Fact]
     public void Defaults_sit_exactly_at_target_plus_offset_every_frame()
     {
-        var rig = new Rig(f => f.references.offset = new Vector3(1, 2, -50));
+        using var rig = new Rig(f => f.references.offset = new Vector3(1, 2, -50));
         for (int i = 0; i < 3; i++)
         {
             rig.Target.transform.position = new Vector3(10 * i, -4 * i, 0);
@@ -41,7 +43,7 @@ public class FollowTargetTests
     [Fact]
     public void No_target_or_a_destroyed_one_leaves_the_follower_and_skips_the_callback()
     {
-        var rig = new Rig();
+        using var rig = new Rig();
         rig.Target.transform.position = new Vector3(5, 5, 0);
         rig.F.Step();
         rig.F.Engine.Destroy(rig.Target);
@@ -57,7 +59,7 @@ public class FollowTargetTests
     [Fact]
     public void Lerping_eases_to_a_new_target_over_one_over_lerp_speed_then_jumps_with_it()
     {
-        var rig = new Rig(f => { f.lerping = true; f.lerpSpeed = 2f; });
+        using var rig = new Rig(f => { f.lerping = true; f.lerpSpeed = 2f; });
         var other = rig.F.Create("other");
         other.transform.position = new Vector3(100, 0, 0);
         rig.Follow.Target = other.transform;
@@ -78,7 +80,7 @@ public class FollowTargetTests
     [Fact]
     public void Glide_closes_move_speed_times_frame_time_of_the_gap()
     {
-        var rig = new Rig(f => f.moveSpeed = 5f);
+        using var rig = new Rig(f => f.moveSpeed = 5f);
         rig.Target.transform.position = new Vector3(120, 0, 0);
         rig.F.Step(1, 1f / 60f);
         Assert.Equal(10f, rig.Pos.X, 3);
@@ -92,7 +94,7 @@ public class FollowTargetTests
     [InlineData(false, false, true, 4f, 9f)]
     public void Locks_and_x_range_apply_after_the_move(bool lockX, bool lockY, bool range, float x, float y)
     {
-        var rig = new Rig(f => { f.lockX = lockX; f.lockY = lockY; f.useRangeX = range; f.rangeX = new Vector2(-4, 4); });
+        using var rig = new Rig(f => { f.lockX = lockX; f.lockY = lockY; f.useRangeX = range; f.rangeX = new Vector2(-4, 4); });
         rig.Target.transform.position = new Vector3(7, 9, 3);
         rig.F.Step();
         Assert.Equal(new Vector3(x, y, 3), rig.Pos);
@@ -101,7 +103,7 @@ public class FollowTargetTests
     [Fact]
     public void Rotation_is_copied_with_its_offset_when_followed()
     {
-        var rig = new Rig(f => { f.followRotation = true; f.references.offsetRotation = new Vector3(0, 0, 10); });
+        using var rig = new Rig(f => { f.followRotation = true; f.references.offsetRotation = new Vector3(0, 0, 10); });
         rig.Target.transform.rotation = EulerMath.FromZ(30);
         rig.F.Step();
         Assert.Equal(40f, rig.Follow.transform.eulerAngles.Z, 2);
@@ -110,7 +112,7 @@ public class FollowTargetTests
     [Fact]
     public void Smooth_rotation_turns_over_half_a_second_and_ignores_small_changes()
     {
-        var rig = new Rig(f => { f.followRotation = true; f.smoothRotation = true; });
+        using var rig = new Rig(f => { f.followRotation = true; f.smoothRotation = true; });
         rig.Target.transform.rotation = EulerMath.FromZ(90);
         rig.F.Step(1, 0.1f);
         Assert.Equal(90f, rig.Follow.currentAngle, 2);

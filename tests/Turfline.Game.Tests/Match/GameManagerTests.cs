@@ -8,7 +8,7 @@ namespace Turfline.Game.Tests.Match;
 
 public class GameManagerTests
 {
-    private static GameManager NewManager(MatchFixture f, Action<GameManager>? switches = null)
+    private static GameManager NewManager(TestWorld f, Action<GameManager>? switches = null)
     {
         var gm = f.Create("gm").AddComponent<GameManager>();
         switches?.Invoke(gm);
@@ -18,7 +18,7 @@ public class GameManagerTests
     [Fact]
     public void First_launch_starts_empty_with_vibration_on_and_is_started_after_three_frames()
     {
-        var f = new MatchFixture();
+        using var f = TestWorld.Create().WithMatchServices();
         var gm = NewManager(f);
         Assert.Same(gm, GameManager.instance);
         Assert.Equal(0, gm.Coins);
@@ -36,7 +36,7 @@ public class GameManagerTests
     [Fact]
     public void Stored_progress_is_read_back_and_the_vibration_toggle_is_stored()
     {
-        var f = new MatchFixture();
+        using var f = TestWorld.Create().WithMatchServices();
         f.Store.SetInt(GameManager.COINS, 42);
         f.Store.SetFloat(GameManager.PLAYER_PREFS_BEST_SCORE, 37.5f);
         f.Store.SetInt(GameManager.PLAYER_PREFS_VIBRATION, 0);
@@ -63,7 +63,7 @@ public class GameManagerTests
     [InlineData(true, false, false, 0f, 1, 20.01f)]
     public void Camera_size_follows_share_or_level(bool newZoom, bool levelKill, bool levelZone, float share, int level, float expected)
     {
-        var f = new MatchFixture();
+        using var f = TestWorld.Create().WithMatchServices();
         var gm = NewManager(f, g => { g.EnableNewZoom = newZoom; g.EnableLevelKill = levelKill; g.EnableLevelZone = levelZone; });
         f.Step();
 
@@ -73,7 +73,7 @@ public class GameManagerTests
     [Fact]
     public void Camera_power_up_offset_is_added_before_rounding_down()
     {
-        var f = new MatchFixture();
+        using var f = TestWorld.Create().WithMatchServices();
         var gm = NewManager(f);
         f.Step();
         gm.CameraSizeOffset = 5.5f;
@@ -88,7 +88,7 @@ public class GameManagerTests
     [InlineData(true, true, 15f, 8f)]
     public void Speed_tables_with_fast_winning_over_medium(bool fast, bool medium, float speed, float botTurn)
     {
-        var f = new MatchFixture();
+        using var f = TestWorld.Create().WithMatchServices();
         var gm = NewManager(f, g => { g.EnableSpeed = fast; g.EnableMediumSpeed = medium; });
         f.Step();
 
@@ -101,7 +101,7 @@ public class GameManagerTests
     [Fact]
     public void Switches_set_zoom_and_frame_rate_on_the_first_frame()
     {
-        var f = new MatchFixture();
+        using var f = TestWorld.Create().WithMatchServices();
         var gm = NewManager(f, g => { g.EnableNewZoom = true; g.EnableLowFPS = true; });
         f.Step();
 
@@ -114,7 +114,7 @@ public class GameManagerTests
     [Fact]
     public void Coins_are_kept_only_once_enabled_and_never_overspent()
     {
-        var f = new MatchFixture();
+        using var f = TestWorld.Create().WithMatchServices();
         var gm = NewManager(f);
 
         gm.AddCoins(50);
@@ -140,14 +140,15 @@ public class GameManagerTests
     [InlineData(1.25f, 1, 22)]
     public void End_of_match_reward_rounds_halves_to_even(float share, int kills, int expected)
     {
-        var gm = NewManager(new MatchFixture());
+        using var world = TestWorld.Create().WithMatchServices();
+        var gm = NewManager(world);
         Assert.Equal(expected, gm.GetCoinsRewardFromScore(share) + gm.GetCoinsRewardFromKill(kills));
     }
 
     [Fact]
     public void Campaign_game_over_counts_the_match_under_the_maps_key()
     {
-        var f = new MatchFixture();
+        using var f = TestWorld.Create().WithMatchServices();
         var gm = NewManager(f);
         gm.PlayInMap();
         Assert.True(gm.IsMapsGame);
@@ -164,7 +165,7 @@ public class GameManagerTests
     [Fact]
     public void Match_start_clears_the_match_counters_and_puts_the_camera_at_its_minimum()
     {
-        var f = new MatchFixture();
+        using var f = TestWorld.Create().WithMatchServices();
         var cam = f.Create("cam");
         cam.tag = "MainCamera";
         var camera = cam.AddComponent<Camera>();
@@ -188,7 +189,7 @@ public class GameManagerTests
     [Fact]
     public void Ending_the_eagle_view_resets_camera_and_background_at_once()
     {
-        var f = new MatchFixture();
+        using var f = TestWorld.Create().WithMatchServices();
         var cam = f.Create("cam");
         cam.tag = "MainCamera";
         var camera = cam.AddComponent<Camera>();
@@ -207,7 +208,7 @@ public class GameManagerTests
     [Fact]
     public void Grid_regions_wait_one_frame_in_the_queue_before_they_are_applied()
     {
-        var f = new MatchFixture();
+        using var f = TestWorld.Create().WithMatchServices();
         f.Engine.AddService(new Physics2D());
         var astar = new AstarPath();
         f.Engine.AddService(astar);

@@ -7,9 +7,9 @@ namespace Turfline.Game.Tests.Match;
 
 public class GameSceneTests
 {
-    private static (MatchFixture f, Camera camera, Playground arena) Open()
+    private static (TestWorld f, Camera camera, Playground arena) Open()
     {
-        var f = new MatchFixture();
+        var f = TestWorld.Create().WithMatchServices();
         GameScene.Build(f.Engine);
         f.Step();
         var camera = Camera.Main(f.Engine)!;
@@ -21,7 +21,8 @@ public class GameSceneTests
     [Fact]
     public void Camera_looks_along_z_from_minus_50_at_the_start_size_with_a_follow()
     {
-        var (_, camera, _) = Open();
+        var (f, camera, _) = Open();
+        using var world = f;
         Assert.Equal("MainCamera", camera.gameObject.tag);
         Assert.True(camera.orthographic);
         Assert.Equal(-50f, camera.transform.position.Z);
@@ -35,6 +36,7 @@ public class GameSceneTests
     public void Scene_holds_the_match_services()
     {
         var (f, _, arena) = Open();
+        using var world = f;
         Assert.NotNull(GameManager.instance);
         Assert.NotNull(ColorManager.Instance);
         Assert.NotNull(NameManager.Instance);
@@ -46,7 +48,7 @@ public class GameSceneTests
 
     /// <summary>The topmost surface the camera sees at a world point: the nearest (smallest z) mesh
     /// renderer whose triangles cover it.</summary>
-    private static MeshRenderer? SurfaceAt(MatchFixture f, Vector2 p)
+    private static MeshRenderer? SurfaceAt(TestWorld f, Vector2 p)
     {
         MeshRenderer? best = null;
         float bestZ = float.MaxValue;
@@ -82,6 +84,7 @@ public class GameSceneTests
     public void Start_view_shows_arena_shadow_wall_and_background_in_a_1280_by_720_window()
     {
         var (f, camera, arena) = Open();
+        using var world = f;
         var (min, max) = camera.ViewRect;
         var c = camera.transform.position;
 

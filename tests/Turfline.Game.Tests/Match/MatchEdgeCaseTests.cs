@@ -1,6 +1,5 @@
 using Turfline.Game.Match;
 using Turfline.Game.Players;
-using Turfline.Game.Tests.Scenarios;
 using Turfline.Game.UI;
 
 namespace Turfline.Game.Tests.Match;
@@ -9,10 +8,10 @@ namespace Turfline.Game.Tests.Match;
 /// how the bot field is kept full (or not) in each mode.</summary>
 public sealed class MatchEdgeCaseTests
 {
-    private const float Frame = MatchHarness.Frame;
+    private const float Frame = AppHarness.Frame;
 
     /// <summary>The human alone on the field, so no bot decides its fate.</summary>
-    private static MatchHarness Alone(string? configJson = null) =>
+    private static AppHarness Alone(string? configJson = null) =>
         new(seed: 9, configJson: configJson, tune: gm => gm.NbPlayers = 1);
 
     [Theory]
@@ -22,7 +21,7 @@ public sealed class MatchEdgeCaseTests
     {
         using var h = Alone();
         var human = h.Play();
-        var gm = h.Manager;
+        var gm = h.Game;
         var cam = gm.MainCamera!;
         float wide = gm.CameraMaxSize * 1.5f;
 
@@ -65,7 +64,7 @@ public sealed class MatchEdgeCaseTests
         {
             Assert.False(human.IsKilled);
             Assert.True(h.StepUntil(() => RVPanel.Instance?.IsCounting == true, 120), "the revive offer never opened");
-            if (how == FinalDeath.RefusedOnPanel) h.Manager.DismissRewardedVideo();
+            if (how == FinalDeath.RefusedOnPanel) h.Game.DismissRewardedVideo();
             Assert.True(h.StepUntil(() => human.IsKilled, 600), "the revive offer never ran out");
         }
         Assert.True(human.IsKilled);
@@ -78,7 +77,7 @@ public sealed class MatchEdgeCaseTests
         Assert.Empty(h.Log.Errors);
     }
 
-    private static void EnterBattleRoyale(MatchHarness h)
+    private static void EnterBattleRoyale(AppHarness h)
     {
         var modes = GameModeManager.Instance!;
         modes.CurrentKills = 50;
@@ -87,7 +86,7 @@ public sealed class MatchEdgeCaseTests
         Assert.True(modes.IsBattleRoyale);
     }
 
-    private static void KillBots(MatchHarness h, int count)
+    private static void KillBots(AppHarness h, int count)
     {
         foreach (var bot in h.Bots.Where(b => !b.IsDead).Take(count).ToList())
             bot.Die(true, true, Player.HitTrailReason);
@@ -96,8 +95,8 @@ public sealed class MatchEdgeCaseTests
     [Fact]
     public void Battle_royale_starts_with_a_full_field_and_never_refills_it()
     {
-        using var h = new MatchHarness(seed: 5);
-        Assert.True(h.Manager.BattleRoyale, "the default cohort offers the mode");
+        using var h = new AppHarness(seed: 5);
+        Assert.True(h.Game.BattleRoyale, "the default cohort offers the mode");
         EnterBattleRoyale(h);
 
         // The mode change empties the home field and nothing tops it up.
@@ -105,10 +104,10 @@ public sealed class MatchEdgeCaseTests
         Assert.Equal(0, h.Registry.GetNbPlayers());
 
         // The whole field drops in with the human; a bot whose random spot is refused is simply missing.
-        h.Manager.PlayButtonClick();
+        h.Game.PlayButtonClick();
         int started = h.Registry.GetNbPlayers();
         Assert.NotNull(h.Human);
-        Assert.InRange(started, h.Manager.NbPlayers - 3, h.Manager.NbPlayers);
+        Assert.InRange(started, h.Game.NbPlayers - 3, h.Game.NbPlayers);
 
         // Well below the Default target of 13, so a top-up would show at once.
         KillBots(h, 4);
@@ -123,8 +122,8 @@ public sealed class MatchEdgeCaseTests
     [Fact]
     public void Default_mode_keeps_thirteen_players_with_or_without_the_human()
     {
-        using var h = new MatchHarness(seed: 5);
-        Assert.Equal(14, h.Manager.NbPlayers);
+        using var h = new AppHarness(seed: 5);
+        Assert.Equal(14, h.Game.NbPlayers);
         h.Step(30);
         Assert.Equal(13, h.Registry.GetNbPlayers());
         Assert.All(h.Registry.Players, p => Assert.True(p.IsIA));

@@ -6,7 +6,7 @@ namespace Turfline.Game.Tests.Match;
 
 public class PaletteAndNamesTests
 {
-    private static ColorManager NewPalette(MatchFixture f) => f.Create("colors").AddComponent<ColorManager>();
+    private static ColorManager NewPalette(TestWorld f) => f.Create("colors").AddComponent<ColorManager>();
 
     [Theory]
     [InlineData(0, 0x3EA8FB, 0x2F7EBD, 0x2A70A8)]
@@ -15,7 +15,8 @@ public class PaletteAndNamesTests
     [InlineData(14, 0x3BD275, 0x299151, 0x26874B)]
     public void Palette_entries_convert_from_their_hex_values(int index, int zone, int shadow, int score)
     {
-        var palette = NewPalette(new MatchFixture());
+        using var world = TestWorld.Create().WithMatchServices();
+        var palette = NewPalette(world);
         Assert.Equal((uint)zone, palette.GetColorForIndex(index).ToHex());
         Assert.Equal((uint)shadow, palette.GetShadowColorForIndex(index).ToHex());
         Assert.Equal((uint)score, palette.GetScoreColorForIndex(index).ToHex());
@@ -25,7 +26,8 @@ public class PaletteAndNamesTests
     [Fact]
     public void Bots_get_distinct_free_colours_apart_from_the_humans_then_colour_0()
     {
-        var palette = NewPalette(new MatchFixture(seed: 3));
+        using var world = TestWorld.Create().WithMatchServices(seed: 3);
+        var palette = NewPalette(world);
         int human = palette.PlayerColorIndex;
         Assert.InRange(human, 0, 14);
         Assert.DoesNotContain(human, palette.AvailableIndexes);
@@ -41,7 +43,8 @@ public class PaletteAndNamesTests
     [Fact]
     public void A_new_human_colour_returns_the_old_one_and_freed_colours_are_not_doubled()
     {
-        var palette = NewPalette(new MatchFixture(seed: 11));
+        using var world = TestWorld.Create().WithMatchServices(seed: 11);
+        var palette = NewPalette(world);
         palette.SetPlayerSpecificColor(4);
         palette.SetPlayerSpecificColor(9);
 
@@ -59,7 +62,8 @@ public class PaletteAndNamesTests
     [InlineData(6, 6)]
     public void Specific_human_colour_is_clamped_to_the_palette(int asked, int expected)
     {
-        var palette = NewPalette(new MatchFixture());
+        using var world = TestWorld.Create().WithMatchServices();
+        var palette = NewPalette(world);
         palette.SetPlayerSpecificColor(asked);
         Assert.Equal(expected, palette.PlayerColorIndex);
     }
@@ -67,8 +71,10 @@ public class PaletteAndNamesTests
     [Fact]
     public void Name_lists_have_the_stated_sizes_and_form()
     {
-        var latin = NameManager.LIST_NAME.Split(',');
-        var chinese = NameManager.LIST_NAME_CHINESE.Split(',');
+        using var world = TestWorld.Create().WithMatchServices();
+        var names = world.Create("names").AddComponent<NameManager>();
+        var latin = names.LIST_NAME.Split(',');
+        var chinese = names.LIST_NAME_CHINESE.Split(',');
 
         Assert.Equal(1182, latin.Length);
         Assert.Equal(latin.Length, latin.Distinct().Count());
@@ -83,10 +89,10 @@ public class PaletteAndNamesTests
     [Fact]
     public void Random_names_follow_the_interface_language()
     {
-        var f = new MatchFixture();
+        using var f = TestWorld.Create().WithMatchServices();
         var names = f.Create("names").AddComponent<NameManager>();
-        var latin = NameManager.LIST_NAME.Split(',').ToHashSet();
-        var chinese = NameManager.LIST_NAME_CHINESE.Split(',').ToHashSet();
+        var latin = names.LIST_NAME.Split(',').ToHashSet();
+        var chinese = names.LIST_NAME_CHINESE.Split(',').ToHashSet();
 
         var drawn = Enumerable.Range(0, 50).Select(_ => names.GetRandomName()).ToList();
         Assert.All(drawn, n => Assert.Contains(n, latin));
@@ -99,7 +105,7 @@ public class PaletteAndNamesTests
     [Fact]
     public void Player_name_defaults_to_the_localised_term_only_when_never_saved()
     {
-        var f = new MatchFixture();
+        using var f = TestWorld.Create().WithMatchServices();
         var names = f.Create("names").AddComponent<NameManager>();
         Assert.Equal("Player", names.GetPlayerName());
 
@@ -115,7 +121,7 @@ public class PaletteAndNamesTests
     public void Missing_name_file_gives_empty_lists_and_one_error()
     {
         var log = new Turfline.Platform.Logging.MemoryLog();
-        var lists = NameManager.NameLists.Load(Path.Combine(Path.GetTempPath(), "no-such-dir", "names.json"), log);
+        var lists = NameLists.Load(Path.Combine(Path.GetTempPath(), "no-such-dir", "names.json"), log);
         Assert.Empty(lists.LatinNames);
         Assert.Single(log.Messages(Turfline.Platform.Logging.LogLevel.Error));
     }

@@ -1,6 +1,5 @@
 using Turfline.Game.Match;
 using Turfline.Game.Services;
-using Turfline.Game.Tests.Services;
 
 namespace Turfline.Game.Tests.Match;
 
@@ -9,7 +8,7 @@ public class ReviveTests
     [Fact]
     public void Revive_video_freezes_the_game_names_its_offer_and_restores_time_either_way()
     {
-        using var f = new SdkFixture("""{"SDK": {"AdSeconds": 1}}""");
+        using var f = TestWorld.Create().WithSdk("""{"SDK": {"AdSeconds": 1}}""");
         var gm = f.Engine.CreateObject("gm").AddComponent<GameManager>();
         f.Frames(1);
 

@@ -8,10 +8,10 @@ namespace Turfline.Game.Tests.Players;
 public class ContactsAndDeathTests
 {
     /// <summary>The human straight out to the right for <paramref name="seconds"/>.</summary>
-    private static Player HumanRunningRight(PlayerWorld w, float seconds)
+    private static Player HumanRunningRight(TestWorld w, float seconds)
     {
         var me = w.SpawnHuman(Vector2.Zero);
-        PlayerWorld.Face(me, 0f);
+        TestWorld.Face(me, 0f);
         w.Steer(1f, 0f);
         w.Seconds(seconds);
         return me;
@@ -26,7 +26,7 @@ public class ContactsAndDeathTests
     [InlineData(false, true, 0)]
     public void A_rival_touching_the_trail_sets_it_burning_from_that_vertex_toward_the_owner(bool slow, bool bugFix, int perFrame)
     {
-        using var w = new PlayerWorld(gm => { gm.EnableSlowTailBurn = slow; gm.ZoneBugFix = bugFix; });
+        using var w = TestWorld.Create().WithPlayers(gm => { gm.EnableSlowTailBurn = slow; gm.ZoneBugFix = bugFix; });
         var me = HumanRunningRight(w, 3f);
         int n = me.LineRenderer!.positionCount;
         Assert.True(n > 45, $"only {n} vertices");
@@ -72,10 +72,10 @@ public class ContactsAndDeathTests
     [Fact]
     public void A_burning_player_that_gets_home_first_survives_and_captures_nothing()
     {
-        using var w = new PlayerWorld();
+        using var w = TestWorld.Create().WithPlayers();
         var me = w.SpawnHuman(Vector2.Zero);
         me.transform.position = new Vector3(2.5f, 0f, 0f);
-        PlayerWorld.Face(me, 0f);
+        TestWorld.Face(me, 0f);
         w.Steer(1f, 0f);
         w.Seconds(1f);
         w.Steer(0f, 1f);
@@ -117,7 +117,7 @@ public class ContactsAndDeathTests
     [InlineData(false)]
     public void Touching_ones_own_trail_is_harmless_with_anti_suicide_and_a_kill_for_nobody_without(bool antiSuicide)
     {
-        using var w = new PlayerWorld(gm => gm.EnableAntiSuicide = antiSuicide);
+        using var w = TestWorld.Create().WithPlayers(gm => gm.EnableAntiSuicide = antiSuicide);
         var me = HumanRunningRight(w, 2f);
         me.transform.position = Vertex(me, 6) with { Z = 0f };
         w.Step(2);
@@ -139,7 +139,7 @@ public class ContactsAndDeathTests
     [Fact]
     public void Hits_start_at_the_nearest_vertex_but_never_at_the_last_two()
     {
-        using var w = new PlayerWorld();
+        using var w = TestWorld.Create().WithPlayers();
         var line = w.Engine.CreateObject("line").AddComponent<Turfline.Platform.Rendering.LineRenderer>();
         Assert.Equal(0, Player.NearestHitIndex(line, Vector3.Zero));
         line.SetPositions(new Vector3[] { new(0, 0, 0), new(1, 0, 0), new(2, 0, 0), new(3, 0, 0), new(4, 0, 0) });
@@ -155,9 +155,9 @@ public class ContactsAndDeathTests
     [InlineData(true)]
     public void The_first_death_offers_the_revive_a_second_later_and_the_next_ends_the_match_unless_revives_are_unlimited(bool infinite)
     {
-        using var w = new PlayerWorld(sdkConfig: infinite ? """{"GeneralConfig": {"InfiniteRevive": true}}""" : "{}");
+        using var w = TestWorld.Create().WithPlayers(sdkConfig: infinite ? """{"GeneralConfig": {"InfiniteRevive": true}}""" : "{}");
         var me = w.SpawnHuman(Vector2.Zero);
-        var panel = w.UI.references.RVPanel!;
+        var panel = w.Screens.references.RVPanel!;
 
         me.Die(true, true, Player.HitTrailReason);
         Assert.True(me.IsDead);
@@ -169,13 +169,13 @@ public class ContactsAndDeathTests
         w.Seconds(0.2f);
         Assert.True(panel.activeSelf);
 
-        w.Manager.OnRewardedVideo(true);
+        w.Game.OnRewardedVideo(true);
         Assert.False(me.IsDead);
         Assert.True(me.gameObject.activeSelf);
         Assert.True(me.PlayerZone!.IsPointInside(me.transform.position));
         Assert.Same(me, ZoneManager.instance!.GetPlayerByID(ZoneManager.HumanID));
 
-        w.UI.HideRvPanel();
+        w.Screens.HideRvPanel();
         w.Seconds(0.5f);
         me.Die(true, true, Player.HitTrailReason);
         if (infinite)
@@ -194,9 +194,9 @@ public class ContactsAndDeathTests
     [Fact]
     public void Without_a_video_the_first_death_is_final_and_the_end_screen_follows_a_second_later()
     {
-        using var w = new PlayerWorld(sdkConfig: """{"SDK": {"RewardedVideoAvailable": false}}""");
+        using var w = TestWorld.Create().WithPlayers(sdkConfig: """{"SDK": {"RewardedVideoAvailable": false}}""");
         var me = w.SpawnHuman(Vector2.Zero);
-        var over = w.UI.references.GameOver!;
+        var over = w.Screens.references.GameOver!;
         me.Die(true, true, Player.HitTrailReason);
         Assert.True(me.IsKilled);
         w.Seconds(0.9f);
@@ -208,7 +208,7 @@ public class ContactsAndDeathTests
     [Fact]
     public void A_revive_with_no_place_inside_the_zone_hands_the_match_to_a_fresh_human()
     {
-        using var w = new PlayerWorld();
+        using var w = TestWorld.Create().WithPlayers();
         var me = w.SpawnHuman(Vector2.Zero);
         me.Die(true, true, Player.HitTrailReason);
         me.PlayerZone!.zonePoints.Clear();
@@ -220,7 +220,7 @@ public class ContactsAndDeathTests
     [Fact]
     public void The_explosion_comes_from_the_pool_at_the_player_in_its_colour()
     {
-        using var w = new PlayerWorld();
+        using var w = TestWorld.Create().WithPlayers();
         var bot = w.Spawn(2, new Vector2(10f, 10f), bot: true);
         bot.Die(true, false, "");
         w.Step();
@@ -236,7 +236,7 @@ public class ContactsAndDeathTests
     [Fact]
     public void A_dead_bot_leaves_the_looks_of_the_living_ones_whole()
     {
-        using var w = new PlayerWorld();
+        using var w = TestWorld.Create().WithPlayers();
         var dead = w.Spawn(2, new Vector2(-10f, 10f), bot: true);
         var alive = w.Spawn(3, new Vector2(10f, 10f), bot: true);
         Assert.NotEqual(dead.PlayerZone!.Color, alive.PlayerZone!.Color);

@@ -22,7 +22,7 @@ public class ScoreAndGrowthTests
     [Fact]
     public void The_first_share_is_silent_and_a_capture_shows_its_gain_and_grants_a_fifth_of_it_as_experience()
     {
-        using var w = new PlayerWorld(gm => { gm.EnableFeedbacks = true; gm.EnableLevelZone = true; });
+        using var w = TestWorld.Create().WithPlayers(gm => { gm.EnableFeedbacks = true; gm.EnableLevelZone = true; });
         var me = w.SpawnHuman(Vector2.Zero);
         w.Step();
         float first = me.ZonePercent;
@@ -32,7 +32,7 @@ public class ScoreAndGrowthTests
         Assert.NotNull(me.LevelBar);
 
         // A square loop: right, up, left, then down into the zone.
-        PlayerWorld.Face(me, 0f);
+        TestWorld.Face(me, 0f);
         foreach (var (h, v) in new[] { (1f, 0f), (0f, 1f), (-1f, 0f) })
         {
             w.Steer(h, v);
@@ -51,7 +51,7 @@ public class ScoreAndGrowthTests
     [Fact]
     public void Experience_past_several_levels_raises_them_all_at_once_and_grows_the_player()
     {
-        using var w = new PlayerWorld(gm => gm.EnableFeedbacks = true, NoStartBonus);
+        using var w = TestWorld.Create().WithPlayers(gm => gm.EnableFeedbacks = true, NoStartBonus);
         var me = w.SpawnHuman(Vector2.Zero);
         me.AddXp(250);
         Assert.Equal(3, me.Level);
@@ -73,7 +73,7 @@ public class ScoreAndGrowthTests
     [Fact]
     public void A_battle_royale_level_up_from_three_to_four_grows_by_a_fifth_a_level_and_lifts_the_player()
     {
-        using var w = new PlayerWorld();
+        using var w = TestWorld.Create().WithPlayers();
         var bot = w.Spawn(2, new Vector2(20f, 0f), bot: true);
         bot.SetLevel(3);
         bot.SetLevel(4);
@@ -92,49 +92,49 @@ public class ScoreAndGrowthTests
     [Fact]
     public void Kill_streaks_are_named_until_the_human_gets_home()
     {
-        using var w = new PlayerWorld(gm => gm.EnableFeedbacks = true);
+        using var w = TestWorld.Create().WithPlayers(gm => gm.EnableFeedbacks = true);
         var me = w.SpawnHuman(Vector2.Zero);
         var red = Color.FromHex(0xFF0000);
         var seen = new List<string>();
         for (int i = 0; i < 5; i++)
         {
             me.IncreaseKillCount(red, false);
-            seen.Add(w.UI.VisualFeedbacks[^1].text.text);
+            seen.Add(w.Screens.VisualFeedbacks[^1].text.text);
         }
         Assert.Equal(["击杀!", "双杀!", "三杀!", "无情杀手!", "无情杀手!"], seen);
-        Assert.Equal(red, w.UI.VisualFeedbacks[^1].text.color);
+        Assert.Equal(red, w.Screens.VisualFeedbacks[^1].text.color);
         Assert.Equal(5, me.KillCount);
-        Assert.Equal("x5", w.UI.references.KillText!.text);
+        Assert.Equal("x5", w.Screens.references.KillText!.text);
 
         // Out and straight back in: the streak starts again.
         me.transform.position = new Vector3(2.8f, 0f, 0f);
-        PlayerWorld.Face(me, 0f);
+        TestWorld.Face(me, 0f);
         w.Steer(1f, 0f);
         Assert.True(w.StepUntil(() => !me.InZone, 30) > 0);
         w.Steer(-1f, 0f);
         Assert.True(w.StepUntil(() => me.InZone, 120) > 0);
         Assert.Equal(0, me.SerialKillCount);
         me.IncreaseKillCount(red, false);
-        Assert.Equal("击杀!", w.UI.VisualFeedbacks[^1].text.text);
+        Assert.Equal("击杀!", w.Screens.VisualFeedbacks[^1].text.text);
     }
 
     [Fact]
     public void In_battle_royale_kills_go_to_their_own_counter_on_the_hud()
     {
-        using var w = new PlayerWorld(gm => gm.BattleRoyale = true);
+        using var w = TestWorld.Create().WithPlayers(gm => gm.BattleRoyale = true);
         var modes = w.Engine.CreateObject(nameof(GameModeManager)).AddComponent<GameModeManager>();
         modes.ChangeGameMode(GameModeManager.GameMode.BattleRoyale);
         var me = w.SpawnHuman(Vector2.Zero);
         for (int i = 0; i < 3; i++) me.IncreaseKillCount(Color.white, true);
         Assert.Equal(3, me.KillCountBattleRoyal);
         Assert.Equal(0, me.KillCount);
-        Assert.Equal("x3", w.UI.references.KillText!.text);
+        Assert.Equal("x3", w.Screens.references.KillText!.text);
     }
 
     [Fact]
     public void Level_kills_grant_a_level_each_to_any_player()
     {
-        using var w = new PlayerWorld(gm => gm.EnableLevelKill = true);
+        using var w = TestWorld.Create().WithPlayers(gm => gm.EnableLevelKill = true);
         var bot = w.Spawn(2, new Vector2(20f, 0f), bot: true);
         bot.IncreaseKillCount(Color.white, false);
         bot.IncreaseKillCount(Color.white, false);
@@ -144,7 +144,7 @@ public class ScoreAndGrowthTests
     [Fact]
     public void The_victory_keeps_a_copy_of_the_zone_for_the_end_screen_and_shows_it_two_seconds_later()
     {
-        using var w = new PlayerWorld();
+        using var w = TestWorld.Create().WithPlayers();
         var me = w.SpawnHuman(Vector2.Zero);
         me.PlayVictory();
         Assert.True(me.Victory);
@@ -155,7 +155,7 @@ public class ScoreAndGrowthTests
         Assert.Equal(me.PlayerZone._mesh!.mesh!.vertexCount, copy.GetComponent<MeshFilter>()!.mesh!.vertexCount);
         Assert.NotSame(me.PlayerZone._mesh.mesh, copy.GetComponent<MeshFilter>()!.mesh);
 
-        var over = w.UI.references.GameOver!;
+        var over = w.Screens.references.GameOver!;
         w.Seconds(1.9f);
         Assert.False(over.activeSelf);
         Assert.True(me.Started);

@@ -6,9 +6,9 @@ namespace Turfline.Game.Tests.Players;
 public class SteeringAndTrailTests
 {
     /// <summary>Out to the right, up, back left and down into the zone: a loop closed on the zone's edge.</summary>
-    private static void DriveLoop(PlayerWorld w, Player p, float side = 0.6f)
+    private static void DriveLoop(TestWorld w, Player p, float side = 0.6f)
     {
-        PlayerWorld.Face(p, 0f);
+        TestWorld.Face(p, 0f);
         foreach (var (h, v) in new[] { (1f, 0f), (0f, 1f), (-1f, 0f) })
         {
             w.Steer(h, v);
@@ -22,7 +22,7 @@ public class SteeringAndTrailTests
     [InlineData(true)] // home and away told by the hit box's contacts with the zone's collider
     public void A_loop_out_of_the_zone_lays_a_trail_and_coming_home_captures_the_ground_it_closes(bool newCut)
     {
-        using var w = new PlayerWorld(gm => gm.EnableNewCutAlgo = newCut);
+        using var w = TestWorld.Create().WithPlayers(gm => gm.EnableNewCutAlgo = newCut);
         var me = w.SpawnHuman(Vector2.Zero);
         var zone = me.PlayerZone!;
         float area0 = zone.GetMeshArea();
@@ -52,9 +52,9 @@ public class SteeringAndTrailTests
     [Fact]
     public void The_trail_collider_appears_from_four_vertices_and_always_leaves_out_the_last_two()
     {
-        using var w = new PlayerWorld();
+        using var w = TestWorld.Create().WithPlayers();
         var me = w.SpawnHuman(Vector2.Zero);
-        PlayerWorld.Face(me, 0f);
+        TestWorld.Face(me, 0f);
         w.Steer(1f, 0.3f);
 
         bool sawInactive = false, sawActive = false;
@@ -81,10 +81,10 @@ public class SteeringAndTrailTests
     [Fact]
     public void A_player_home_again_before_its_fourth_vertex_never_had_a_trail_that_could_be_hit()
     {
-        using var w = new PlayerWorld();
+        using var w = TestWorld.Create().WithPlayers();
         var me = w.SpawnHuman(Vector2.Zero, radius: 3f);
         me.transform.position = new Vector3(2.8f, 0f, 0f);
-        PlayerWorld.Face(me, 0f);
+        TestWorld.Face(me, 0f);
         w.Steer(1f, 0f);
         Assert.True(w.StepUntil(() => !me.InZone, 30) > 0);
         w.Steer(-1f, 0f);
@@ -96,7 +96,7 @@ public class SteeringAndTrailTests
     [Fact]
     public void Letting_go_of_the_joystick_keeps_the_player_going_straight()
     {
-        using var w = new PlayerWorld();
+        using var w = TestWorld.Create().WithPlayers();
         var me = w.SpawnHuman(Vector2.Zero);
         w.Steer(0.6f, 0.8f);
         w.Seconds(1f);
@@ -119,9 +119,9 @@ public class SteeringAndTrailTests
     {
         float TurnAfterOneFrame(float dt)
         {
-            using var w = new PlayerWorld();
+            using var w = TestWorld.Create().WithPlayers();
             var me = w.SpawnHuman(Vector2.Zero);
-            PlayerWorld.Face(me, 90f);
+            TestWorld.Face(me, 90f);
             w.Steer(1f, 0f);
             w.Step(1, dt);
             var up = me.transform.up;
@@ -139,8 +139,8 @@ public class SteeringAndTrailTests
     [InlineData(true, 120f, 120f)]
     public void Outside_campaign_maps_a_player_is_pulled_back_onto_the_arena_along_its_bearing(bool campaign, float distance, float expected)
     {
-        using var w = new PlayerWorld();
-        if (campaign) w.Manager.PlayInMap();
+        using var w = TestWorld.Create().WithPlayers();
+        if (campaign) w.Game.PlayInMap();
         var bot = w.Spawn(2, new Vector2(0f, 50f), bot: true);
         var bearing = Vector2.Normalize(new Vector2(3f, -4f));
         bot.transform.position = new Vector3(bearing * distance, 0f);
@@ -162,7 +162,7 @@ public class SteeringAndTrailTests
     [InlineData(20, true, false, 4f, 10f)]
     public void Levels_speed_up_turning_and_bot_running_until_level_twenty(int level, bool bot, bool levelModes, float turn, float speed)
     {
-        using var w = new PlayerWorld(gm => gm.EnableLevelKill = levelModes);
+        using var w = TestWorld.Create().WithPlayers(gm => gm.EnableLevelKill = levelModes);
         var p = w.Spawn(bot ? 2 : 1, Vector2.Zero, bot);
         p.SetLevel(level);
         var (rate, run) = p.TurnRateAndSpeed();

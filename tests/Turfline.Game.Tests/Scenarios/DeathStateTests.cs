@@ -3,7 +3,7 @@ namespace Turfline.Game.Tests.Scenarios;
 /// <summary>What a death leaves behind while the human waits for its revive.</summary>
 public sealed class DeathStateTests
 {
-    private static MatchHarness Field() => new(seed: 31);
+    private static AppHarness Field() => new(seed: 31);
 
     [Fact]
     public void A_second_cause_of_death_while_waiting_for_the_revive_changes_nothing()

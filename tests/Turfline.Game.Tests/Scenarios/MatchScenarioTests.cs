@@ -8,16 +8,16 @@ public sealed class MatchScenarioTests
     [Fact]
     public void TheBotFieldFillsBehindTheHomeScreenOneBotPerFrame()
     {
-        using var h = new MatchHarness(seed: 5);
+        using var h = new AppHarness(seed: 5);
         h.Step(30);
-        Assert.Equal(h.Manager.NbPlayers - 1, h.Registry.GetNbPlayers());
+        Assert.Equal(h.Game.NbPlayers - 1, h.Registry.GetNbPlayers());
         Assert.All(h.Registry.Players, p => Assert.True(p.IsIA));
         Assert.Null(h.Human);
         Assert.Empty(h.Log.Errors);
     }
 
     /// <summary>A field with the human alone, so nothing but the script decides what happens to it.</summary>
-    private static MatchHarness Alone(string? cohort = null) => new(seed: 9, cohort: cohort, tune: gm => gm.NbPlayers = 1);
+    private static AppHarness Alone(string? cohort = null) => new(seed: 9, cohort: cohort, tune: gm => gm.NbPlayers = 1);
 
     [Fact]
     public void AHumanWhoLoopsOutAndComesHomeOwnsMore()
@@ -77,7 +77,7 @@ public sealed class MatchScenarioTests
     [Fact]
     public void AFinalDeathReportsTheMatchToTheServicesWithItsCause()
     {
-        using var h = new MatchHarness(seed: 9, configJson: """{"SDK": {"InitDelay": 0, "RewardedVideoAvailable": false}}""",
+        using var h = new AppHarness(seed: 9, configJson: """{"SDK": {"InitDelay": 0, "RewardedVideoAvailable": false}}""",
             tune: gm => gm.NbPlayers = 1);
         var human = h.Play();
         int start = h.Frames;
@@ -87,10 +87,10 @@ public sealed class MatchScenarioTests
             var up = human.transform.up;
             return new Vector2(up.Y, -up.X);
         });
-        Assert.True(Turfline.Game.Match.MatchGcPolicy.InMatch, "a running match holds full collections back");
+        Assert.True(h.App.GcPolicy.InMatch, "a running match holds full collections back");
         Assert.True(h.StepUntil(() => human.IsDestroyed, 400), "no revive is available, so the first death must be final");
         int fullBefore = GC.CollectionCount(2);
-        Assert.True(h.StepUntil(() => !Turfline.Game.Match.MatchGcPolicy.InMatch, 120), "the end screen ends the match for the collector");
+        Assert.True(h.StepUntil(() => !h.App.GcPolicy.InMatch, 120), "the end screen ends the match for the collector");
         Assert.True(GC.CollectionCount(2) > fullBefore, "the end screen pays for the match with a full collection");
         // Back in a normal mode, the next match's first young collection would copy megabytes at once.
         if (!System.Runtime.GCSettings.IsServerGC)

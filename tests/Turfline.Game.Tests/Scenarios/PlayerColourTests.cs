@@ -7,7 +7,7 @@ public sealed class PlayerColourTests
     [Fact]
     public void Taking_a_colour_for_the_human_kills_the_bot_that_wears_it_and_spares_the_others()
     {
-        using var h = new MatchHarness(seed: 23);
+        using var h = new AppHarness(seed: 23);
         // Bots take their zone on their first frame.
         Assert.True(h.StepUntil(() => h.Bots.Count(b => b.PlayerZone is not null) >= 5, 600), "the field never filled");
         var victim = h.Bots.First(b => b.PlayerZone is not null);

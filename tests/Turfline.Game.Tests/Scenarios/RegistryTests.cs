@@ -10,7 +10,7 @@ namespace Turfline.Game.Tests.Scenarios;
 public sealed class RegistryTests
 {
     /// <summary>No bot top-up: the test spawns whom it needs.</summary>
-    private static MatchHarness Empty(string? configJson = null) =>
+    private static AppHarness Empty(string? configJson = null) =>
         new(seed: 17, configJson: configJson, tune: gm => gm.NbPlayers = 1);
 
     private static readonly FieldInfo ShareField =
@@ -18,7 +18,7 @@ public sealed class RegistryTests
 
     private static void SetShare(Player p, float share) => ShareField.SetValue(p, share);
 
-    private static Player SpawnBot(MatchHarness h)
+    private static Player SpawnBot(AppHarness h)
     {
         int id = h.Registry.NextBotID;
         Assert.True(h.Registry.SpawnPlayer(true));
@@ -43,8 +43,8 @@ public sealed class RegistryTests
         // King flags the forced crown must leave as they are.
         human.IsKing = true;
         first.IsKing = second.IsKing = false;
-        h.Manager.ForceCrownOnPlayer = force;
-        h.Manager.CrownDisabled = disabled;
+        h.Game.ForceCrownOnPlayer = force;
+        h.Game.CrownDisabled = disabled;
 
         var ranking = h.Registry.GetSortedPlayerList();
 
@@ -69,7 +69,7 @@ public sealed class RegistryTests
     }
 
     /// <summary>Draws the same arena place again and again, so a test can change one thing around it.</summary>
-    private static (Func<Vector2> draw, Vector2 place) FreePlace(MatchHarness h)
+    private static (Func<Vector2> draw, Vector2 place) FreePlace(AppHarness h)
     {
         var random = h.Engine.Require<GameRandom>();
         for (int seed = 1; seed < 100; seed++)
@@ -116,7 +116,7 @@ public sealed class RegistryTests
     }
 
     /// <summary>Covers the whole arena with something the spawn search refuses.</summary>
-    private static Turfline.Platform.Scene.GameObject BlockArena(MatchHarness h)
+    private static Turfline.Platform.Scene.GameObject BlockArena(AppHarness h)
     {
         var blocker = h.Engine.CreateObject("blocker");
         blocker.tag = "Zone";
@@ -138,7 +138,7 @@ public sealed class RegistryTests
         h.Step();
         var blocker = BlockArena(h);
 
-        Assert.True(h.Manager.StartRV);
+        Assert.True(h.Game.StartRV);
         Assert.False(h.Registry.SpawnPlayer(false));
         Assert.True(earliest.IsDead);
         Assert.False(later.IsDead);
@@ -156,7 +156,7 @@ public sealed class RegistryTests
         var bot = SpawnBot(h);
         var blocker = BlockArena(h);
 
-        Assert.False(h.Manager.StartRV);
+        Assert.False(h.Game.StartRV);
         Assert.False(h.Registry.SpawnPlayer(false));
         h.Step(12);
         Assert.Null(h.Human);
@@ -173,7 +173,7 @@ public sealed class RegistryTests
     [Fact]
     public void BotIdsKeepGrowingAcrossMatchesWhileTheHumanIsAlwaysOne()
     {
-        using var h = new MatchHarness(seed: 4);
+        using var h = new AppHarness(seed: 4);
         h.Step(20);
         var firstIds = h.Registry.Players.Select(p => p.OwnerID).ToList();
         Assert.Equal(Enumerable.Range(2, firstIds.Count), firstIds.Order());
@@ -233,21 +233,5 @@ public sealed class RegistryTests
 
         registry.ResetBattleRoyale();
         Assert.Equal(0, registry.CurrentLevel);
-    }
-}
-
-public sealed class StartBonusSpawnTests
-{
-    [Fact]
-    public void The_start_bigger_reward_spawns_the_human_on_a_big_zone_at_the_bonus_level_once()
-    {
-        using var h = new MatchHarness(seed: 41, tune: gm => gm.NbPlayers = 1);
-        Assert.True(h.Manager.StartRV, "the shipped configuration offers the start-bigger video");
-        h.Manager.TookStartRV = true;
-        var human = h.Play();
-
-        Assert.Equal(h.Manager.InitialRVZoneSize, human.PlayerZone!.Radius, 3);
-        Assert.Equal(h.Manager.StartRVLevel, human.Level);
-        Assert.False(h.Manager.TookStartRV, "the reward is used up by the spawn");
     }
 }

@@ -8,7 +8,7 @@ public sealed class ReplayTests
     /// <summary>Every zone's outline and every player's place after a stretch of autoplay.</summary>
     private static string Fingerprint(int seed)
     {
-        using var h = new MatchHarness(seed: seed, autoplay: true);
+        using var h = new AppHarness(seed: seed, autoplay: true);
         h.Play();
         h.Step(900);
         var sb = new StringBuilder();

@@ -17,7 +17,7 @@ public sealed class SoakTests
     [Trait("Category", "Soak")]
     public void AFullFieldUnderAutoplayKeepsEveryZoneSoundAndCleansUpEveryDeath()
     {
-        using var h = new MatchHarness(seed: 2024, autoplay: true);
+        using var h = new AppHarness(seed: 2024, autoplay: true);
         var watch = new SoakWatch();
         h.AfterFrame = watch.Check;
         var humans = new HashSet<Player>();
@@ -61,14 +61,14 @@ public sealed class SoakTests
         public int Captures { get; private set; }
         public int BotDeaths { get; private set; }
 
-        public void Before(MatchHarness h)
+        public void Before(AppHarness h)
         {
             _aliveBots.Clear();
             foreach (var p in h.Registry.Players)
                 if (p.IsIA && !p.IsDead) _aliveBots.Add(p);
         }
 
-        public void Check(MatchHarness h)
+        public void Check(AppHarness h)
         {
             var arena = Playground.Instance!;
             // A trail's width of slack: outlines follow trails, which are drawn 0.5 either side of the path.
@@ -115,7 +115,7 @@ public sealed class SoakTests
         public List<int> DeathFramesOfReachableBots(int diedBefore) =>
             _deadBots.Where(d => d.Frame < diedBefore && d.Bot.IsAlive).Select(d => d.Frame).ToList();
 
-        private void Fail(MatchHarness h, string what) => Failures.Add($"frame {h.Frames}: {what}");
+        private void Fail(AppHarness h, string what) => Failures.Add($"frame {h.Frames}: {what}");
 
         private static float Area(List<Vector2> pts)
         {

@@ -16,7 +16,7 @@ public class AdTests
     [Fact]
     public void ClosingAVideoBeforeTheCountdownEndsIsNotWatchedOnce()
     {
-        using var f = new SdkFixture(Fast);
+        using var f = TestWorld.Create().WithSdk(Fast);
         var watchedSeen = new List<bool>();
         KorvelSauce.ListenForRVS(watchedSeen.Add);
         var results = ShowVideo();
@@ -38,7 +38,7 @@ public class AdTests
     [Fact]
     public void AVideoClosedAfterTheCountdownEarnsTheRewardOnceEvenWhileTheGameIsFrozen()
     {
-        using var f = new SdkFixture(Fast);
+        using var f = TestWorld.Create().WithSdk(Fast);
         f.Engine.Time.timeScale = 0f;
         var results = ShowVideo();
         f.Frames(61);
@@ -51,7 +51,7 @@ public class AdTests
     [Fact]
     public void AVideoTornDownByASceneChangeCompletesOnceAsNotWatched()
     {
-        using var f = new SdkFixture(Fast);
+        using var f = TestWorld.Create().WithSdk(Fast);
         f.Engine.RegisterScene(1, _ => { });
         var results = ShowVideo();
         f.Frames(10);
@@ -66,7 +66,7 @@ public class AdTests
     [InlineData("skipped", false)]
     public void AutoModeClosesTheVideoAfterItsFrames(string mode, bool expected)
     {
-        using var f = new SdkFixture("{\"SDK\": {\"AutoAds\": \"" + mode + "\", \"AutoAdFrames\": 5, \"AdSeconds\": 100}}");
+        using var f = TestWorld.Create().WithSdk("{\"SDK\": {\"AutoAds\": \"" + mode + "\", \"AutoAdFrames\": 5, \"AdSeconds\": 100}}");
         var results = ShowVideo();
         f.Frames(4);
         Assert.Empty(results);
@@ -77,7 +77,7 @@ public class AdTests
     [Fact]
     public void AutoplayWatchesVideosUnlessTheConfigurationSaysOtherwise()
     {
-        using var f = new SdkFixture("""{"SDK": {"AutoAdFrames": 3}}""", autoplay: true);
+        using var f = TestWorld.Create().WithSdk("""{"SDK": {"AutoAdFrames": 3}}""", autoplay: true);
         var results = ShowVideo();
         f.Frames(3);
         Assert.Equal(new[] { true }, results);
@@ -86,7 +86,7 @@ public class AdTests
     [Fact]
     public void AnUnavailableVideoAnswersFalseAtOnce()
     {
-        using var f = new SdkFixture("""{"SDK": {"RewardedVideoAvailable": false}}""");
+        using var f = TestWorld.Create().WithSdk("""{"SDK": {"RewardedVideoAvailable": false}}""");
         var watchedSeen = new List<bool>();
         KorvelSauce.ListenForRVS(watchedSeen.Add);
         Assert.False(KorvelSauce.IsRewardedVideoAvailable());
@@ -98,7 +98,7 @@ public class AdTests
     [Fact]
     public void InterstitialsArePacedByRealTimeSinceTheLastOne()
     {
-        using var f = new SdkFixture(Fast);
+        using var f = TestWorld.Create().WithSdk(Fast);
         Assert.True(KorvelSauce.AreInterstitialConditionMet());
         int closed = 0;
         KorvelSauce.ShowInterstitial(() => closed++, false, "After_Game_Complete");
@@ -126,7 +126,7 @@ public class AdTests
     [Fact]
     public void VideoLoadsAreReportedAtStartUpAndAfterEachVideo()
     {
-        using var f = new SdkFixture("""{"SDK": {"InitDelay": 0.1, "AutoAds": "watched", "AutoAdFrames": 1}}""");
+        using var f = TestWorld.Create().WithSdk("""{"SDK": {"InitDelay": 0.1, "AutoAds": "watched", "AutoAdFrames": 1}}""");
         var loads = new List<bool>();
         KorvelSauce.SubscribeOnRewardedVideoLoaded(loads.Add);
         f.Frames(10);
@@ -157,7 +157,7 @@ public class AdTests
     [Fact]
     public void BannerPromoAndPrivacyPanelsAppearOnTheServicesCanvas()
     {
-        using var f = new SdkFixture("""{"SDK": {"GdprApplies": true}, "cohort": "Grp"}""");
+        using var f = TestWorld.Create().WithSdk("""{"SDK": {"GdprApplies": true}, "cohort": "Grp"}""");
         KorvelSauce.ShowBanner();
         KorvelSauce.ShowBanner();
         Assert.NotNull(f.UI.FindDeep(LocalSdk.BannerName));
@@ -183,7 +183,7 @@ public class AdTests
     [Fact]
     public void TheCommandLineCohortWinsOverTheFile()
     {
-        using var f = new SdkFixture("""{"cohort": "FromFile"}""", cohort: "FromArgs");
+        using var f = TestWorld.Create().WithSdk("""{"cohort": "FromFile"}""", cohort: "FromArgs");
         Assert.Equal("FromArgs", KorvelSauce.GetPlayerCohort());
     }
 }

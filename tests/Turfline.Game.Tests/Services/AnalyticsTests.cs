@@ -13,7 +13,7 @@ public class AnalyticsTests
     [Fact]
     public void EveryEventIsOneJsonLineWithTheClockTime()
     {
-        using var f = new SdkFixture();
+        using var f = TestWorld.Create().WithSdk();
         KorvelSauce.TrackCustomEvent("Use_Skin", new() { ["game_count"] = 3, ["new_skin"] = "BUS", ["rate"] = 0.5f, ["ok"] = true }, "custom", new List<int> { 1, 2, 0 });
         KorvelSauce.OnGameStarted("4");
         f.Clock.Advance(TimeSpan.FromSeconds(90));
@@ -44,7 +44,7 @@ public class AnalyticsTests
     [Fact]
     public void AdsAreReportedShownAndClosed()
     {
-        using var f = new SdkFixture("""{"SDK": {"AutoAds": "skipped", "AutoAdFrames": 2}}""");
+        using var f = TestWorld.Create().WithSdk("""{"SDK": {"AutoAds": "skipped", "AutoAdFrames": 2}}""");
         KorvelSauce.OnRewardedVideoButtonShown("RV_StartBigger");
         KorvelSauce.ShowRewardedVideo(_ => { }, "RV_StartBigger");
         f.Frames(3);
@@ -57,7 +57,7 @@ public class AnalyticsTests
     [Fact]
     public void AnUnwritableFileCostsOneWarningAndNeverThrows()
     {
-        using var f = new SdkFixture();
+        using var f = TestWorld.Create().WithSdk();
         Directory.CreateDirectory(f.AnalyticsPath); // a folder where the file should be
         KorvelSauce.TrackCustomEvent("a");
         KorvelSauce.TrackCustomEvent("b");
@@ -73,7 +73,7 @@ public class AnalyticsTests
             var log = new MemoryLog();
             var store = new KeyValueStore(new DataFolder(dir, log), log);
             var gameEnds = new List<float>();
-            using (var f = new SdkFixture(store: store))
+            using (var f = TestWorld.Create().WithSdk(store: store))
             {
                 KorvelSauce.ListenForGameEnd(gameEnds.Add);
                 Assert.Equal(1, AnalyticsStorageHelper.GetAppLaunchCount());
@@ -89,7 +89,7 @@ public class AnalyticsTests
             }
 
             var reopened = new KeyValueStore(new DataFolder(dir, log), log);
-            using (new SdkFixture(store: reopened))
+            using (TestWorld.Create().WithSdk(store: reopened))
             {
                 Assert.Equal(2, AnalyticsStorageHelper.GetAppLaunchCount());
                 Assert.Equal(2, AnalyticsStorageHelper.GetGameCount());

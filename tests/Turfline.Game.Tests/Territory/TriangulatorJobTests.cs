@@ -5,14 +5,11 @@ namespace Turfline.Game.Tests.Territory;
 
 public class TriangulatorJobTests
 {
-    // These hold the interactive poll rule; replays switch it off process-wide.
-    public TriangulatorJobTests() => Triangulator.CollectAtFirstPoll = false;
-
     private static readonly Vector2[] Square = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)];
 
     /// <summary>A comb whose walk passes every tooth many times: tens of milliseconds of work,
     /// far longer than a few polls take.</summary>
-    private static Vector2[] SlowComb()
+    internal static Vector2[] SlowComb()
     {
         var pts = new List<Vector2> { new(0, -5), new(4000, -5), new(4000, 0) };
         for (int t = 1999; t >= 0; t--)
@@ -70,6 +67,18 @@ public class TriangulatorJobTests
 
         Assert.True(t.UpdateJobStatus(false));
         Assert.False(t.isTriangulating);
+        TriangleChecks.AssertComplete(comb, t.indexes, "comb");
+    }
+
+    [Fact]
+    public void AReplayCollectsARunningJobAtTheFirstPoll()
+    {
+        var comb = SlowComb();
+        var t = new Triangulator { CollectAtFirstPoll = true };
+        t.TriangulateWithJob(comb);
+        Assert.False(t.IsJobFinished, "the comb finished too fast for this test to mean anything");
+
+        Assert.True(t.UpdateJobStatus(false));
         TriangleChecks.AssertComplete(comb, t.indexes, "comb");
     }
 

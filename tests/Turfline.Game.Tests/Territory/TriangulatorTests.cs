@@ -5,9 +5,6 @@ namespace Turfline.Game.Tests.Territory;
 
 public class TriangulatorTests
 {
-    // These hold the interactive poll rule; replays switch it off process-wide.
-    public TriangulatorTests() => Triangulator.CollectAtFirstPoll = false;
-
     private static readonly Vector2[] IShape =
     [
         new(0, 0), new(0, 50), new(50, 50), new(50, 100), new(0, 100), new(0, 150),

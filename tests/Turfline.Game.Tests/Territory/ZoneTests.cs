@@ -6,7 +6,6 @@ using static Turfline.Game.Tests.Territory.CaptureFixtures;
 
 namespace Turfline.Game.Tests.Territory;
 
-[Collection(ZoneWorldCollection.Name)]
 public class ZoneTests
 {
     [Theory]
@@ -31,7 +30,7 @@ public class ZoneTests
         var leftover = stale.CreateObject("ZoneManager").AddComponent<ZoneManager>();
         try
         {
-            var world = new ZoneWorld();
+            using var world = TestWorld.Create().WithZones();
             var owner = new FakeOwner { OwnerID = 7 };
             var zone = world.NewZone(7, new Vector2(20, 10), 3f, owner);
             Assert.Same(owner, zone.Owner);
@@ -40,14 +39,29 @@ public class ZoneTests
         }
         finally
         {
-            if (ReferenceEquals(ZoneManager.instance, leftover)) ZoneManager.instance = null;
+            stale.Shutdown();
         }
+    }
+
+    [Fact]
+    public void In_a_replay_a_new_outline_is_on_screen_at_the_zones_next_frame()
+    {
+        using var world = TestWorld.Create().AsReplay().WithZones();
+        var zone = world.NewZone(7, new Vector2(20, 10));
+        var comb = TriangulatorJobTests.SlowComb();
+
+        zone.GenerateZoneMesh(comb);
+        Assert.False(zone._meshTriangulator.IsJobFinished, "the comb finished too fast for this test to mean anything");
+        world.Step();
+
+        Assert.False(zone._meshTriangulator.isTriangulating);
+        Assert.Equal(comb.Length - 2, zone._mesh!.mesh!.triangles.Length / 3);
     }
 
     [Fact]
     public void Init_names_the_zone_and_builds_the_slab_once_the_job_is_collected()
     {
-        var world = new ZoneWorld();
+        using var world = TestWorld.Create().WithZones();
         var owner = new FakeOwner { OwnerID = 7 };
         var zone = world.NewZone(7, new Vector2(20, 10), 3f, owner);
 
@@ -78,7 +92,7 @@ public class ZoneTests
     [Fact]
     public void Surface_mesh_changes_only_when_the_job_is_collected_and_a_pending_job_is_applied_first()
     {
-        var world = new ZoneWorld();
+        using var world = TestWorld.Create().WithZones();
         var zone = world.NewZone(2, new Vector2(0, 0));
         var square = Square16();
         var version = zone._mesh!.mesh!.Version;
@@ -103,7 +117,7 @@ public class ZoneTests
     [InlineData(new float[] { 0, 0, 1, 0, 1, 1 }, new float[] { 5, 5, 7, 5, 7, 7, 5, 7 }, 2, 5f)]
     public void GenerateZoneMesh_installs_the_larger_outline(float[] first, float[] second, int expected, float expectedFirstX)
     {
-        var world = new ZoneWorld();
+        using var world = TestWorld.Create().WithZones();
         var zone = world.NewZone(2, new Vector2(0, 0));
 
         Assert.Equal(expected, zone.GenerateZoneMesh(Pts(first), Pts(second)));
@@ -113,7 +127,7 @@ public class ZoneTests
     [Fact]
     public void An_empty_first_outline_changes_nothing()
     {
-        var world = new ZoneWorld();
+        using var world = TestWorld.Create().WithZones();
         var zone = world.NewZone(2, new Vector2(0, 0));
         var before = zone.zonePoints;
 
@@ -126,7 +140,7 @@ public class ZoneTests
     [InlineData(true, false)]
     public void Triangles_facing_away_are_flipped_unless_the_bug_fix_is_on(bool zoneBugFix, bool flipped)
     {
-        var world = new ZoneWorld(zoneBugFix: zoneBugFix);
+        using var world = TestWorld.Create().WithZones(zoneBugFix: zoneBugFix);
         var zone = world.NewZone(2, new Vector2(0, 0));
         zone.GenerateZoneMesh(Pts(0, 0, 1, 0, 1, 1, 0, 1));
         world.Settle(zone);
@@ -144,7 +158,7 @@ public class ZoneTests
     [Fact]
     public void Capture_installs_the_grown_outline_animates_the_piece_and_resets_the_exit()
     {
-        var world = new ZoneWorld();
+        using var world = TestWorld.Create().WithZones();
         var owner = new FakeOwner { OwnerID = 1, IsIA = false };
         var zone = world.NewZone(1, new Vector2(4, 4), owner: owner);
         zone.GenerateZoneMesh(Square16());
@@ -177,7 +191,7 @@ public class ZoneTests
     [Fact]
     public void A_second_capture_before_the_first_animation_is_collected_applies_the_first_at_once()
     {
-        var world = new ZoneWorld();
+        using var world = TestWorld.Create().WithZones();
         var zone = world.NewZone(1, new Vector2(4, 4));
         zone.GenerateZoneMesh(Square16());
         world.Settle(zone);
@@ -198,36 +212,28 @@ public class ZoneTests
     [InlineData(12f, 10.5f)]      // a trail run past the arena's edge by more than its width
     public void A_broken_trail_keeps_the_old_outline(float farX, float arenaMaxX)
     {
-        var world = new ZoneWorld();
+        using var world = TestWorld.Create().WithZones();
         var arena = world.Engine.CreateObject("Arena").AddComponent<Playground>();
         arena.enabled = false;
         arena.zonePoints = Pts(-10, -10, arenaMaxX, -10, arenaMaxX, arenaMaxX, -10, arenaMaxX);
         (arena.minX, arena.minY, arena.maxX, arena.maxY) = (-10, -10, arenaMaxX, arenaMaxX);
-        Playground.Instance = arena;
-        try
-        {
-            var zone = world.NewZone(1, new Vector2(4, 4));
-            zone.GenerateZoneMesh(Square16());
-            world.Settle(zone);
-            var before = zone.zonePoints;
+        var zone = world.NewZone(1, new Vector2(4, 4));
+        zone.GenerateZoneMesh(Square16());
+        world.Settle(zone);
+        var before = zone.zonePoints;
 
-            zone.SetPlayerExitPosition(new Vector3(8.2f, 4, 0));
-            zone.DrawZone(Pts(8.2f, 4, 10, 4, farX, 4, farX, 6, farX, 8, 10, 8, 8.2f, 8));
+        zone.SetPlayerExitPosition(new Vector3(8.2f, 4, 0));
+        zone.DrawZone(Pts(8.2f, 4, 10, 4, farX, 4, farX, 6, farX, 8, 10, 8, 8.2f, 8));
 
-            Assert.Same(before, zone.zonePoints);
-            Assert.False(zone._animMeshTriangulator.isTriangulating);
-            Assert.Contains(world.Log.Lines, l => l.Message.Contains("capture ignored"));
-        }
-        finally
-        {
-            Playground.Instance = null;
-        }
+        Assert.Same(before, zone.zonePoints);
+        Assert.False(zone._animMeshTriangulator.isTriangulating);
+        Assert.Contains(world.Log.Lines, l => l.Message.Contains("capture ignored"));
     }
 
     [Fact]
     public void Rivals_caught_by_the_captured_piece_die_with_zone_cut()
     {
-        var world = new ZoneWorld(newCut: true);
+        using var world = TestWorld.Create().WithZones(newCut: true);
         var cutter = world.NewZone(1, new Vector2(0, 0));
         var piece = Pts(8, 8, 8, 6, 8, 4, 8.2f, 4, 10, 4, 12, 4, 12, 6, 12, 8, 10, 8, 8.2f, 8);
 
@@ -255,7 +261,7 @@ public class ZoneTests
     [Fact]
     public void Collider_follows_the_outline_under_the_new_cut()
     {
-        var world = new ZoneWorld(newCut: true);
+        using var world = TestWorld.Create().WithZones(newCut: true);
         var zone = world.NewZone(1, new Vector2(0, 0));
         zone.GenerateZoneMesh(Square16());
 
@@ -267,7 +273,7 @@ public class ZoneTests
     [Fact]
     public void Cutting_a_zone_component_keeps_the_owners_side_and_reanchors_an_away_exit()
     {
-        var world = new ZoneWorld(newCut: true);
+        using var world = TestWorld.Create().WithZones(newCut: true);
         var owner = new FakeOwner { OwnerID = 2 };
         var rival = world.NewZone(2, new Vector2(4, 4), owner: owner);
         rival.GenerateZoneMesh(Square16());
@@ -288,7 +294,7 @@ public class ZoneTests
     [Fact]
     public void A_dying_zone_fades_sinks_releases_its_players_and_ignores_captures_and_cuts()
     {
-        var world = new ZoneWorld();
+        using var world = TestWorld.Create().WithZones();
         var zone = world.NewZone(2, new Vector2(0, 0));
         var visitor = new FakeOwner { OwnerID = 3 };
         zone.OnPlayerEnter(visitor);
@@ -317,7 +323,7 @@ public class ZoneTests
     [Fact]
     public void Destroying_a_zone_collects_a_capture_triangulation_still_running()
     {
-        var world = new ZoneWorld();
+        using var world = TestWorld.Create().WithZones();
         var zone = world.NewZone(2, new Vector2(0, 0));
         zone.SetPlayerExitPosition(new Vector3(3, 0, 0));
         zone.DrawZone(Pts(3.2f, 0, 5, 0, 5, 2, 2.5f, 1.8f));
@@ -332,12 +338,12 @@ public class ZoneTests
     [Fact]
     public void Zones_built_after_a_big_zone_died_get_clean_meshes_of_their_own()
     {
-        var world = new ZoneWorld();
+        using var world = TestWorld.Create().WithZones();
         var big = world.NewZone(1, new Vector2(0, 0), radius: 30f);
         big.DrawZone(Pts(30.2f, 0, 40, 0, 40, 10, 29, 9));
         world.Settle(big);
         big.Destroy();
-        world.Engine.Step(ZoneWorld.Dt);
+        world.Engine.Step(TestWorld.Frame);
 
         // Two zones alive at once: a mesh handed back once must not serve both.
         var a = world.NewZone(2, new Vector2(100, 0));

@@ -37,7 +37,7 @@ public sealed class GameLoopTests
     [Fact]
     public void Home_match_death_refused_revive_game_over_and_home_again()
     {
-        using var f = new AppFixture();
+        using var f = AppHarness.AtHome();
         var r = f.Refs;
 
         // ---- home: a first-time player has no best score, so no start-bigger offer yet ----
@@ -58,15 +58,15 @@ public sealed class GameLoopTests
 
         // ---- the match runs: the human walks out of its zone, turns back home and captures ground, then
         // walks out again; the ranking lists it among the bots ----
-        Assert.True(f.StepUntil(() => human.Started && !human.InZone && human.Points.Count > 8, 5f), "the human never left its zone");
+        Assert.True(f.StepUntilSeconds(() => human.Started && !human.InZone && human.Points.Count > 8, 5f), "the human never left its zone");
         var input = f.Engine.Require<Turfline.Platform.Input.InputState>();
         var heading = human.transform.up;
         input.SetAxis("Horizontal", -heading.X);
         input.SetAxis("Vertical", -heading.Y);
-        Assert.True(f.StepUntil(() => human.Drawing, 6f), "the human never captured ground");
+        Assert.True(f.StepUntilSeconds(() => human.Drawing, 6f), "the human never captured ground");
         input.SetAxis("Horizontal", heading.X);
         input.SetAxis("Vertical", heading.Y);
-        Assert.True(f.StepUntil(() => !human.InZone && human.Points.Count > 4, 5f), "the human never went out again");
+        Assert.True(f.StepUntilSeconds(() => !human.InZone && human.Points.Count > 4, 5f), "the human never went out again");
         input.SetAxis("Horizontal", 0f);
         input.SetAxis("Vertical", 0f);
         f.Seconds(0.3f);
@@ -79,7 +79,7 @@ public sealed class GameLoopTests
         // ---- the human dies on its trail: the offer opens a second later and counts down ----
         human.Die(true, true, Player.HitTrailReason);
         Assert.False(r.RVPanel!.activeInHierarchy);
-        Assert.True(f.StepUntil(() => r.RVPanel.activeInHierarchy, 1.5f), "the revive offer never opened");
+        Assert.True(f.StepUntilSeconds(() => r.RVPanel.activeInHierarchy, 1.5f), "the revive offer never opened");
         f.Step(2);
         Assert.Equal("4", f.Find<UIText>("TimeText").text);
 
@@ -89,7 +89,7 @@ public sealed class GameLoopTests
         // The popup grows in before its buttons can be pressed.
         f.Seconds(0.5f);
         Assert.True(f.UI.ClickByName(ReviveOfferView.RefuseButtonName));
-        Assert.True(f.StepUntil(() => r.GameOver!.activeInHierarchy, 1.5f), "the game-over screen never showed");
+        Assert.True(f.StepUntilSeconds(() => r.GameOver!.activeInHierarchy, 1.5f), "the game-over screen never showed");
         Assert.False(r.RVPanel.activeInHierarchy);
         Assert.False(r.Game.activeInHierarchy);
         var end = GameOverScreen.Instance!.references;
@@ -121,7 +121,7 @@ public sealed class GameLoopTests
 
         // ---- continue: home again, through an interstitial if one is due ----
         Assert.True(f.UI.ClickByName(GameOverLayout.ContinueButtonName));
-        Assert.True(f.StepUntil(() =>
+        Assert.True(f.StepUntilSeconds(() =>
         {
             if (f.App.Sdk.ShowingAd != null) f.UI.ClickByName(AdOverlay.CloseButtonName);
             return r.Home.activeInHierarchy;
@@ -153,8 +153,8 @@ public sealed class GameLoopTests
         try
         {
             // The mode button shows from the second game on: a returning player.
-            using (var first = new AppFixture(dataDir: dir)) first.App.Store.SetFloat(GameManager.PLAYER_PREFS_BEST_SCORE, 3f);
-            using var f = new AppFixture(dataDir: dir);
+            using (var first = AppHarness.AtHome(dataDir: dir)) first.App.Store.SetFloat(GameManager.PLAYER_PREFS_BEST_SCORE, 3f);
+            using var f = AppHarness.AtHome(dataDir: dir);
             var modes = GameModeManager.Instance!;
             Assert.True(f.Find<UIButton>(GameModeButtonView.ButtonName).activeInHierarchy);
             Assert.False(modes.IsBattleRoyaleUnlocked());
@@ -185,19 +185,19 @@ public sealed class GameLoopTests
             f.Seconds(1.5f);
 
             human.Die(true, true, Player.HitTrailReason);
-            Assert.True(f.StepUntil(() => f.Refs.RVPanel!.activeInHierarchy, 1.5f));
+            Assert.True(f.StepUntilSeconds(() => f.Refs.RVPanel!.activeInHierarchy, 1.5f));
             f.Seconds(0.5f);
             Assert.True(f.UI.ClickByName(ReviveOfferView.RefuseButtonName));
             // The rank is taken as the human goes: one behind everybody still alive then.
             int rank = ZoneManager.instance.PlayersLeft() + 1;
-            Assert.True(f.StepUntil(() => f.Refs.GameOver!.activeInHierarchy, 1.5f));
+            Assert.True(f.StepUntilSeconds(() => f.Refs.GameOver!.activeInHierarchy, 1.5f));
             var end = GameOverScreen.Instance!.references;
             Assert.Equal(GameOverScreen.RankPrefix + rank.ToString(CultureInfo.InvariantCulture), end.CoinsGameOverScoreText!.text);
             Assert.True(rank >= 2);
 
             f.Seconds(2f);
             Assert.True(f.UI.ClickByName(GameOverLayout.ContinueButtonName));
-            Assert.True(f.StepUntil(() =>
+            Assert.True(f.StepUntilSeconds(() =>
             {
                 if (f.App.Sdk.ShowingAd != null) f.UI.ClickByName(AdOverlay.CloseButtonName);
                 return f.Refs.Home!.activeInHierarchy;
@@ -213,13 +213,13 @@ public sealed class GameLoopTests
     [Fact]
     public void Taking_the_revive_plays_the_video_with_the_game_frozen_and_drops_the_human_back_in()
     {
-        using var f = new AppFixture();
+        using var f = AppHarness.AtHome();
         Assert.True(f.UI.ClickByName("PlayButton"));
         var human = Human!;
-        Assert.True(f.StepUntil(() => human.Started, 3f));
+        Assert.True(f.StepUntilSeconds(() => human.Started, 3f));
         f.Seconds(1f);
         human.Die(true, true, Player.HitTrailReason);
-        Assert.True(f.StepUntil(() => f.Refs.RVPanel!.activeInHierarchy, 1.5f));
+        Assert.True(f.StepUntilSeconds(() => f.Refs.RVPanel!.activeInHierarchy, 1.5f));
         f.Seconds(0.5f);
 
         Assert.True(f.UI.ClickByName(ReviveOfferView.AcceptButtonName));
@@ -229,7 +229,7 @@ public sealed class GameLoopTests
         f.Seconds(0.5f);
         Assert.False(f.Refs.RVPanel!.activeInHierarchy);
         // Watched to the end: the close button then hands the reward over.
-        Assert.True(f.StepUntil(() => ad!.RewardEarned, 10f));
+        Assert.True(f.StepUntilSeconds(() => ad!.RewardEarned, 10f));
         Assert.True(f.UI.ClickByName(AdOverlay.CloseButtonName));
         f.Step(2);
 
@@ -240,9 +240,9 @@ public sealed class GameLoopTests
         Assert.NotNull(back);
         Assert.False(back.IsDead);
         // One offer a life: a second death goes straight to the end screen.
-        Assert.True(f.StepUntil(() => back.Started, 3f));
+        Assert.True(f.StepUntilSeconds(() => back.Started, 3f));
         back.Die(true, true, Player.HitTrailReason);
-        Assert.True(f.StepUntil(() => f.Refs.GameOver.activeInHierarchy, 2f));
+        Assert.True(f.StepUntilSeconds(() => f.Refs.GameOver.activeInHierarchy, 2f));
         Assert.False(f.Refs.RVPanel.activeInHierarchy);
     }
 }

@@ -13,10 +13,10 @@ public class GameOverTests
     [InlineData(7.5f, 0, "7.50%", "75", "0", "75")]
     public void Coins_count_up_to_the_reward_which_is_paid_once(float share, int kills, string recap, string scoreReward, string killReward, string total)
     {
-        using var f = new GameOverFixture(switches: gm => gm.EnableCoins = true);
+        using var f = TestWorld.Create().WithEndScreen(switches: gm => gm.EnableCoins = true);
         var r = f.Screen.references;
         f.Screen.SetGameOverScore(share, kills);
-        Assert.Equal(int.Parse(total), f.Manager.Coins);
+        Assert.Equal(int.Parse(total), f.Game.Coins);
         Assert.Equal(total, r.CoinsRewardTotal!.text);
 
         f.Screen.ShowGameOver(false);
@@ -37,21 +37,21 @@ public class GameOverTests
         Assert.Equal(kills.ToString(), r.CoinsGameOverKillText!.text);
         Assert.Equal(killReward, r.CoinsRewardKill!.text);
         Assert.Equal(1f, r.CoinsTouchToContinueSection!.alpha, 3);
-        Assert.Equal(int.Parse(total), f.Manager.Coins);
+        Assert.Equal(int.Parse(total), f.Game.Coins);
         Assert.True(f.Screen.ReturnScheduled);
 
         // Seven seconds after the sequence, home through the after-game interstitial.
         f.Seconds(6.8f);
-        Assert.Null(f.Sdk.Sdk.ShowingAd);
+        Assert.Null(f.Sdk.ShowingAd);
         f.Seconds(0.2f);
-        Assert.Equal(GameOverScreen.AfterGameCompletePlacement, f.Sdk.Sdk.ShowingAd?.Placement);
+        Assert.Equal(GameOverScreen.AfterGameCompletePlacement, f.Sdk.ShowingAd?.Placement);
     }
 
     [Fact]
     public void Without_coins_the_plain_result_shows_and_a_touch_while_the_return_is_pending_goes_home_once()
     {
-        using var f = new GameOverFixture(switches: gm => gm.EnableCoins = false);
-        f.Manager.SetBestScore(40f);
+        using var f = TestWorld.Create().WithEndScreen(switches: gm => gm.EnableCoins = false);
+        f.Game.SetBestScore(40f);
         var r = f.Screen.references;
         f.Screen.SetGameOverScore(25f, 2);
         f.Screen.ShowGameOver(false);
@@ -59,23 +59,23 @@ public class GameOverTests
         Assert.Equal(0.25f, r.GameOverScoreBarContent!.fillAmount, 4);
         Assert.Equal("40.00%", r.GameOverBestScoreText!.text);
         Assert.Equal("x2", r.GameOverKillText!.text);
-        Assert.Equal(0, f.Manager.Coins);
+        Assert.Equal(0, f.Game.Coins);
         Assert.True(f.Screen.ReturnScheduled);
 
-        Assert.True(f.Sdk.UI.ClickByName(GameOverLayout.ContinueButtonName));
-        var ad = f.Sdk.Sdk.ShowingAd;
+        Assert.True(f.UI.ClickByName(GameOverLayout.ContinueButtonName));
+        var ad = f.Sdk.ShowingAd;
         Assert.Equal(GameOverScreen.AfterGameCompletePlacement, ad?.Placement);
         Assert.False(f.Screen.ReturnScheduled);
         f.Screen.OnGameOverContinueButton();
         f.Seconds(6f);
-        Assert.Same(ad, f.Sdk.Sdk.ShowingAd);
-        Assert.Equal(1, File.ReadAllLines(f.Sdk.AnalyticsPath).Count(l => l.Contains("interstitial_shown")));
+        Assert.Same(ad, f.Sdk.ShowingAd);
+        Assert.Equal(1, File.ReadAllLines(f.AnalyticsPath).Count(l => l.Contains("interstitial_shown")));
     }
 
     [Fact]
     public void Victory_replaces_the_score_and_hides_the_bars_and_Death_Match_shows_the_rank_and_earns_the_unlock_again()
     {
-        using var f = new GameOverFixture(switches: gm => gm.BattleRoyale = true);
+        using var f = TestWorld.Create().WithEndScreen(switches: gm => gm.BattleRoyale = true);
         f.Modes.CurrentKills = 50;
         f.Modes.ChangeGameMode(GameModeManager.GameMode.BattleRoyale);
         var r = f.Screen.references;
@@ -108,7 +108,7 @@ public class GameOverTests
     [Fact]
     public void The_shape_picture_is_a_square_png_of_the_zone_and_the_101st_deletes_the_oldest()
     {
-        using var f = new GameOverFixture(switches: gm => gm.EnablePokedex = true, screen: new Vector2(200f, 120f));
+        using var f = TestWorld.Create().WithEndScreen(switches: gm => gm.EnablePokedex = true, screen: new Vector2(200f, 120f));
         var green = new Color(0.2f, 0.8f, 0.4f);
         f.Screen.SetEndZone(f.MakeEndZone(new Vector2(30f, -12f), 6f, green, Color.black));
         var zoneBefore = f.Screen.EndZone!.transform.position;
@@ -117,13 +117,13 @@ public class GameOverTests
         for (int i = 0; i < 101; i++)
         {
             names.Add(f.Screen.TakeShapePicture()!);
-            f.Sdk.Clock.Advance(TimeSpan.FromMinutes(3));
+            f.Clock.Advance(TimeSpan.FromMinutes(3));
         }
         Assert.Equal("/screenshots/screen_100x100_2024-05-06_07-08-09.png", names[0]);
-        Assert.Contains(f.Sdk.Log.Messages(Turfline.Platform.Logging.LogLevel.Info),
+        Assert.Contains(f.Log.Messages(Turfline.Platform.Logging.LogLevel.Info),
             m => m == $"Took screenshot to: {f.Data.Path}/screenshots/screen_100x100_2024-05-06_07-08-09.png");
 
-        var list = ScreenshotItems.FromJson(f.Sdk.Store.GetString(UIManager.SCREENSHOT_PATHS_KEY)).ScreenshotPaths;
+        var list = ScreenshotItems.FromJson(f.Store.GetString(UIManager.SCREENSHOT_PATHS_KEY)).ScreenshotPaths;
         Assert.Equal(names.Skip(1), list);
         Assert.False(f.Data.Exists(GameOverScreen.Relative(names[0])));
         Assert.True(f.Data.Exists(GameOverScreen.Relative(names[1])));
@@ -131,22 +131,22 @@ public class GameOverTests
         Assert.Equal(zoneBefore, f.Screen.EndZone!.transform.position);
 
         // The shape is centred in the picture, in the zone's colour, on a clear background.
-        var (w, h, rgba) = GameOverFixture.DecodePng(File.ReadAllBytes(f.Data.Combine(GameOverScreen.Relative(names[^1]))));
-        Assert.Equal((100, 100), (w, h));
-        int centre = (50 * w + 50) * 4;
-        Assert.Equal(new byte[] { 51, 204, 102, 255 }, rgba[centre..(centre + 4)]);
-        Assert.Equal(0, rgba[3]);
+        var png = PngImage.Load(f.Data.Combine(GameOverScreen.Relative(names[^1])));
+        Assert.Equal((100, 100), (png.Width, png.Height));
+        int centre = (50 * png.Width + 50) * 4;
+        Assert.Equal(new byte[] { 51, 204, 102, 255 }, png.Rgba[centre..(centre + 4)].ToArray());
+        Assert.Equal(0, png.Rgba[3]);
     }
 
     [Fact]
     public void The_gallery_skips_the_picture_when_the_human_closed_no_shape_or_the_gallery_is_off()
     {
-        using var f = new GameOverFixture(switches: gm => gm.EnablePokedex = false);
+        using var f = TestWorld.Create().WithEndScreen(switches: gm => gm.EnablePokedex = false);
         f.Screen.SetEndZone(f.MakeEndZone(Vector2.Zero, 4f, Color.red, Color.black));
         f.Screen.SetGameOverScore(5f, 0);
         f.Screen.ShowGameOver(true);
         Assert.False(f.Data.Exists("screenshots"));
-        f.Manager.EnablePokedex = true;
+        f.Game.EnablePokedex = true;
         f.Screen.ShowGameOver(false);
         Assert.False(f.Data.Exists("screenshots"));
         f.Screen.ShowGameOver(true);

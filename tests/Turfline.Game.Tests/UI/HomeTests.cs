@@ -13,7 +13,7 @@ public class HomeTests
     [Fact]
     public void Clicking_Play_starts_a_match_and_shows_the_HUD()
     {
-        var f = new UIFixture();
+        using var f = TestWorld.Create().WithInterface();
         Assert.True(f.Refs.Home!.activeInHierarchy);
         Assert.False(f.Refs.Game!.activeInHierarchy);
 
@@ -22,7 +22,7 @@ public class HomeTests
 
         Assert.False(f.Refs.Home.activeInHierarchy);
         Assert.True(f.Refs.Game.activeInHierarchy);
-        Assert.False(f.Manager.IsMenuOpen);
+        Assert.False(f.Screens.IsMenuOpen);
         Assert.Equal("0.00%", f.Find<UIText>("GameScoreText").text);
         Assert.Equal("x0", f.Find<UIText>("KillText").text);
         // The play button is gone with the home screen, so a second click cannot start another match.
@@ -32,7 +32,7 @@ public class HomeTests
     [Fact]
     public void Space_presses_Play_on_the_home_screen_but_not_while_the_name_is_being_typed()
     {
-        var f = new UIFixture();
+        using var f = TestWorld.Create().WithInterface();
         Assert.True(f.Find<UITextField>("NameField").Focus());
         f.Input.SetKey(Key.Space, true);
         f.Step();
@@ -51,7 +51,7 @@ public class HomeTests
     [InlineData(Loc.Chinese, "玩家")]
     public void Clearing_the_name_field_stores_the_localised_default(string language, string expected)
     {
-        var f = new UIFixture(language: language);
+        using var f = TestWorld.Create().WithInterface(language: language);
         Assert.True(f.UI.TypeInto("NameField", "Zed"));
         Assert.Equal(expected + "Zed", f.Refs.NameField!.text);
         // Every edit is kept at once.
@@ -70,7 +70,7 @@ public class HomeTests
         var store = new KeyValueStore();
         store.SetString(NameManager.PLAYER_PREFS_PLAYER_NAME, "Kit");
         store.SetFloat(GameManager.PLAYER_PREFS_BEST_SCORE, 12.345f);
-        var f = new UIFixture(store: store);
+        using var f = TestWorld.Create().WithInterface(store: store);
         Assert.Equal("Kit", f.Refs.NameField!.text);
         Assert.Equal("12.35%", f.Refs.BestScoreText!.text);
     }
@@ -78,13 +78,13 @@ public class HomeTests
     [Fact]
     public void Coin_counter_skin_button_maps_and_gallery_follow_their_switches()
     {
-        var plain = new UIFixture();
+        using var plain = TestWorld.Create().WithInterface();
         Assert.False(plain.Refs.CoinsCounterRoot!.activeSelf);
         Assert.False(plain.Refs.SkinButton!.activeSelf);
         Assert.False(plain.Refs.MapsButton!.activeSelf);
         Assert.False(plain.Refs.PokedexButton!.activeSelf);
 
-        var on = new UIFixture(switches: gm => { gm.EnableCoins = true; gm.EnableSkins = true; gm.EnableMaps = true; gm.EnablePokedex = true; });
+        using var on = TestWorld.Create().WithInterface(switches: gm => { gm.EnableCoins = true; gm.EnableSkins = true; gm.EnableMaps = true; gm.EnablePokedex = true; });
         Assert.True(on.Refs.CoinsCounterRoot!.activeInHierarchy);
         Assert.True(on.Refs.SkinButton!.activeInHierarchy);
         Assert.True(on.Refs.MapsButton!.activeInHierarchy);
@@ -94,10 +94,10 @@ public class HomeTests
     [Fact]
     public void A_tall_window_gets_the_tall_layout()
     {
-        var wide = new UIFixture(new Vector2(720, 1280));
-        Assert.False(wide.Manager.IPhoneX);
-        var tall = new UIFixture(new Vector2(600, 1300));
-        Assert.True(tall.Manager.IPhoneX);
+        using var wide = TestWorld.Create().WithInterface(new Vector2(720, 1280));
+        Assert.False(wide.Screens.IPhoneX);
+        using var tall = TestWorld.Create().WithInterface(new Vector2(600, 1300));
+        Assert.True(tall.Screens.IPhoneX);
         Assert.Equal(-56f, tall.Refs.NameField!.anchoredPosition.X);
         Assert.Equal(56f, tall.Refs.BestScoreBox!.anchoredPosition.X);
         Assert.Equal(0.285f, tall.Refs.BaseBestBarFill);

@@ -16,8 +16,8 @@ public class HudTests
     [Fact]
     public void A_human_ranked_below_the_rows_gets_the_extra_row_with_its_position()
     {
-        var f = new UIFixture();
-        f.Manager.ApplyRanking(FiveWithHumanFourth);
+        using var f = TestWorld.Create().WithInterface();
+        f.Screens.ApplyRanking(FiveWithHumanFourth);
 
         var rows = f.Refs.rankingElements;
         Assert.Equal(3, rows.Count);
@@ -37,15 +37,15 @@ public class HudTests
     [Fact]
     public void A_human_inside_the_rows_hides_the_extra_row_and_a_small_field_hides_spare_rows()
     {
-        var f = new UIFixture();
-        f.Manager.ApplyRanking(FiveWithHumanFourth);
+        using var f = TestWorld.Create().WithInterface();
+        f.Screens.ApplyRanking(FiveWithHumanFourth);
         Assert.True(f.Refs.localPlayerRanking!.IsDisplayed);
 
-        f.Manager.ApplyRanking(new[] { Entry("Ann", 40f), Entry("Me", 20f, human: true), Entry("Bob", 10f), Entry("Cid", 5f), Entry("Dee", 1f) });
+        f.Screens.ApplyRanking(new[] { Entry("Ann", 40f), Entry("Me", 20f, human: true), Entry("Bob", 10f), Entry("Cid", 5f), Entry("Dee", 1f) });
         Assert.False(f.Refs.localPlayerRanking.IsDisplayed);
         Assert.Equal("2- 20.00% Me", f.Refs.rankingElements[1].scoreText.text);
 
-        f.Manager.ApplyRanking(new[] { Entry("Me", 0f, human: true), Entry("Ann", 0f) });
+        f.Screens.ApplyRanking(new[] { Entry("Me", 0f, human: true), Entry("Ann", 0f) });
         var rows = f.Refs.rankingElements;
         Assert.True(rows[1].IsDisplayed);
         Assert.False(rows[2].IsDisplayed);
@@ -68,10 +68,10 @@ public class HudTests
     [InlineData(40f, 50f, 1f, -5f)]
     public void The_in_game_bar_measures_the_score_against_the_best(float best, float percent, float fill, float textX)
     {
-        var f = new UIFixture();
+        using var f = TestWorld.Create().WithInterface();
         f.Game.SetBestScore(best);
-        f.Manager.ShowGame();
-        f.Manager.UpdateScore(percent);
+        f.Screens.ShowGame();
+        f.Screens.UpdateScore(percent);
         f.StepSeconds(UIManager.ScoreTweenDuration);
 
         Assert.Equal(percent.ToString("F2", System.Globalization.CultureInfo.InvariantCulture) + "%", f.Refs.GameScoreText!.text);
@@ -84,15 +84,15 @@ public class HudTests
     [Fact]
     public void The_home_best_box_fills_from_its_base_and_kills_and_coins_read_as_counts()
     {
-        var f = new UIFixture();
-        f.Manager.SetBestScore(40f);
+        using var f = TestWorld.Create().WithInterface();
+        f.Screens.SetBestScore(40f);
         Assert.Equal("40.00%", f.Refs.BestScoreText!.text);
         Assert.Equal(0.115f + 0.885f * 0.4f, f.Refs.BestBar!.fillAmount, 5);
         Assert.Equal(f.Refs.BestBar.fillAmount, f.Refs.BestBarShadow!.fillAmount);
 
-        f.Manager.UpdateKillCount(3);
+        f.Screens.UpdateKillCount(3);
         Assert.Equal("x3", f.Refs.KillText!.text);
-        f.Manager.UpdateCoins(120);
+        f.Screens.UpdateCoins(120);
         Assert.Equal("120", f.Refs.CoinsCounter!.text);
         Assert.Equal(120, f.Refs.GameCoinsCounter!.DisplayedValue);
     }
@@ -108,7 +108,7 @@ public class HudTests
     [Fact]
     public void The_players_left_view_restarts_its_animation_for_each_message_and_then_hides()
     {
-        var f = new UIFixture();
+        using var f = TestWorld.Create().WithInterface();
         var view = f.Refs.PlayerLeftMessage!;
         view.ShowMessage("Final fight!");
         f.StepSeconds(1f);
@@ -124,20 +124,20 @@ public class HudTests
     [Fact]
     public void Feedback_texts_need_their_switch_float_away_and_leave_the_list()
     {
-        var f = new UIFixture();
-        f.Manager.ShowGame();
-        f.Manager.PlayFeedback("+1.25%", Color.red);
-        Assert.Empty(f.Manager.VisualFeedbacks);
+        using var f = TestWorld.Create().WithInterface();
+        f.Screens.ShowGame();
+        f.Screens.PlayFeedback("+1.25%", Color.red);
+        Assert.Empty(f.Screens.VisualFeedbacks);
 
         f.Game.EnableFeedbacks = true;
-        f.Manager.PlayFeedback("+1.25%", Color.red);
-        var fb = Assert.Single(f.Manager.VisualFeedbacks);
+        f.Screens.PlayFeedback("+1.25%", Color.red);
+        var fb = Assert.Single(f.Screens.VisualFeedbacks);
         Assert.Equal("+1.25%", fb.text.text);
         f.StepSeconds(VisualFeedback.PopDuration / 2);
         Assert.InRange(fb.text.anchoredPosition.Y, 1f, 99f);
         Assert.InRange(fb.text.color.a, 0.01f, 0.99f);
         f.StepSeconds(VisualFeedback.PopDuration / 2);
-        Assert.Empty(f.Manager.VisualFeedbacks);
+        Assert.Empty(f.Screens.VisualFeedbacks);
         Assert.True(fb.IsDestroyed);
     }
 }

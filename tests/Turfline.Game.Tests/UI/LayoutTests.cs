@@ -23,8 +23,8 @@ public sealed class LayoutTests : IDisposable
     public void Every_home_and_HUD_control_lies_inside_the_window_without_overlapping(int width, int height)
     {
         // A best score makes the home offer appear, as it does from the second launch on.
-        using (var first = new AppFixture(dataDir: _dir)) first.App.Store.SetFloat(GameManager.PLAYER_PREFS_BEST_SCORE, 12.5f);
-        using var f = new AppFixture(new[] { "--size", $"{width}x{height}" }, _dir);
+        using (var first = AppHarness.AtHome(dataDir: _dir)) first.App.Store.SetFloat(GameManager.PLAYER_PREFS_BEST_SCORE, 12.5f);
+        using var f = AppHarness.AtHome(new[] { "--size", $"{width}x{height}" }, _dir);
         var screen = new UIRect(0, 0, width, height);
 
         var offer = f.Find<UIButton>("StartRVButton");

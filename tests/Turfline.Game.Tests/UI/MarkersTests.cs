@@ -10,11 +10,13 @@ namespace Turfline.Game.Tests.UI;
 
 public class MarkersTests
 {
-    private sealed class Field
+    private sealed class Field : IDisposable
     {
-        public readonly MatchFixture F = new();
+        public readonly TestWorld F = TestWorld.Create().WithMatchServices();
         public readonly ScreenMarkersManager Markers;
         public readonly Camera Camera;
+
+        public void Dispose() => F.Dispose();
 
         public Field()
         {
@@ -53,7 +55,7 @@ public class MarkersTests
     [InlineData(60f, 0.65f, 0.6f)]
     public void Off_screen_rivals_fade_and_shrink_with_distance(float distance, float alpha, float scale)
     {
-        var field = new Field();
+        using var field = new Field();
         var marker = field.Track(new Vector2(distance, 0f));
         field.F.Step(30);
         Assert.True(marker.IsActive);
@@ -65,7 +67,7 @@ public class MarkersTests
     [Fact]
     public void Markers_sit_on_the_margin_rectangle_and_point_their_down_side_at_the_target()
     {
-        var field = new Field();
+        using var field = new Field();
         Assert.Equal(new UIRect(40f, 36f, 1200f, 612f), field.Markers.MarginRect);
         var right = field.Track(new Vector2(30f, 0f));
         var below = field.Track(new Vector2(0f, -30f));
@@ -95,7 +97,7 @@ public class MarkersTests
     [Fact]
     public void A_marker_close_to_its_place_neither_moves_nor_turns()
     {
-        var field = new Field();
+        using var field = new Field();
         var marker = field.Track(new Vector2(30f, 0f));
         field.F.Step(120);
         var place = marker.ScreenPosition;
@@ -110,7 +112,7 @@ public class MarkersTests
     [Fact]
     public void Removing_a_target_twice_only_warns_the_second_time()
     {
-        var field = new Field();
+        using var field = new Field();
         var marker = field.Track(new Vector2(30f, 0f));
         var target = marker.Target!;
         field.Markers.RemoveTarget(target);

@@ -10,7 +10,7 @@ namespace Turfline.Game.Tests.UI;
 public sealed class PreviewZoneTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "turfline-preview-" + Guid.NewGuid().ToString("N"));
-    private AppFixture? _app;
+    private AppHarness? _app;
 
     public void Dispose()
     {
@@ -19,21 +19,21 @@ public sealed class PreviewZoneTests : IDisposable
     }
 
     /// <summary>A returning player (the offer needs a best score), with videos ending on their own.</summary>
-    private AppFixture ReturningPlayer(string autoAds, string? cohort = null)
+    private AppHarness ReturningPlayer(string autoAds, string? cohort = null)
     {
-        using (var first = new AppFixture(dataDir: _dir)) first.App.Store.SetFloat(GameManager.PLAYER_PREFS_BEST_SCORE, 3f);
-        _app = new AppFixture(cohort is null ? null : new[] { "--cohort", cohort }, _dir);
+        using (var first = AppHarness.AtHome(dataDir: _dir)) first.App.Store.SetFloat(GameManager.PLAYER_PREFS_BEST_SCORE, 3f);
+        _app = AppHarness.AtHome(cohort is null ? null : new[] { "--cohort", cohort }, _dir);
         _app.App.Sdk.Settings.AutoAds = autoAds;
         _app.Step(2);
         return _app;
     }
 
-    private static PreviewZone Zone(AppFixture f) => f.Refs.HomePreviewZone!.GetComponent<PreviewZone>()!;
+    private static PreviewZone Zone(AppHarness f) => f.Refs.HomePreviewZone!.GetComponent<PreviewZone>()!;
 
-    private static void WatchStartBigger(AppFixture f)
+    private static void WatchStartBigger(AppHarness f)
     {
         Assert.True(f.UI.ClickByName("StartRVButton"));
-        Assert.True(f.StepUntil(() => f.Game.TookStartRV, 3f), "the start-bigger video never paid out");
+        Assert.True(f.StepUntilSeconds(() => f.Game.TookStartRV, 3f), "the start-bigger video never paid out");
     }
 
     // The full game lays the offer out for battle royale; the plain one moves the zone to its own place.
@@ -59,14 +59,14 @@ public sealed class PreviewZoneTests : IDisposable
         Assert.False(Zone(f).IsGrowing);
         Assert.Equal(Vector2.One, slab.localScale);
         // Laying out the offer kept the zone under the skin tile rather than at the screen's centre.
-        Assert.Equal(new Vector2(UIScene.HomePreviewZonePosition.X, UIScene.HomePreviewZonePosition.Y), slab.anchoredPosition);
+        Assert.Equal(new Vector2(HomeLayout.HomePreviewZonePosition.X, HomeLayout.HomePreviewZonePosition.Y), slab.anchoredPosition);
         var cm = ColorManager.Instance!;
         Assert.Equal(cm.GetColorForIndex(cm.PlayerColorIndex), slab.FindDeep<UIImage>("Face")!.color);
         Assert.Equal(cm.GetShadowColorForIndex(cm.PlayerColorIndex), slab.FindDeep<UIImage>("Shadow")!.color);
 
         // The next game spends the bonus; home no longer shows it.
         Assert.True(f.UI.ClickByName("PlayButton"));
-        Assert.True(f.StepUntil(() => !f.Game.TookStartRV, 3f), "the game never used the bonus");
+        Assert.True(f.StepUntilSeconds(() => !f.Game.TookStartRV, 3f), "the game never used the bonus");
         f.Screens.Home();
         Assert.False(f.Refs.HomePreviewZone.activeSelf);
         Assert.False(slab.activeInHierarchy);
@@ -103,7 +103,7 @@ public sealed class PreviewZoneTests : IDisposable
     {
         var f = ReturningPlayer("skipped");
         Assert.True(f.UI.ClickByName("StartRVButton"));
-        Assert.True(f.StepUntil(() => f.Find<UIButton>("StartRVButton").activeInHierarchy, 3f), "the offer never came back");
+        Assert.True(f.StepUntilSeconds(() => f.Find<UIButton>("StartRVButton").activeInHierarchy, 3f), "the offer never came back");
         Assert.False(f.Game.TookStartRV);
         Assert.False(f.Find<UIElement>("HomePreviewZone").activeInHierarchy);
         f.Screens.Home();

@@ -5,7 +5,7 @@ namespace Turfline.Game.Tests.UI;
 
 public class ReviveOfferTests
 {
-    private static RVPanel NewPanel(GameOverFixture f)
+    private static RVPanel NewPanel(TestWorld f)
     {
         var popup = f.Canvas.Add(new Turfline.Platform.UI.UIElement("RVPopup"));
         var panel = ReviveOfferView.Build(f.Engine, popup);
@@ -16,7 +16,7 @@ public class ReviveOfferTests
     [Fact]
     public void The_countdown_reads_4_at_once_then_one_less_each_second_and_gives_up_after_five_seconds()
     {
-        using var f = new GameOverFixture();
+        using var f = TestWorld.Create().WithEndScreen();
         var panel = NewPanel(f);
         var text = panel.references.TimeText!;
 
@@ -26,7 +26,7 @@ public class ReviveOfferTests
         var seen = new List<string> { text.text };
         for (int frame = 0; frame < 60 * 5 - 6; frame++)
         {
-            f.Sdk.Frames(1);
+            f.Frames(1);
             if (seen[^1] != text.text) seen.Add(text.text);
         }
         Assert.Equal(new[] { "4", "3", "2", "1", "0" }, seen);
@@ -34,47 +34,22 @@ public class ReviveOfferTests
         Assert.InRange(panel.references.FillHeart.fillAmount, 0f, 0.05f);
         f.Seconds(0.2f);
         Assert.False(panel.IsCounting);
-        Assert.Contains(File.ReadAllLines(f.Sdk.AnalyticsPath), l => l.Contains("rewarded_video_button_shown") && l.Contains("Revive_1"));
+        Assert.Contains(File.ReadAllLines(f.AnalyticsPath), l => l.Contains("rewarded_video_button_shown") && l.Contains("Revive_1"));
     }
 
     [Fact]
     public void Accepting_stops_the_countdown_and_plays_the_revive_video_with_the_game_frozen()
     {
-        using var f = new GameOverFixture();
+        using var f = TestWorld.Create().WithEndScreen();
         var panel = NewPanel(f);
         panel.StartTimer();
         f.Seconds(1.5f);
-        Assert.True(f.Sdk.UI.ClickByName(ReviveOfferView.AcceptButtonName));
+        Assert.True(f.UI.ClickByName(ReviveOfferView.AcceptButtonName));
         Assert.False(panel.IsCounting);
         Assert.Equal(0f, f.Engine.Time.timeScale);
-        Assert.Equal("Revive_1", f.Sdk.Sdk.ShowingAd?.Placement);
+        Assert.Equal("Revive_1", f.Sdk.ShowingAd?.Placement);
         string shown = panel.references.TimeText!.text;
         f.Seconds(3f);
         Assert.Equal(shown, panel.references.TimeText.text);
-    }
-}
-
-public class HomeOfferTests
-{
-    private static int ShownLines(GameOverFixture f) =>
-        File.Exists(f.Sdk.AnalyticsPath)
-            ? File.ReadAllLines(f.Sdk.AnalyticsPath).Count(l => l.Contains("rewarded_video_button_shown") && l.Contains(StartRVButton.StartBiggerPlacement))
-            : 0;
-
-    [Fact]
-    public void A_player_without_a_best_score_never_sees_the_start_bigger_offer_and_one_with_a_best_does()
-    {
-        using var f = new GameOverFixture();
-        var bottom = f.Canvas.Add(new Turfline.Platform.UI.UIElement("Bottom"));
-        var button = StartRVButton.Build(f.Engine, bottom, 0f);
-        f.Seconds(0.5f);
-        Assert.False(button.ButtonPanel!.activeSelf);
-        Assert.Equal(0, ShownLines(f));
-
-        f.Manager.SetBestScore(8f);
-        button.Refresh();
-        f.Seconds(0.1f);
-        Assert.True(button.ButtonPanel.activeSelf);
-        Assert.Equal(1, ShownLines(f));
     }
 }

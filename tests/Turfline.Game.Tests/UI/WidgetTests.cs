@@ -25,7 +25,7 @@ public class WidgetTests
     [Fact]
     public void Two_pickups_in_quick_succession_count_up_to_the_latest_value_then_fade()
     {
-        var f = new UIFixture();
+        using var f = TestWorld.Create().WithInterface();
         var counter = f.Refs.GameCoinsCounter!;
         counter.SetCounterNoHit(10);
         Assert.Equal(0f, counter.group.alpha);
@@ -46,7 +46,7 @@ public class WidgetTests
     [Fact]
     public void The_settings_bar_opens_toggles_the_stored_vibration_and_snaps_shut_for_a_match()
     {
-        var f = new UIFixture();
+        using var f = TestWorld.Create().WithInterface();
         var bar = f.Refs.SettingsBar!;
         var vibration = bar.references.VibrationButton;
         Assert.True(bar.references.VibrationOnImage.activeSelf);
@@ -69,7 +69,7 @@ public class WidgetTests
         Assert.True(bar.references.VibrationOffImage.activeSelf);
         Assert.False(bar.references.VibrationOnImage.activeSelf);
 
-        f.Manager.ShowGame();
+        f.Screens.ShowGame();
         Assert.False(bar.IsOpen);
         Assert.Equal(SettingsBar.ClosedBarY, bar.references.Bar.anchoredPosition.Y);
         Assert.Equal(0f, bar.references.SettingImage.localRotation);
@@ -78,11 +78,11 @@ public class WidgetTests
     [Fact]
     public void The_policy_button_exists_only_where_privacy_rules_apply()
     {
-        var f = new UIFixture();
+        using var f = TestWorld.Create().WithInterface();
         // No SDK answers "no rules here".
-        Assert.False(f.Manager.GdprApplies);
+        Assert.False(f.Screens.GdprApplies);
         Assert.False(f.Refs.SettingsBar!.references.PolicyButton.activeSelf);
-        f.Manager.ShowGDPRButton(true);
+        f.Screens.ShowGDPRButton(true);
         Assert.True(f.Refs.SettingsBar.references.PolicyButton.activeSelf);
     }
 
@@ -91,7 +91,7 @@ public class WidgetTests
     [Fact]
     public void A_view_fades_in_ignoring_the_pointer_until_shown_and_hiding_it_twice_only_raises_the_event()
     {
-        var f = new UIFixture();
+        using var f = TestWorld.Create().WithInterface();
         var group = new UIElement("Group");
         var view = f.Engine.CreateObject("view").AddComponent(new FadingPanel { m_Group = group });
         int hidden = 0, finished = 0;
@@ -117,7 +117,7 @@ public class WidgetTests
     [Fact]
     public void A_level_bar_fills_through_a_passed_level_and_goes_with_its_player()
     {
-        var f = new UIFixture();
+        using var f = TestWorld.Create().WithInterface();
         var player = f.Engine.CreateObject("player");
         var bar = ProgressCanvas.Create(f.Engine, player.transform, Color.red);
         bar.SetFillInstant(40f);
@@ -138,18 +138,18 @@ public class WidgetTests
     [Fact]
     public void The_revive_popup_keeps_its_buttons_locked_while_it_animates()
     {
-        var f = new UIFixture();
+        using var f = TestWorld.Create().WithInterface();
         var accept = new UIButton("Accept");
         f.Refs.RVPopup!.Add(accept);
         f.Refs.RVAcceptButton = accept;
-        f.Manager.ShowRVPanel();
+        f.Screens.ShowRVPanel();
         Assert.True(f.Refs.RVPanel!.activeSelf);
         Assert.False(accept.interactable);
         f.StepSeconds(UIManager.PopupDuration);
         Assert.True(accept.interactable);
         Assert.Equal(1f, f.Refs.RVPopup.localScale.X, 3);
 
-        f.Manager.HideRvPanel();
+        f.Screens.HideRvPanel();
         Assert.False(accept.interactable);
         f.StepSeconds(UIManager.PopupDuration);
         Assert.False(f.Refs.RVPanel.activeSelf);
@@ -158,8 +158,8 @@ public class WidgetTests
     [Fact]
     public void The_map_unlock_popup_slides_in_and_out()
     {
-        var f = new UIFixture();
-        f.Manager.ShowMapUnlock("map_2");
+        using var f = TestWorld.Create().WithInterface();
+        f.Screens.ShowMapUnlock("map_2");
         Assert.Equal(-UIManager.MapUnlockOffscreenY, f.Refs.MapUnlockPopup!.anchoredPosition.Y);
         Assert.Equal("map_2", f.Refs.MapUnlockIcon!.sprite);
         Assert.False(f.UI.Click(f.Refs.MapUnlockButton));
@@ -183,7 +183,7 @@ public class WidgetTests
             var store = new KeyValueStore();
             var items = new ScreenshotItems { ScreenshotPaths = { "/screenshots/a.png", "/screenshots/b.png", "/screenshots/c.png" } };
             store.SetString(UIManager.SCREENSHOT_PATHS_KEY, items.ToJson());
-            var f = new UIFixture(store: store, data: new DataFolder(dir), switches: gm => gm.EnablePokedex = true);
+            using var f = TestWorld.Create().WithInterface(store: store, data: new DataFolder(dir), switches: gm => gm.EnablePokedex = true);
 
             Assert.True(f.UI.ClickByName("PokedexButton"));
             var entries = f.Refs.PokedexContent!.children.Cast<UIImage>().Select(e => e.sprite).ToArray();

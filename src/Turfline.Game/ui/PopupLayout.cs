@@ -1,0 +1,38 @@
+using System.Numerics;
+using Turfline.Platform.Rendering;
+
+namespace Turfline.Game.UI;
+
+/// <summary>Every position, size and colour of the popups over the home screen and the match: the map unlock,
+/// the revive card and the gallery.</summary>
+public static class PopupLayout
+{
+    public const float CardRadius = 40f;
+    public static readonly Vector2 CardShadow = new(0f, -14f);
+    public const float ButtonRadius = 40f;
+
+    // ---- a new map ----
+    public static readonly Vector2 MapUnlockCard = new(640f, 640f);
+    public static readonly UISlot MapUnlockTitle = new(0f, -40f, 580f, 90f);
+    public static readonly UISlot MapUnlockIcon = new(0f, 20f, 300f, 300f);
+    public const float MapUnlockIconRadius = 24f;
+    public static readonly Color MapUnlockIconColor = Color.white;
+    public static readonly UISlot MapUnlockButton = new(0f, 40f, 360f, 110f);
+
+    // ---- the revive offer fills this card ----
+    public static readonly Vector2 ReviveCard = new(700f, 760f);
+
+    // ---- the gallery of shape pictures ----
+    public static readonly Vector2 GalleryCard = new(980f, 980f);
+    public static readonly UISlot GalleryTitle = new(0f, -30f, 700f, 90f);
+    /// <summary>The grid's insets inside the card: clear of the title above and the close button below.</summary>
+    public static readonly Vector2 GalleryContentMin = new(40f, 150f);
+    public static readonly Vector2 GalleryContentMax = new(-40f, -140f);
+    public static readonly UISlot GalleryCloseButton = new(0f, 30f, 320f, 100f);
+    public const int GalleryColumns = 4;
+    public const float GalleryCell = 225f;
+    /// <summary>The gap between two pictures of the grid.</summary>
+    public const float GalleryGap = 16f;
+    public const float GalleryEntryRadius = 12f;
+    public static readonly Color GalleryPicture = Color.white;
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Turfline.Platform.UI;
+using L = Turfline.Game.UI.PopupLayout;
+using P = Turfline.Game.UI.UIPalette;
+
+namespace Turfline.Game.UI;
+
+// The popups: map unlock, the revive card and the gallery.
+public static partial class UIScene
+{
+    private static void BuildMapUnlock(UICanvas canvas, UIManager.EditorReferences r, UIManager manager, Func<string, string> T)
+    {
+        var panel = Stretch(canvas.Add(new UIImage("MapUnlockPanel") { color = P.Dim }));
+        var popup = panel.Add(Card("MapUnlockPopup", L.MapUnlockCard));
+        var title = popup.Add(new UIText("Title") { text = T("NEW_MAP"), fontSize = P.BigText, bold = true, color = P.Ink, bestFit = true, maxSize = P.BigText });
+        Place(title, new(0.5f, 1f), new(0.5f, 1f), L.MapUnlockTitle);
+        var icon = popup.Add(new UIImage("Icon") { color = L.MapUnlockIconColor, cornerRadius = L.MapUnlockIconRadius, raycastTarget = false, preserveAspect = true });
+        Place(icon, new(0.5f, 0.5f), new(0.5f, 0.5f), L.MapUnlockIcon);
+        var ok = BottomButton(popup, "MapUnlockButton", T("OK"), L.MapUnlockButton, manager.HideMapUnlock);
+        panel.SetActive(false);
+        r.MapUnlockPanel = panel;
+        r.MapUnlockPopup = popup;
+        r.MapUnlockIcon = icon;
+        r.MapUnlockButton = ok;
+    }
+
+    private static void BuildRevive(UICanvas canvas, UIManager.EditorReferences r)
+    {
+        // The offer's content (heart, count-down, buttons) belongs to the revive feature, which fills the popup.
+        var panel = Stretch(canvas.Add(new UIImage("RVPanel") { color = P.Dim }));
+        r.RVPopup = panel.Add(Card("RVPopup", L.ReviveCard));
+        panel.SetActive(false);
+        r.RVPanel = panel;
+    }
+
+    private static void BuildGallery(UICanvas canvas, UIManager.EditorReferences r, UIManager manager, Func<string, string> T)
+    {
+        var panel = Stretch(canvas.Add(new UIImage("PokedexPanel") { color = P.Dim }));
+        var card = panel.Add(Card("Card", L.GalleryCard));
+        var title = card.Add(new UIText("Title") { text = T("GALLERY"), fontSize = P.BigText, bold = true, color = P.Ink });
+        Place(title, new(0.5f, 1f), new(0.5f, 1f), L.GalleryTitle);
+        var content = card.Add(new UIElement("PokedexContent"));
+        content.Stretch();
+        content.offsetMin = L.GalleryContentMin;
+        content.offsetMax = L.GalleryContentMax;
+        var close = BottomButton(card, "PokedexCloseButton", T("CLOSE"), L.GalleryCloseButton, manager.HidePokedex);
+        panel.SetActive(false);
+        r.PokedexPanel = panel;
+        r.PokedexContent = content;
+        r.PokedexCloseButton = close;
+    }
+
+    /// <summary>Adds the next picture to the gallery grid, left to right and top to bottom.</summary>
+    public static UIImage AddGalleryEntry(UIElement content, string? sprite)
+    {
+        int i = content.childCount;
+        var entry = content.Add(new UIImage("Entry" + i) { sprite = sprite, color = sprite is null ? P.Track : L.GalleryPicture, cornerRadius = L.GalleryEntryRadius, preserveAspect = true, raycastTarget = false });
+        entry.pivot = new Vector2(0.5f, 0.5f);
+        Place(entry, new(0f, 1f), new(0.5f, 0.5f),
+            new((i % L.GalleryColumns + 0.5f) * L.GalleryCell, -(i / L.GalleryColumns + 0.5f) * L.GalleryCell), new(L.GalleryCell - L.GalleryGap, L.GalleryCell - L.GalleryGap));
+        return entry;
+    }
+
+    /// <summary>A popup's button, held up from the card's bottom edge.</summary>
+    private static UIButton BottomButton(UIElement card, string name, string label, UISlot slot, Action onClick)
+    {
+        var button = card.Add(new UIButton(name) { color = P.Play, cornerRadius = L.ButtonRadius });
+        Place(button, new(0.5f, 0f), new(0.5f, 0f), slot);
+        button.Add(new UIText("Label") { text = label, fontSize = P.Text, bold = true, color = P.Ink }).Stretch();
+        button.onClick.AddListener(onClick);
+        return button;
+    }
+
+    private static UIImage Card(string name, Vector2 size)
+    {
+        var c = new UIImage(name) { color = P.Card, cornerRadius = L.CardRadius, shadow = true, shadowColor = P.CardShadow, shadowDistance = L.CardShadow };
+        c.sizeDelta = size;
+        return c;
+    }
+}
