@@ -39,12 +39,15 @@ public class ReplayRunTests
 
         var first = File.ReadAllBytes(Shot(["--replay", example]));
         var second = File.ReadAllBytes(Shot(["--replay", example]));
-        // The same seed and frame count with nobody at the keys: still on the home screen.
-        var idle = File.ReadAllBytes(Shot(["--seed", "5", "--frames", "241"]));
+        // Only its Space, for as many frames: the match starts but nobody turns the player. Were the Space
+        // lost, both would show the home screen; were the arrow lost, both the same match.
+        var spaceOnly = Path.Combine(GameProcess.TempDir(), "space.jsonl");
+        File.WriteAllLines(spaceOnly, File.ReadLines(example).Where(l => !l.Contains("\"Right\"", StringComparison.Ordinal)));
+        var unsteered = File.ReadAllBytes(Shot(["--replay", spaceOnly, "--frames", "241"]));
 
         Assert.Equal((1280, 720), (PngImage.Decode(first).Width, PngImage.Decode(first).Height));
         Assert.True(first.AsSpan().SequenceEqual(second), "two replays of one file gave different screenshots");
-        Assert.False(first.AsSpan().SequenceEqual(idle), "the replay looks like a run without its input");
+        Assert.False(first.AsSpan().SequenceEqual(unsteered), "the right arrow did not steer the player");
     }
 
     [XvfbFact]
