@@ -1,80 +1,83 @@
 using System.Numerics;
+using System.Text;
+using Turfline.Desktop.Replay;
 using Turfline.Platform.Input;
 using Rl = Raylib_cs;
 
 namespace Turfline.Desktop;
 
-/// <summary>Reads keyboard, mouse and gamepad once per frame into the game's <see cref="InputState"/>.</summary>
-internal sealed class DeviceInput
+/// <summary>Reads keyboard, mouse and gamepad once per frame and reports what changed since the last
+/// frame as input events: key transitions, the pointer when it pressed, moved or released, the left stick
+/// when it moved, typed text.</summary>
+internal sealed class DeviceInput : IInputSource
 {
     private const float GamepadDeadZone = 0.2f;
 
     private static readonly (Key Key, Rl.KeyboardKey Device)[] KeyMap = BuildKeyMap();
 
-    private readonly Func<Vector2, bool> _isOverUi;
-    private bool _wasFocused = true;
+    private readonly bool[] _held = new bool[(int)Key.RightControl + 1];
+    private readonly StringBuilder _typed = new();
+    private Vector2 _pointer;
+    private bool _pointerDown;
+    private Vector2 _pad;
+    private bool _focused = true;
 
-    /// <param name="isOverUi">Whether a press at this window point lands on an interface element.</param>
-    public DeviceInput(Func<Vector2, bool>? isOverUi = null)
+    public void Poll(int frame, List<InputEvent> events)
     {
-        _isOverUi = isOverUi ?? (static _ => false);
-    }
-
-    public TouchJoystick Stick { get; } = new();
-
-    public void Read(InputState input)
-    {
-        input.BeginFrame();
-        bool focused = Rl.Raylib.IsWindowFocused();
-        if (!focused)
+        if (!Rl.Raylib.IsWindowFocused())
         {
-            // Keys released while another window has focus never reach us: drop everything held.
-            if (_wasFocused) input.ReleaseAll();
-            _wasFocused = false;
-            Stick.Update(false, false, Vector2.Zero, false);
+            // Keys released while another window has focus never reach us: let go of everything held.
+            if (_focused) ReleaseAll(frame, events);
+            _focused = false;
             return;
         }
-        _wasFocused = true;
+        _focused = true;
 
-        foreach (var (key, device) in KeyMap) input.SetKey(key, Rl.Raylib.IsKeyDown(device));
+        foreach (var (key, device) in KeyMap)
+        {
+            bool down = Rl.Raylib.IsKeyDown(device);
+            if (down == _held[(int)key]) continue;
+            _held[(int)key] = down;
+            events.Add(down ? InputEvent.KeyDown(frame, key) : InputEvent.KeyUp(frame, key));
+        }
 
         var pointer = Rl.Raylib.GetMousePosition();
-        input.SetPointerPosition(pointer);
-        input.SetPointerButton(PointerButton.Primary, Rl.Raylib.IsMouseButtonDown(Rl.MouseButton.Left));
-        input.SetPointerButton(PointerButton.Secondary, Rl.Raylib.IsMouseButtonDown(Rl.MouseButton.Right));
-        input.SetPointerButton(PointerButton.Middle, Rl.Raylib.IsMouseButtonDown(Rl.MouseButton.Middle));
-        input.AddScroll(Rl.Raylib.GetMouseWheelMoveV());
-        for (int ch = Rl.Raylib.GetCharPressed(); ch != 0; ch = Rl.Raylib.GetCharPressed())
-            if (ch is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) input.AddText(char.ConvertFromUtf32(ch));
+        bool pointerDown = Rl.Raylib.IsMouseButtonDown(Rl.MouseButton.Left);
+        if (pointerDown != _pointerDown) events.Add(pointerDown ? InputEvent.Press(frame, pointer) : InputEvent.Release(frame, pointer));
+        else if (pointer != _pointer && float.IsFinite(pointer.X) && float.IsFinite(pointer.Y)) events.Add(InputEvent.Move(frame, pointer));
+        _pointer = pointer;
+        _pointerDown = pointerDown;
 
-        bool pressed = Rl.Raylib.IsMouseButtonPressed(Rl.MouseButton.Left);
-        Stick.Update(pressed, Rl.Raylib.IsMouseButtonDown(Rl.MouseButton.Left), pointer, pressed && _isOverUi(pointer));
-
-        var keys = new Vector2(
-            Axis(input, Key.Right, Key.D) - Axis(input, Key.Left, Key.A),
-            Axis(input, Key.Up, Key.W) - Axis(input, Key.Down, Key.S));
         var pad = Vector2.Zero;
         if (Rl.Raylib.IsGamepadAvailable(0))
         {
             // Gamepad y grows downwards like the screen's.
             pad = new Vector2(Rl.Raylib.GetGamepadAxisMovement(0, Rl.GamepadAxis.LeftX), -Rl.Raylib.GetGamepadAxisMovement(0, Rl.GamepadAxis.LeftY));
-            if (pad.Length() < GamepadDeadZone) pad = Vector2.Zero;
+            if (pad.Length() < GamepadDeadZone || !float.IsFinite(pad.X) || !float.IsFinite(pad.Y)) pad = Vector2.Zero;
+            pad = Vector2.Clamp(pad, -Vector2.One, Vector2.One);
         }
-        var axes = CombineAxes(Stick.Active ? Stick.Axes : null, pad, keys);
-        input.SetAxis(InputState.Horizontal, axes.X);
-        input.SetAxis(InputState.Vertical, axes.Y);
+        if (pad != _pad) events.Add(InputEvent.Axis(frame, pad));
+        _pad = pad;
+
+        _typed.Clear();
+        for (int ch = Rl.Raylib.GetCharPressed(); ch != 0; ch = Rl.Raylib.GetCharPressed())
+            if (ch is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) _typed.Append(char.ConvertFromUtf32(ch));
+        if (_typed.Length > 0) events.Add(InputEvent.Typed(frame, _typed.ToString()));
     }
 
-    /// <summary>The drag stick wins while held, then a deflected gamepad, then the keys (diagonals
-    /// normalised so they are not faster).</summary>
-    internal static Vector2 CombineAxes(Vector2? stick, Vector2 pad, Vector2 keys)
+    private void ReleaseAll(int frame, List<InputEvent> events)
     {
-        if (stick is { } s) return s;
-        if (pad != Vector2.Zero) return pad.LengthSquared() > 1f ? Vector2.Normalize(pad) : pad;
-        return keys.LengthSquared() > 1f ? Vector2.Normalize(keys) : keys;
+        for (int k = 0; k < _held.Length; k++)
+        {
+            if (!_held[k]) continue;
+            _held[k] = false;
+            events.Add(InputEvent.KeyUp(frame, (Key)k));
+        }
+        if (_pointerDown) events.Add(InputEvent.Release(frame, _pointer));
+        _pointerDown = false;
+        if (_pad != Vector2.Zero) events.Add(InputEvent.Axis(frame, Vector2.Zero));
+        _pad = Vector2.Zero;
     }
-
-    private static float Axis(InputState input, Key a, Key b) => input.GetKey(a) || input.GetKey(b) ? 1f : 0f;
 
     private static (Key, Rl.KeyboardKey)[] BuildKeyMap()
     {

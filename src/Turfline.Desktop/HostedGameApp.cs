@@ -19,6 +19,7 @@ internal sealed class HostedGameApp : IHostedGame
     public Engine Engine => _app.Engine;
     public InputState Input { get; }
     public UISystem? UI => _app.UI;
+    public string? Cohort => _app.Sdk.Cohort;
     public void Step(float dt) => _app.Step(dt);
     public void Shutdown() => _app.Shutdown();
 }

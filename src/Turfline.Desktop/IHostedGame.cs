@@ -12,6 +12,9 @@ internal interface IHostedGame
     UISystem? UI { get; }
     void Step(float dt);
 
+    /// <summary>The cohort the game plays in, as a recording's first line keeps it.</summary>
+    string? Cohort => null;
+
     /// <summary>Ends the scene and saves progress.</summary>
     void Shutdown();
 }

@@ -1,3 +1,4 @@
+using Turfline.Desktop.Replay;
 using Turfline.Game;
 using Turfline.Platform.Logging;
 
@@ -23,26 +24,42 @@ internal static class Program
             Console.WriteLine(GameOptions.Usage);
             return 0;
         }
+        using var session = InputSession.Open(options, args, out var inputError);
+        if (session is null)
+        {
+            Console.Error.WriteLine($"turfline: {inputError}");
+            return 1;
+        }
+        options = session.Options;
         var log = new ConsoleLog();
-        if (options.Headless) return RunHeadless(options);
+        if (options.Headless) return RunHeadless(options, session);
 
         if (!DisplayProbe.IsDisplayReachable())
         {
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return 2;
         }
-        return new WindowHost(options, _ => CreateGame(options, log), log).Run();
+        return new WindowHost(options, _ => CreateGame(options, log), log, session).Run();
     }
 
-    private static int RunHeadless(GameOptions options)
+    private static int RunHeadless(GameOptions options, InputSession session)
     {
         if (options.Screenshot != null)
             Console.Error.WriteLine("turfline: --screenshot needs a window; ignored with --headless");
-        var game = CreateGame(options, new ConsoleLog());
+        var log = new ConsoleLog();
+        var game = CreateGame(options, log);
         int frames = options.Frames ?? DefaultHeadlessFrames;
+        // No devices here; a replay still goes through the same feed as in the window, pointer events
+        // hitting the interface laid out at the replay's size.
+        var feed = new InputFeed(p => game.UI?.IsPointOverUI(p) ?? false);
+        session.Begin(game.Cohort, log);
         try
         {
-            for (int i = 0; i < frames && !game.Engine.QuitRequested; i++) game.Step(GameApp.FixedStep);
+            for (int i = 0; i < frames && !game.Engine.QuitRequested; i++)
+            {
+                feed.Apply(session.Poll(i, null), game.Input);
+                if (!feed.Paused) game.Step(GameApp.FixedStep);
+            }
         }
         finally
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Turfline.Desktop.Replay;
 using Turfline.Game;
 using Turfline.Platform.Logging;
 using Rl = Raylib_cs;
@@ -6,19 +7,22 @@ using GameCamera = Turfline.Platform.Rendering.Camera;
 
 namespace Turfline.Desktop;
 
-/// <summary>The window: reads devices, steps the game with the real frame time, draws and presents.</summary>
+/// <summary>The window: reads devices (or a replayed file), steps the game with the real frame time, draws and
+/// presents.</summary>
 internal sealed class WindowHost
 {
     private readonly GameOptions _options;
     private readonly Func<FontSet, IHostedGame> _createGame;
     private readonly ILog _log;
-    private bool _paused;
+    private readonly InputSession _session;
 
-    public WindowHost(GameOptions options, Func<FontSet, IHostedGame> createGame, ILog log)
+    /// <param name="session">Where each frame's input comes from and goes to (the devices, a replay, a recording).</param>
+    public WindowHost(GameOptions options, Func<FontSet, IHostedGame> createGame, ILog log, InputSession session)
     {
         _options = options;
         _createGame = createGame;
         _log = log;
+        _session = session;
     }
 
     public RenderStats Stats { get; } = new();
@@ -27,7 +31,10 @@ internal sealed class WindowHost
     {
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         // No MSAA: on software GL it multiplies the fill cost for edges nobody notices at this scale.
-        Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow);
+        // Pointer events are window pixels and a resize is no input event: a run that records or replays keeps
+        // its size, so the replay sees the window the recording saw.
+        bool fixedSize = _session.Replaying || _options.Record != null;
+        Rl.Raylib.SetConfigFlags(fixedSize ? 0 : Rl.ConfigFlags.ResizableWindow);
         Rl.Raylib.InitWindow(_options.Width, _options.Height, "Turfline");
         if (!Rl.Raylib.IsWindowReady())
         {
@@ -52,7 +59,9 @@ internal sealed class WindowHost
         }
         var renderer = new SceneRenderer(Stats, fonts, _log);
         var ui = new UiPainter(game.UI, fonts, Stats);
-        var devices = new DeviceInput(ui.IsOverUi);
+        var feed = new InputFeed(ui.IsOverUi);
+        var devices = new DeviceInput();
+        _session.Begin(game.Cohort, _log);
         int fps = -1;
         int frames = 0;
         bool screenshotSaved = false;
@@ -66,29 +75,25 @@ internal sealed class WindowHost
                     fps = target;
                     Rl.Raylib.SetTargetFPS(Math.Max(0, fps));
                 }
-                if (Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.F11)) Rl.Raylib.ToggleBorderlessWindowed();
-                if (Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.Escape)) _paused = !_paused;
-
                 float dt = Rl.Raylib.GetFrameTime();
                 if (frames == 0 || dt <= 0f) dt = 1f / Math.Max(1, fps > 0 ? fps : 60);
-                // A run of a set number of frames steps like a headless one, so a seed replays it (and its
-                // screenshot) whatever the machine's drawing speed.
-                if (_options.Frames != null) dt = GameApp.FixedStep;
+                // A run of a set number of frames, or one that records or replays, steps like a headless one, so a
+                // seed and its inputs replay it (and its screenshot) whatever the machine's drawing speed.
+                if (_options.Reproducible) dt = GameApp.FixedStep;
                 int width = Rl.Raylib.GetScreenWidth(), height = Rl.Raylib.GetScreenHeight();
                 ui.Resize(width, height);
-                if (!_paused)
-                {
-                    devices.Read(game.Input);
-                    game.Step(dt);
-                }
+                var events = _session.Poll(frames, devices);
+                feed.Apply(events, game.Input);
+                if (feed.FullScreenToggled) Rl.Raylib.ToggleBorderlessWindowed();
+                if (!feed.Paused) game.Step(dt);
 
                 Stats.BeginFrame();
                 fonts.BeginFrame();
                 Rl.Raylib.BeginDrawing();
                 renderer.Draw(game.Engine, GameCamera.Main(game.Engine), width, height);
                 ui.Draw();
-                if (!_paused && devices.Stick.Active) DrawStick(devices.Stick);
-                if (_paused) DrawPause(fonts, width, height);
+                if (!feed.Paused && feed.Stick.Active) DrawStick(feed.Stick);
+                if (feed.Paused) DrawPause(fonts, width, height);
                 frames++;
                 bool last = _options.Frames is { } n && frames >= n;
                 if (last && _options.Screenshot is { } shot)

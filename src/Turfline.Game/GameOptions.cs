@@ -37,6 +37,16 @@ public sealed record GameOptions
 
     public bool Help { get; init; }
 
+    /// <summary>A file that receives every input event of the run, to be played back with <see cref="Replay"/>.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>A recorded (or hand-written) input file played back instead of the devices.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>The run steps at a fixed 1/60 s and waits for worker results, so the same seed and inputs give
+    /// the same frames: headless runs, counted frames, and runs that record or replay their input.</summary>
+    public bool Reproducible => Headless || Frames.HasValue || Record != null || Replay != null;
+
     public static string Usage => """
         Usage: turfline [options]
           --seed N           seed of the random source (default: from the clock)
@@ -49,6 +59,8 @@ public sealed record GameOptions
           --screenshot FILE  save the last frame as PNG
           --headless         run without a window
           --size WxH         window size in pixels (default 1280x720)
+          --record FILE      write every input event of the run to FILE (JSON Lines)
+          --replay FILE      play a recorded input file instead of the devices
           --help             show this text
         """;
 
@@ -115,6 +127,12 @@ public sealed record GameOptions
                         else error = $"--size needs WIDTHxHEIGHT with both from 1 to 16384, not '{size}'";
                     }
                     break;
+                case "--record":
+                    if (TakeValue(out var record)) o = o with { Record = record };
+                    break;
+                case "--replay":
+                    if (TakeValue(out var replay)) o = o with { Replay = replay };
+                    break;
                 default:
                     error = $"unknown option '{arg}' (see --help)";
                     break;
@@ -147,6 +165,9 @@ public sealed record GameOptions
         }
         return new GameOptionsParse(o, null);
     }
+
+    /// <summary>Reads WIDTHxHEIGHT as <c>--size</c> takes it (both from 1 to 16384).</summary>
+    public static bool TryParseWindowSize(string text, out int width, out int height) => TryParseSize(text, out width, out height);
 
     private static bool TryParseSize(string text, out int w, out int h)
     {

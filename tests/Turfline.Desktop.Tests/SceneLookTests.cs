@@ -6,6 +6,7 @@ namespace Turfline.Desktop.Tests;
 
 /// <summary>What the layers of a scene look like in the window: trails over the plane, shaded blocks,
 /// masked pieces, zone slabs with their lip.</summary>
+[Collection(WindowGroup.Name)]
 public class SceneLookTests
 {
     private static GameProcess.Result RunWindowed(string[] args, Dictionary<string, string?>? env = null) =>

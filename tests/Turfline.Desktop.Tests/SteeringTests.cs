@@ -51,7 +51,7 @@ public class SteeringTests
     [MemberData(nameof(Sources))]
     public void Steering_sources_are_taken_in_order(Vector2? stick, Vector2 pad, Vector2 keys, Vector2 expected)
     {
-        var axes = DeviceInput.CombineAxes(stick, pad, keys);
+        var axes = InputFeed.CombineAxes(stick, pad, keys);
 
         Assert.Equal(expected.X, axes.X, 4);
         Assert.Equal(expected.Y, axes.Y, 4);

@@ -3,6 +3,7 @@ using Turfline.Platform.Rendering;
 namespace Turfline.Desktop.Tests;
 
 /// <summary>The real window under a virtual screen, judged by its screenshot.</summary>
+[Collection(WindowGroup.Name)]
 public class WindowTests
 {
     private static GameProcess.Result RunWindowed(string[] args, Dictionary<string, string?>? env = null) =>

@@ -131,11 +131,11 @@ public class GameOverTests
         Assert.Equal(zoneBefore, f.Screen.EndZone!.transform.position);
 
         // The shape is centred in the picture, in the zone's colour, on a clear background.
-        var (w, h, rgba) = PngReader.Decode(File.ReadAllBytes(f.Data.Combine(GameOverScreen.Relative(names[^1]))));
-        Assert.Equal((100, 100), (w, h));
-        int centre = (50 * w + 50) * 4;
-        Assert.Equal(new byte[] { 51, 204, 102, 255 }, rgba[centre..(centre + 4)]);
-        Assert.Equal(0, rgba[3]);
+        var png = PngImage.Load(f.Data.Combine(GameOverScreen.Relative(names[^1])));
+        Assert.Equal((100, 100), (png.Width, png.Height));
+        int centre = (50 * png.Width + 50) * 4;
+        Assert.Equal(new byte[] { 51, 204, 102, 255 }, png.Rgba[centre..(centre + 4)].ToArray());
+        Assert.Equal(0, png.Rgba[3]);
     }
 
     [Fact]

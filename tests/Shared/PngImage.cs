@@ -1,10 +1,10 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Turfline.Desktop.Tests;
+namespace Turfline.Tests.Shared;
 
-/// <summary>Just enough of a PNG decoder to read back the game's screenshots: 8-bit RGB or RGBA,
-/// not interlaced.</summary>
+/// <summary>Just enough of a PNG decoder to read back the game's pictures (window screenshots and the
+/// gallery's shapes): 8-bit RGB or RGBA, not interlaced. Linked into every test project that needs it.</summary>
 internal sealed class PngImage
 {
     private readonly byte[] _rgba;
@@ -28,11 +28,15 @@ internal sealed class PngImage
         }
     }
 
-    public static PngImage Load(string path)
+    /// <summary>Red, green, blue, alpha per pixel, row by row from the top.</summary>
+    public ReadOnlySpan<byte> Rgba => _rgba;
+
+    public static PngImage Load(string path) => Decode(File.ReadAllBytes(path));
+
+    public static PngImage Decode(byte[] data)
     {
-        var data = File.ReadAllBytes(path);
         ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
-        if (!data.AsSpan(0, 8).SequenceEqual(signature)) throw new InvalidDataException("not a PNG file");
+        if (data.Length < 8 || !data.AsSpan(0, 8).SequenceEqual(signature)) throw new InvalidDataException("not a PNG file");
         int width = 0, height = 0, channels = 0;
         using var idat = new MemoryStream();
         int pos = 8;
