@@ -25,6 +25,11 @@ internal static class Program
         }
         var log = new ConsoleLog();
         if (options.Headless) return RunHeadless(options);
+        if (options.Screenshot is { } shot && !ScreenCapture.CanSaveTo(shot, out var reason))
+        {
+            Console.Error.WriteLine($"turfline: cannot save the screenshot to {shot}: {reason}");
+            return 1;
+        }
 
         if (!DisplayProbe.IsDisplayReachable())
         {
