@@ -19,15 +19,21 @@ public static class MatchBench
 
     public sealed record Result(string Name, int Players, int Frames, double MedianMs, double P99Ms, double MaxMs,
         double BytesPerFrame, double MaxPauseMs, double MaxPauseInMatchMs, double TotalPauseMs, int Errors,
-        double AllThreadsBytesPerFrame = 0, int Gen0 = 0, int Gen1 = 0, int Gen2 = 0, int MatchFrames = 0);
+        double AllThreadsBytesPerFrame = 0, int Gen0 = 0, int Gen1 = 0, int Gen2 = 0, int MatchFrames = 0, int PeakField = 0);
 
     public static int Run(string[] args)
     {
-        int frames = Option(args, "--frames", 3600);
-        int warmup = Option(args, "--warmup", 600);
-        int seed = Option(args, "--seed", 11);
-        int players = Option(args, "--players", 0);
-        int bots = Option(args, "--bots", 0);
+        if (!TryReadOptions(args, out var numbers, out var error))
+        {
+            Console.Error.WriteLine($"match: {error}");
+            return 2;
+        }
+        int Option(string name, int fallback) => numbers.TryGetValue(name, out int v) ? v : fallback;
+        int frames = Option("--frames", 3600);
+        int warmup = Option("--warmup", 600);
+        int seed = Option("--seed", 11);
+        int players = Option("--players", 0);
+        int bots = Option("--bots", 0);
         bool profile = Array.IndexOf(args, "--profile") >= 0;
         // The game asks for the low-latency collector; this puts the default back, to compare.
         bool interactiveGc = Array.IndexOf(args, "--interactive-gc") >= 0;
@@ -40,7 +46,11 @@ public static class MatchBench
         foreach (var (n, name) in runs)
         {
             using var sampler = profile ? new MatchBenchProfile() : null;
-            Print(Measure(name, n, frames, warmup, seed, sampler, interactiveGc, gcLog));
+            var result = Measure(name, n, frames, warmup, seed, sampler, interactiveGc, gcLog);
+            Print(result);
+            // Spawning gives up where the arena has no room left: the figures are for the field it held.
+            if (result.PeakField < n)
+                Console.WriteLine($"{name,-12} the arena held at most {result.PeakField} of the {n} players asked for; the figures are for that field");
             sampler?.Print(frames);
         }
         return 0;
@@ -78,7 +88,7 @@ public static class MatchBench
             long bytes = 0;
             double maxPause = 0, maxPauseInMatch = 0, totalPause = 0;
             int matchFrames = 0;
-            int field = 0;
+            int field = 0, peakField = 0;
             for (int i = 0; i < frames; i++)
             {
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
@@ -97,7 +107,9 @@ public static class MatchBench
                 // The end screen's one full collection is the point of the policy; a match's frames must stay clear.
                 if (inMatchBefore && gcPolicy.InMatch) { maxPauseInMatch = Math.Max(maxPauseInMatch, pause); matchFrames++; }
                 totalPause += pause;
-                field += ZoneManager.instance?.GetNbPlayers() ?? 0;
+                int alive = ZoneManager.instance?.GetNbPlayers() ?? 0;
+                field += alive;
+                peakField = Math.Max(peakField, alive);
             }
             double allThreads = (GC.GetTotalAllocatedBytes(true) - allThreads0) / (double)frames;
             // A gen1 collection also counts as gen0, a gen2 as both: report each collection once, by its depth.
@@ -105,7 +117,7 @@ public static class MatchBench
             Array.Sort(ms);
             return new Result(name, (int)Math.Round(field / (double)frames), frames,
                 ms[frames / 2], ms[Math.Min(frames - 1, (int)(frames * 0.99))], ms[^1],
-                bytes / (double)frames, maxPause, maxPauseInMatch, totalPause, log.Errors, allThreads, n0, n1, n2, matchFrames);
+                bytes / (double)frames, maxPause, maxPauseInMatch, totalPause, log.Errors, allThreads, n0, n1, n2, matchFrames, peakField);
         }
         finally
         {
@@ -133,10 +145,41 @@ public static class MatchBench
         r.Name, r.Players, r.MedianMs, r.P99Ms, r.MaxMs, r.BytesPerFrame, r.MaxPauseMs, r.TotalPauseMs, r.Errors,
         "", r.AllThreadsBytesPerFrame, r.Gen0, r.Gen1, r.Gen2, System.Runtime.GCSettings.LatencyMode, r.MaxPauseInMatchMs, r.MatchFrames));
 
-    private static int Option(string[] args, string name, int fallback)
+    private static readonly string[] Flags = ["--profile", "--interactive-gc", "--gc-log"];
+
+    /// <summary>The numeric options and the least value each takes.</summary>
+    private static readonly (string Name, int Min)[] Numbers =
+        [("--frames", 1), ("--warmup", 0), ("--seed", int.MinValue), ("--players", 1), ("--bots", 1)];
+
+    /// <summary>Reads the numeric options; a value that is not a number in range, or an unknown option, is
+    /// refused rather than silently replaced by the default (a run of the wrong field measures nothing).</summary>
+    internal static bool TryReadOptions(string[] args, out Dictionary<string, int> numbers, out string error)
     {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : fallback;
+        numbers = new Dictionary<string, int>(StringComparer.Ordinal);
+        error = "";
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (Array.IndexOf(Flags, args[i]) >= 0) continue;
+            var (name, min) = Array.Find(Numbers, n => n.Name == args[i]);
+            if (name is null)
+            {
+                error = $"unknown option '{args[i]}'";
+                return false;
+            }
+            string value = i + 1 < args.Length ? args[++i] : "";
+            if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) || v < min)
+            {
+                error = $"{name} needs a whole number from {min} to {int.MaxValue}, not '{value}'";
+                return false;
+            }
+            numbers[name] = v;
+        }
+        if (numbers.ContainsKey("--players") && numbers.ContainsKey("--bots"))
+        {
+            error = "give --players or --bots, not both";
+            return false;
+        }
+        return true;
     }
 
     private sealed class CountingLog : ILog

@@ -24,6 +24,11 @@ internal static class Program
             Console.WriteLine(GameOptions.Usage);
             return 0;
         }
+        if (!options.Headless && options.Screenshot is { } shot && !ScreenCapture.CanSaveTo(shot, out var reason))
+        {
+            Console.Error.WriteLine($"turfline: cannot save the screenshot to {shot}: {reason}");
+            return 1;
+        }
         using var session = InputSession.Open(options, args, out var inputError);
         if (session is null)
         {

@@ -7,20 +7,45 @@ namespace Turfline.Desktop;
 /// <summary>Frame grabs: the window's last frame as a PNG, and a camera rendered off screen.</summary>
 internal static class ScreenCapture
 {
+    /// <summary>Makes the picture's folder and checks a file can be written there, so a run that could
+    /// never save its picture is refused at start-up instead of after all its frames.</summary>
+    public static bool CanSaveTo(string path, out string reason)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (string.IsNullOrEmpty(dir)) dir = ".";
+            Directory.CreateDirectory(dir);
+            var probe = Path.Combine(dir, ".turfline-probe-" + Guid.NewGuid().ToString("N"));
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+            reason = "";
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            reason = ex.Message;
+            return false;
+        }
+    }
+
     /// <summary>Saves what has been drawn so far this frame. Call before EndDrawing: after the swap
     /// the back buffer is undefined.</summary>
-    public static bool SaveWindow(string path)
+    public static bool SaveWindow(string path, out string reason)
     {
+        // The folder can vanish or fill up while the game runs.
+        if (!CanSaveTo(path, out reason)) return false;
         var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         Rl.Rlgl.DrawRenderBatchActive();
         // LoadImageFromScreen already turns GL's bottom-up rows into a top-down image.
         var image = Rl.Raylib.LoadImageFromScreen();
         try
         {
             // ExportImage picks the format from the extension; TakeScreenshot would drop the folder.
-            return Rl.Raylib.ExportImage(image, full);
+            if (Rl.Raylib.ExportImage(image, full)) return true;
+            reason = "the image could not be written";
+            return false;
         }
         finally
         {

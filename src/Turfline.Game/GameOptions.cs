@@ -56,7 +56,7 @@ public sealed record GameOptions
           --autoplay         a bot steers the human; ads complete on their own
           --frames N         quit after N frames
           --language NAME    English or Chinese
-          --screenshot FILE  save the last frame as PNG
+          --screenshot FILE  save the last frame as PNG (FILE.png when FILE has no extension)
           --headless         run without a window
           --size WxH         window size in pixels (default 1280x720)
           --record FILE      write every input event of the run to FILE (JSON Lines)
@@ -90,27 +90,36 @@ public sealed record GameOptions
                     if (TakeValue(out var seed))
                     {
                         if (int.TryParse(seed, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s)) o = o with { Seed = s };
-                        else error = $"--seed needs a whole number, not '{seed}'";
+                        else error = $"--seed needs a whole number from {int.MinValue} to {int.MaxValue}, not '{seed}'";
                     }
                     break;
                 case "--frames":
                     if (TakeValue(out var frames))
                     {
                         if (int.TryParse(frames, NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) && f > 0) o = o with { Frames = f };
-                        else error = $"--frames needs a positive whole number, not '{frames}'";
+                        else error = $"--frames needs a whole number from 1 to {int.MaxValue}, not '{frames}'";
                     }
                     break;
                 case "--cohort":
-                    if (TakeValue(out var cohort)) o = o with { Cohort = cohort };
+                    // "" is the shipped cohort: asking for it is not a missing value.
+                    if (TakeValue(out var cohort, allowEmpty: true)) o = o with { Cohort = cohort };
                     break;
                 case "--config":
-                    if (TakeValue(out var config)) o = o with { ConfigFile = config };
+                    if (TakeValue(out var config))
+                    {
+                        if (Directory.Exists(config)) error = $"--config needs a configuration file; '{config}' is a folder";
+                        else o = o with { ConfigFile = config };
+                    }
                     break;
                 case "--data-dir":
                     if (TakeValue(out var dir)) o = o with { DataDir = dir };
                     break;
                 case "--screenshot":
-                    if (TakeValue(out var shot)) o = o with { Screenshot = shot };
+                    if (TakeValue(out var shot))
+                    {
+                        if (TryScreenshotPath(shot, out var png)) o = o with { Screenshot = png };
+                        else error = $"--screenshot saves PNG only; use a .png name, not '{Path.GetExtension(shot)}'";
+                    }
                     break;
                 case "--language":
                     if (TakeValue(out var lang))
@@ -139,7 +148,7 @@ public sealed record GameOptions
             }
             if (error != null) return new GameOptionsParse(null, error);
 
-            bool TakeValue(out string value)
+            bool TakeValue(out string value, bool allowEmpty = false)
             {
                 if (inline != null)
                 {
@@ -155,7 +164,7 @@ public sealed record GameOptions
                     error = $"{name} needs a value";
                     return false;
                 }
-                if (value.Length == 0)
+                if (value.Length == 0 && !allowEmpty)
                 {
                     error = $"{name} needs a value";
                     return false;
@@ -168,6 +177,14 @@ public sealed record GameOptions
 
     /// <summary>Reads WIDTHxHEIGHT as <c>--size</c> takes it (both from 1 to 16384).</summary>
     public static bool TryParseWindowSize(string text, out int width, out int height) => TryParseSize(text, out width, out height);
+
+    /// <summary>The window is only ever saved as PNG: a bare name gets ".png", any other extension is refused.</summary>
+    private static bool TryScreenshotPath(string given, out string path)
+    {
+        var ext = Path.GetExtension(given);
+        path = ext.Length == 0 ? given + ".png" : given;
+        return ext.Length == 0 || string.Equals(ext, ".png", StringComparison.OrdinalIgnoreCase);
+    }
 
     private static bool TryParseSize(string text, out int w, out int h)
     {

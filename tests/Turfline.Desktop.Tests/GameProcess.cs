@@ -44,7 +44,7 @@ internal static class GameProcess
         Math.Abs(px.R - c.r * 255) <= tolerance && Math.Abs(px.G - c.g * 255) <= tolerance && Math.Abs(px.B - c.b * 255) <= tolerance;
 
     public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? env = null, string? wrapper = null,
-        IEnumerable<string>? wrapperArgs = null, int timeoutSeconds = 240)
+        IEnumerable<string>? wrapperArgs = null, int timeoutSeconds = 240, string? dll = null)
     {
         var psi = new ProcessStartInfo(wrapper ?? "dotnet")
         {
@@ -55,7 +55,7 @@ internal static class GameProcess
         };
         if (wrapperArgs != null) foreach (var a in wrapperArgs) psi.ArgumentList.Add(a);
         if (wrapper != null) psi.ArgumentList.Add("dotnet");
-        psi.ArgumentList.Add(GameDll);
+        psi.ArgumentList.Add(dll ?? GameDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (env != null)
             foreach (var (k, v) in env)

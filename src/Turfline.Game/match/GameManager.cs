@@ -99,8 +99,8 @@ public sealed partial class GameManager : Component
             Engine.Log.Warn("GameManager: no key-value store installed; progress of this run will not be kept");
             _store = new KeyValueStore(Engine.Log);
         }
-        _coins = _store.GetInt(COINS, 0);
-        _bestScore = _store.GetFloat(PLAYER_PREFS_BEST_SCORE, 0f);
+        _coins = ReadStoredCoins(_store, Engine.Log);
+        _bestScore = ReadStoredBestScore(_store, Engine.Log);
         _vibrations = _store.GetInt(PLAYER_PREFS_VIBRATION, 1) == 1;
         if (CoinsRecord.active) _enableCoins = true;
     }
@@ -252,7 +252,7 @@ public sealed partial class GameManager : Component
     public void AddCoins(int n)
     {
         if (!_enableCoins) return;
-        _coins += n;
+        _coins = SaturatedCoins(_coins, n);
         Store.SetInt(COINS, _coins);
         UiUpdateCoins();
     }
@@ -262,9 +262,29 @@ public sealed partial class GameManager : Component
     public void SpendCoins(int n)
     {
         if (!CanSpendCoin(n)) return;
-        _coins -= n;
+        _coins = SaturatedCoins(_coins, -(long)n);
         Store.SetInt(COINS, _coins);
         UiUpdateCoins();
+    }
+
+    /// <summary>The purse stops at int.MaxValue instead of wrapping negative, and never holds a debt.</summary>
+    private static int SaturatedCoins(int coins, long change) => (int)Math.Clamp(coins + change, 0L, int.MaxValue);
+
+    private static int ReadStoredCoins(KeyValueStore store, ILog log)
+    {
+        int coins = store.GetInt(COINS, 0);
+        if (coins >= 0) return coins;
+        log.Warn($"Saved '{COINS}' is {coins}, below 0; starting from 0 coins");
+        return 0;
+    }
+
+    /// <summary>A best share outside 0..100 could never be beaten (or would fill the bar); drop it.</summary>
+    private static float ReadStoredBestScore(KeyValueStore store, ILog log)
+    {
+        float best = store.GetFloat(PLAYER_PREFS_BEST_SCORE, 0f);
+        if (best is >= 0f and <= 100f) return best;
+        log.Warn($"Saved '{PLAYER_PREFS_BEST_SCORE}' is {best.ToString(CultureInfo.InvariantCulture)}, outside 0 to 100; starting from 0");
+        return 0f;
     }
 
     /// <summary>Ten coins per percent of share, halves rounded to even.</summary>

@@ -60,7 +60,7 @@ public sealed class AnalyticsLog
         {
             var dir = System.IO.Path.GetDirectoryName(_path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            File.AppendAllText(_path, line + "\n");
+            AppendLine(_path, line);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -68,6 +68,21 @@ public sealed class AnalyticsLog
             _warned = true;
             _log.Warn($"analytics: cannot write {_path} ({ex.Message}); events are not kept");
         }
+    }
+
+    /// <summary>Appends one line. A file cut off mid-line (a crash, a full disk) gets its newline first,
+    /// so the damaged line stays alone and the new event stays readable.</summary>
+    private static void AppendLine(string path, string line)
+    {
+        using var fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+        bool cut = false;
+        if (fs.Length > 0)
+        {
+            fs.Seek(-1, SeekOrigin.End);
+            cut = fs.ReadByte() != '\n';
+        }
+        fs.Seek(0, SeekOrigin.End);
+        fs.Write(Encoding.UTF8.GetBytes(cut ? "\n" + line + "\n" : line + "\n"));
     }
 
     private static void WriteValue(Utf8JsonWriter w, object? value)

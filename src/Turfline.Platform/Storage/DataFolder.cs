@@ -19,11 +19,16 @@ public sealed class DataFolder
     public const string DataDirOption = "--data-dir";
 
     private readonly ILog _log;
+    private readonly string _tempRoot;
 
     /// <summary>Uses <paramref name="path"/>, creating it; falls back to a temp folder when that fails.</summary>
-    public DataFolder(string path, ILog? log = null)
+    public DataFolder(string path, ILog? log = null) : this(path, log, System.IO.Path.GetTempPath()) { }
+
+    /// <summary>As above, with the fallback under <paramref name="tempRoot"/> instead of the system's temp folder.</summary>
+    internal DataFolder(string path, ILog? log, string tempRoot)
     {
         _log = log ?? new ConsoleLog();
+        _tempRoot = tempRoot;
         Path = CreateOrFallBack(path);
     }
 
@@ -215,6 +220,8 @@ public sealed class DataFolder
         }
     }
 
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
     private string CreateOrFallBack(string wanted)
     {
         try
@@ -225,19 +232,53 @@ public sealed class DataFolder
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            var fallback = System.IO.Path.Combine(System.IO.Path.GetTempPath(), AppFolderUnix + "-data");
-            _log.Warn($"Cannot create the data folder '{wanted}' ({ex.Message}); saving to '{fallback}' instead, which the system may clear.");
             IsFallback = true;
-            try
+            var fallback = PrivateFallback();
+            _log.Warn(fallback is null
+                ? $"Cannot create the data folder '{wanted}' ({ex.Message}), nor a private one under '{_tempRoot}'; nothing will be saved."
+                : $"Cannot create the data folder '{wanted}' ({ex.Message}); saving to '{fallback}' instead, which the system may clear.");
+            return fallback ?? _tempRoot;
+        }
+    }
+
+    /// <summary>
+    /// A folder of this user's own under the temp root: the same one every run, so a second session
+    /// finds the first one's saves; but one another user made first (or a link planted under its name)
+    /// is never used, since the temp root is shared. Then a fresh private folder of a unique name.
+    /// </summary>
+    private string? PrivateFallback()
+    {
+        var user = string.Concat(Environment.UserName.Select(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' ? c : '_'));
+        var stable = System.IO.Path.Combine(_tempRoot, $"{AppFolderUnix}-data-{user}");
+        if (TryPrivateFolder(stable)) return stable;
+        var unique = $"{stable}-{Guid.NewGuid():N}";
+        return TryPrivateFolder(unique) ? unique : null;
+    }
+
+    private static bool TryPrivateFolder(string path)
+    {
+        try
+        {
+            var info = new DirectoryInfo(path);
+            if (info.LinkTarget != null || File.Exists(path)) return false;
+            if (OperatingSystem.IsWindows())
             {
-                Directory.CreateDirectory(fallback);
-                return fallback;
+                // The temp folder is the user's own there.
+                Directory.CreateDirectory(path);
+                return true;
             }
-            catch (Exception ex2) when (ex2 is IOException or UnauthorizedAccessException)
-            {
-                _log.Warn($"Cannot create '{fallback}' either ({ex2.Message}); using the temp folder itself.");
-                return System.IO.Path.GetTempPath();
-            }
+            if (!info.Exists) Directory.CreateDirectory(path, OwnerOnly);
+            // Created by us with owner-only rights, or left so by an earlier run of ours: anything
+            // more open was made by someone else, and another user's folder fails the write probe.
+            if (File.GetUnixFileMode(path) != OwnerOnly) return false;
+            var probe = System.IO.Path.Combine(path, ".probe-" + Guid.NewGuid().ToString("N"));
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return false;
         }
     }
 

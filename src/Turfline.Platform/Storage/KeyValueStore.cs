@@ -6,7 +6,7 @@ using Turfline.Platform.Scene;
 namespace Turfline.Platform.Storage;
 
 /// <summary>
-/// The persistent key-value store: int, float and string values under Unicode keys.
+/// The persistent key-value store: int, finite float and string values under Unicode keys.
 /// A key holds one value of one kind; setting another kind replaces it, and reading it as a
 /// different kind returns the default (an int key read with <see cref="GetFloat"/> gives the
 /// default, as the usual engines do). Persisted as one JSON file in the data folder, written
@@ -21,6 +21,7 @@ public sealed class KeyValueStore : IEngineSystem
     private const string StringsSection = "strings";
     private const string VersionField = "version";
     private const int FormatVersion = 1;
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly DataFolder? _folder;
@@ -64,7 +65,17 @@ public sealed class KeyValueStore : IEngineSystem
 
     public void SetInt(string key, int value) => Put(key, value);
 
-    public void SetFloat(string key, float value) => Put(key, value);
+    /// <summary>Stores a finite number; NaN or an infinity is refused with a warning, since no reader
+    /// could compare against it (a best score of NaN can never be beaten).</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            _log.Warn($"Not saving '{Key(key)}': {value.ToString(CultureInfo.InvariantCulture)} is not a finite number");
+            return;
+        }
+        Put(key, value);
+    }
 
     public void SetString(string key, string? value) => Put(key, value ?? "");
 
@@ -135,12 +146,7 @@ public sealed class KeyValueStore : IEngineSystem
             foreach (var (k, v) in Sorted<int>()) w.WriteNumber(k, v);
             w.WriteEndObject();
             w.WriteStartObject(FloatsSection);
-            foreach (var (k, v) in Sorted<float>())
-            {
-                // JSON has no NaN or infinities: keep them as their names.
-                if (float.IsFinite(v)) w.WriteNumber(k, v);
-                else w.WriteString(k, v.ToString(CultureInfo.InvariantCulture));
-            }
+            foreach (var (k, v) in Sorted<float>()) w.WriteNumber(k, v);
             w.WriteEndObject();
             w.WriteStartObject(StringsSection);
             foreach (var (k, v) in Sorted<string>()) w.WriteString(k, v);
@@ -183,9 +189,12 @@ public sealed class KeyValueStore : IEngineSystem
     private bool TryParse(byte[] bytes, List<string> skipped, out string problem)
     {
         JsonDocument doc;
+        // A byte-order mark is valid UTF-8 (some editors add one); the JSON reader does not skip it.
+        var utf8 = bytes.AsMemory();
+        if (utf8.Span.StartsWith(Utf8Bom)) utf8 = utf8[Utf8Bom.Length..];
         try
         {
-            doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = false });
+            doc = JsonDocument.Parse(utf8, new JsonDocumentOptions { AllowTrailingCommas = false });
         }
         catch (JsonException ex)
         {
@@ -236,16 +245,8 @@ public sealed class KeyValueStore : IEngineSystem
             case IntsSection:
                 return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i) ? i : null;
             case FloatsSection:
-                if (e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out var f) && float.IsFinite(f)) return f;
-                if (e.ValueKind == JsonValueKind.String)
-                    return e.GetString() switch
-                    {
-                        "NaN" => float.NaN,
-                        "Infinity" or "∞" => float.PositiveInfinity,
-                        "-Infinity" or "-∞" => float.NegativeInfinity,
-                        _ => null,
-                    };
-                return null;
+                // Names such as "NaN" or "Infinity" (older builds wrote them) count as malformed.
+                return e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out var f) && float.IsFinite(f) ? f : null;
             default:
                 return e.ValueKind == JsonValueKind.String ? e.GetString() : null;
         }

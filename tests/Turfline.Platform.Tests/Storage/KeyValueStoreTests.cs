@@ -23,8 +23,7 @@ public sealed class KeyValueStoreTests : IDisposable
         store.SetInt("max", int.MaxValue);
         store.SetFloat("volume", 0.1f);
         store.SetFloat("tiny", float.Epsilon);
-        store.SetFloat("nan", float.NaN);
-        store.SetFloat("inf", float.NegativeInfinity);
+        store.SetFloat("big", float.MaxValue);
         store.SetString("玩家名字", "小龙 \"quoted\"\n🐉");
         store.SetString("empty", "");
         Assert.True(store.Save());
@@ -34,8 +33,7 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(int.MaxValue, again.GetInt("max"));
         Assert.Equal(0.1f, again.GetFloat("volume"));
         Assert.Equal(float.Epsilon, again.GetFloat("tiny"));
-        Assert.True(float.IsNaN(again.GetFloat("nan")));
-        Assert.Equal(float.NegativeInfinity, again.GetFloat("inf"));
+        Assert.Equal(float.MaxValue, again.GetFloat("big"));
         Assert.Equal("小龙 \"quoted\"\n🐉", again.GetString("玩家名字"));
         Assert.True(again.HasKey("empty"));
         Assert.Equal(0, Warnings);
