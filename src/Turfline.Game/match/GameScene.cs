@@ -29,6 +29,9 @@ public static class GameScene
         poolManager.DestroyFXPool = poolManager.CreatePool("DestroyFXPool", () => Players.PlayerPrefab.CreateDestroyFX(engine), 8);
         poolManager.TrailMaskPool = poolManager.CreatePool("TrailMaskPool", () => Players.PlayerPrefab.CreateTrailMask(engine));
 
+        // Offer rules: listen for game ends and videos from the scene's start, and answer the Play button.
+        engine.CreateObject(nameof(Progression.TriggerManager)).AddComponent<Progression.TriggerManager>();
+
         // Before the screens: the mode button and the end screen read the selected mode.
         engine.CreateObject(nameof(GameModeManager)).AddComponent<GameModeManager>();
         UI.UIScene.Build(engine);
