@@ -20,10 +20,13 @@ public sealed class BinaryPrefsTests : IDisposable
         try { Directory.Delete(_root, true); } catch (IOException) { }
     }
 
+    // A stored record keeps its data in fields, as the game's records do.
+#pragma warning disable CA1051
     public sealed class Unmarked
     {
         public int Value = 1;
     }
+#pragma warning restore CA1051
 
     private static TriggerData Counters() => new()
     {
