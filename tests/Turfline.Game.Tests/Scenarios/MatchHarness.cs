@@ -3,11 +3,11 @@ using Turfline.Game.Bots;
 using Turfline.Game.Match;
 using Turfline.Game.Players;
 using Turfline.Game.Territory;
-using Turfline.Platform;
 using Turfline.Platform.Input;
 using Turfline.Platform.Logging;
 using Turfline.Platform.Scene;
 using Turfline.Platform.Storage;
+using Turfline.Platform.Time;
 
 namespace Turfline.Game.Tests.Scenarios;
 

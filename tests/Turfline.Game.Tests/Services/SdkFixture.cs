@@ -1,9 +1,9 @@
 using System.Numerics;
 using Turfline.Game.Services;
-using Turfline.Platform;
 using Turfline.Platform.Logging;
 using Turfline.Platform.Scene;
 using Turfline.Platform.Storage;
+using Turfline.Platform.Time;
 using Turfline.Platform.UI;
 
 namespace Turfline.Game.Tests.Services;

@@ -1,8 +1,8 @@
 using Turfline.Game.Match;
 using Turfline.Game.UI;
-using Turfline.Platform;
 using Turfline.Platform.Logging;
 using Turfline.Platform.Scene;
+using Turfline.Platform.Time;
 using Turfline.Platform.UI;
 
 namespace Turfline.Game.Tests.UI;
