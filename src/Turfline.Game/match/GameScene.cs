@@ -28,6 +28,8 @@ public static class GameScene
         var poolManager = engine.CreateObject(nameof(PoolManager), pools).AddComponent<PoolManager>();
         poolManager.DestroyFXPool = poolManager.CreatePool("DestroyFXPool", () => Players.PlayerPrefab.CreateDestroyFX(engine), 8);
         poolManager.TrailMaskPool = poolManager.CreatePool("TrailMaskPool", () => Players.PlayerPrefab.CreateTrailMask(engine));
+        // Power-ups: the kinds, their pickups and the thunder ring pool.
+        Powerups.BonusScene.Build(engine, poolManager);
 
         // Before the screens: the mode button and the end screen read the selected mode.
         engine.CreateObject(nameof(GameModeManager)).AddComponent<GameModeManager>();
