@@ -47,7 +47,7 @@ public sealed class BonusManager : SingletonMB<BonusManager>, IAvailablePowerups
     private float _nextDropTimer;
     private float lastFeverHaptic;
     private PowerupsConfig? _defaultConfig;
-    private GameRandom? _fallbackRandom;
+    private GameRandom? _random;
 
     private static readonly Comparison<StateBonus> ByTimeLeft = (a, b) => a.TimeLeft < b.TimeLeft ? -1 : 1;
 
@@ -76,7 +76,9 @@ public sealed class BonusManager : SingletonMB<BonusManager>, IAvailablePowerups
     public IReadOnlyList<VisualBonusItem> UsedItems => _usedItems;
 
     private PowerupsConfig Config => ABTestLoader.Instance?.PowerupsConfig ?? (_defaultConfig ??= new());
-    private GameRandom Random => Engine.GetService<GameRandom>() ?? (_fallbackRandom ??= new GameRandom(0));
+    // A stream of its own, so drops never shift the draws of the match itself (spawns, bots), and a seeded
+    // run still drops the same pickups at the same places.
+    private GameRandom Random => _random ??= new GameRandom(unchecked((Engine.GetService<GameOptions>()?.Seed ?? 0) * 31 + 0x5EED));
 
     protected override void Awake()
     {

@@ -32,14 +32,23 @@ public sealed partial class Zone
     // ---- power-ups (BonusManager) and skins (UseSkin) ----
 
     /// <summary>BonusManager.IsDefended(Owner), when the power-up manager exists.</summary>
-    private bool OwnerIsDefended() => false;
+    private bool OwnerIsDefended() => Owner is Players.Player p && Powerups.BonusManager.Instance?.IsDefended(p) == true;
 
     /// <summary>Creates the power-up manager's defence effect under the owner, emitting from this zone's
     /// surface mesh, stores it as the owner's defence effect and shows it.</summary>
-    private void ShowOwnerDefenceEffect() { }
+    private void ShowOwnerDefenceEffect()
+    {
+        if (Owner is not Players.Player p || Powerups.BonusManager.Instance?.DefenceVisuals is not { } make) return;
+        p.DefenceVisuals ??= make(p.transform);
+        if (p.DefenceVisuals.GetComponent<Powerups.DefenceSparks>() is { } sparks) sparks.Surface = this;
+        p.DefenceVisuals.SetActive(true);
+    }
 
     /// <summary>Hides the owner's defence effect, if it has one.</summary>
-    private void HideOwnerDefenceEffect() { }
+    private void HideOwnerDefenceEffect()
+    {
+        if (Owner is Players.Player { DefenceVisuals: { } effect }) effect.SetActive(false);
+    }
 
     /// <summary>UseSkin.Apply(newMaterials) on the owner: puts the worn skin's look back on this zone.</summary>
     private void ApplyOwnerSkin(bool newMaterials) => _ = newMaterials;
