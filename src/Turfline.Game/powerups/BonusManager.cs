@@ -85,7 +85,11 @@ public sealed class BonusManager : SingletonMB<BonusManager>, IAvailablePowerups
         if (Engine.GetService<IAvailablePowerups>() is null) Engine.AddService<IAvailablePowerups>(this);
     }
 
-    protected override void Start() => Init();
+    protected override void Start()
+    {
+        View ??= ActiveBonusView.Instance;
+        Init();
+    }
 
     // ---------------------------------------------------------------- set-up
 
@@ -136,10 +140,13 @@ public sealed class BonusManager : SingletonMB<BonusManager>, IAvailablePowerups
     protected override void Update()
     {
         if (DebugKeys) DebugGrants();
-        if (!Config.PowerUpsActive || IsOnMenu()) return;
+        if (!PowerUpsOn || IsOnMenu()) return;
         if (Config.SpawnOnMap) CheckAndSpawnIfNeeded();
         UpdateBonuses();
     }
+
+    /// <summary>The record turns power-ups on, and the cohort plays with them (when there is a match controller).</summary>
+    private bool PowerUpsOn => GameManager.instance is { } gm ? gm.PowerUp : Config.PowerUpsActive;
 
     private static bool IsOnMenu() => UI.UIManager.Instance?.IsMenuOpen == true;
 
