@@ -1,3 +1,5 @@
+using Turfline.Platform.Rendering;
+
 namespace Turfline.Game.Territory;
 
 // Every call the zone makes into a subsystem that is not in the game yet sits here, one method per call,
@@ -50,6 +52,19 @@ public sealed partial class Zone
         if (Owner is Players.Player { DefenceVisuals: { } effect }) effect.SetActive(false);
     }
 
-    /// <summary>UseSkin.Apply(newMaterials) on the owner: puts the worn skin's look back on this zone.</summary>
-    private void ApplyOwnerSkin(bool newMaterials) => _ = newMaterials;
+    /// <summary>UseSkin.Apply(newMaterials) on the owner: puts the worn skin's look back on this zone. Until skins
+    /// land every zone wears the plain look: its own colours, on fresh materials of its own when asked.</summary>
+    private void ApplyOwnerSkin(bool newMaterials)
+    {
+        if (newMaterials)
+        {
+            if (Renderer is not null) Renderer.material = new Material("ZoneMaterial") { renderQueue = SurfaceQueue };
+            if (RendererOf(CreatedMesh) is { } created) created.material = new Material("ZoneCreatedMaterial") { renderQueue = CreatedQueue };
+            if (RendererOf(MaskMesh) is { } mask) mask.material = new Material("ZoneMaskMaterial", ShaderKind.DepthMask) { renderQueue = MaskQueue };
+        }
+        SetColor(Renderer, ColorProperty, Color);
+        SetColor(RendererOf(CreatedMesh), ColorProperty, ShadowColor);
+        SetColor(RendererOf(ShadowMesh), ColorProperty, ShadowColor);
+        SetColor(ShadowStartRenderer, ColorProperty, ShadowColor);
+    }
 }
