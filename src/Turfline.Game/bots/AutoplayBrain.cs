@@ -78,7 +78,7 @@ public sealed class AutoplayBrain : IA
     }
 
     /// <summary>How far out of its zone the human goes for a pickup, and how close a bot may be to it.</summary>
-    public const float PickupReach = 16f;
+    public const float PickupReach = 60f;
     public const float PickupSafeRadius = 7f;
 
     /// <summary>The next loop goes through a pickup on the field when one lies within reach of the outline and no
