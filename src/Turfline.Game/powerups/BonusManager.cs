@@ -80,10 +80,8 @@ public sealed class BonusManager : SingletonMB<BonusManager>, IAvailablePowerups
     // run still drops the same pickups at the same places.
     private GameRandom Random => _random ??= new GameRandom(unchecked((Engine.GetService<GameOptions>()?.Seed ?? 0) * 31 + 0x5EED));
 
-    protected override void Awake()
-    {
-        if (Engine.GetService<IAvailablePowerups>() is null) Engine.AddService<IAvailablePowerups>(this);
-    }
+    // The scene's own manager answers for the power-ups available now, replacing one of an earlier scene.
+    protected override void Awake() => Engine.AddService<IAvailablePowerups>(this);
 
     protected override void Start()
     {
