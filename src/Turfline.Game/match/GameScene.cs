@@ -28,6 +28,8 @@ public static class GameScene
         var poolManager = engine.CreateObject(nameof(PoolManager), pools).AddComponent<PoolManager>();
         poolManager.DestroyFXPool = poolManager.CreatePool("DestroyFXPool", () => Players.PlayerPrefab.CreateDestroyFX(engine), 8);
         poolManager.TrailMaskPool = poolManager.CreatePool("TrailMaskPool", () => Players.PlayerPrefab.CreateTrailMask(engine));
+        // Power-ups: the kinds, their pickups and the thunder ring pool.
+        Powerups.BonusScene.Build(engine, poolManager);
 
         // Offer rules: listen for game ends and videos from the scene's start, and answer the Play button.
         engine.CreateObject(nameof(Progression.TriggerManager)).AddComponent<Progression.TriggerManager>();
