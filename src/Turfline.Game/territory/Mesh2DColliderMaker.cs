@@ -42,9 +42,6 @@ public sealed partial class Mesh2DColliderMaker : Component
                 skipped++;
                 continue;
             }
-            // A triangle with two corners on one point covers nothing, but would count its other edge twice
-            // and take a side off the outline next to it.
-            if (verts[p] == verts[q] || verts[q] == verts[r] || verts[r] == verts[p]) continue;
             Count(edges, new Edge2D(verts[p], verts[q]));
             Count(edges, new Edge2D(verts[q], verts[r]));
             Count(edges, new Edge2D(verts[r], verts[p]));

@@ -26,7 +26,7 @@ public class ColliderToolTests
         { "degenerate", ["0,0 1,0 1,1 0,1"], ["0,0 1,0 1,1 0,1"] },
         { "malformed", ["0,0 1,0 1,1 0,1"], ["0,0 1,0 1,1 0,1"] },
         { "sliver", [], ["0,0 1,0 2,0"] },
-        // Points match within a hair for the maker; the creator joins triangles by shared vertices only.
+        // The creator joins triangles by shared vertices only, however near their copies are.
         { "welded", ["0,0 1,0 1,1 0,1"], ["0,0 1,0 1,1", "0,0 1,1 0,1"] },
         { "diagonal", ["0,2 0.5,0.5 1,2"], ["0,2 0.5,0.5 0.6,0.8 0.7,1.1 0.8,1.4 0.9,1.7 1,2"] },
     };
@@ -60,6 +60,31 @@ public class ColliderToolTests
             "the diagonal's points are exactly in line, so this fixture shows nothing");
 
         Assert.Equal("1,2 0,2 0.5,0.5", Text(Mesh2DColliderMaker.CoordinatesCleaned([v[6], v[0], .. v[1..6]])));
+    }
+
+    [Fact]
+    public void The_maker_joins_triangles_whose_shared_corners_differ_by_float_noise()
+    {
+        // A 4 x 4 grid of cells, every triangle with vertices of its own, each copy of a corner a few
+        // millionths off: enough edges that copies which only match approximately rarely meet by chance.
+        var vertices = new List<Vector3>();
+        for (int x = 0; x < 4; x++)
+            for (int y = 0; y < 4; y++)
+                foreach (var (dx, dy) in new[] { (0, 0), (1, 0), (1, 1), (0, 0), (1, 1), (0, 1) })
+                {
+                    int k = vertices.Count;
+                    vertices.Add(new Vector3(x + dx + (k * 7 % 5 - 2) * 1e-6f, y + dy + (k * 11 % 5 - 2) * 1e-6f, 0));
+                }
+        using var world = TestWorld.Create();
+        var go = world.Create("grid");
+        go.AddComponent<MeshFilter>().sharedMesh = new Mesh { vertices = [.. vertices], triangles = [.. Enumerable.Range(0, vertices.Count)] };
+        var poly = go.AddComponent<PolygonCollider2D>();
+
+        go.AddComponent<Mesh2DColliderMaker>().CreatePolygon2DColliderPoints();
+
+        Assert.Equal(1, poly.pathCount);
+        Assert.InRange(poly.GetPath(0).Length, 4, 5); // the corners, and the first point wherever it lies
+        Assert.Equal(16f, Area(poly.GetPath(0)), 3);
     }
 
     [Theory]
