@@ -28,6 +28,9 @@ public static class GameScene
         var poolManager = engine.CreateObject(nameof(PoolManager), pools).AddComponent<PoolManager>();
         poolManager.DestroyFXPool = poolManager.CreatePool("DestroyFXPool", () => Players.PlayerPrefab.CreateDestroyFX(engine), 8);
         poolManager.TrailMaskPool = poolManager.CreatePool("TrailMaskPool", () => Players.PlayerPrefab.CreateTrailMask(engine));
+        // Coins: their pools, and the burst that fills the field with them when a bot dies.
+        Powerups.CoinPrefab.InstallPools(engine, poolManager);
+        engine.CreateObject(nameof(Powerups.CoinBurst)).AddComponent<Powerups.CoinBurst>();
 
         // Before the screens: the mode button and the end screen read the selected mode.
         engine.CreateObject(nameof(GameModeManager)).AddComponent<GameModeManager>();

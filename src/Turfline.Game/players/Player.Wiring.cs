@@ -74,7 +74,7 @@ public sealed partial class Player
     }
 
     /// <summary>BonusManager.EnemyKilledRewards(bot).</summary>
-    private static void BonusEnemyKilledRewards(Player bot) => _ = bot;
+    private static void BonusEnemyKilledRewards(Player bot) => Powerups.CoinBurst.Instance?.EnemyKilledRewards(bot);
 
     /// <summary>BonusManager.CancelBonusOnPlayer(this).</summary>
     private void CancelBonusOnPlayer() { }
