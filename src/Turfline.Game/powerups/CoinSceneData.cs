@@ -11,10 +11,10 @@ public static class CoinSceneData
 
     // ---- shape: a short gold cylinder with a chamfered face; the renderer shades the chamfer and the edge darker ----
     public const int Segments = 12;
-    public const float SmallRadius = 0.42f;
-    public const float BigRadius = 0.62f;
-    public const float SmallThickness = 0.14f;
-    public const float BigThickness = 0.2f;
+    public const float SmallRadius = 0.5f;
+    public const float BigRadius = 0.75f;
+    public const float SmallThickness = 0.16f;
+    public const float BigThickness = 0.22f;
     /// <summary>Share of the radius the chamfer takes off the face's edge.</summary>
     public const float ChamferShare = 0.22f;
     /// <summary>How far the chamfer falls back from the face, as a share of the thickness.</summary>
@@ -22,8 +22,8 @@ public static class CoinSceneData
     /// <summary>The disc leans this far from its spin axis, so a spin shows its face turning and its edge.</summary>
     public const float TiltDegrees = 35f;
     /// <summary>The pickup reach: a little more than the coin, so a near miss still counts.</summary>
-    public const float SmallColliderRadius = 0.6f;
-    public const float BigColliderRadius = 0.8f;
+    public const float SmallColliderRadius = 0.65f;
+    public const float BigColliderRadius = 0.9f;
 
     public static readonly Color Gold = Color.FromHex(0xFFCF2E);
     public const int RenderQueue = 3055;
