@@ -132,6 +132,11 @@ public class RemoteConfigTests
         var c = RemoteConfig.Load(new[] { shipped }, _log);
         Assert.Empty(Warnings);
         foreach (var (item, type) in RemoteConfig.KnownItems)
-            AssertSameFields(Activator.CreateInstance(type)!, c.Get(type, item));
+        {
+            var expected = Activator.CreateInstance(type)!;
+            // The shipped game switches coins on; everything else keeps the record's default.
+            if (expected is CoinsConfig coins) coins.active = true;
+            AssertSameFields(expected, c.Get(type, item));
+        }
     }
 }
