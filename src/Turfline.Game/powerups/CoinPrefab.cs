@@ -75,7 +75,9 @@ public static class CoinPrefab
         var collider = root.AddComponent<CircleCollider2D>();
         collider.radius = big ? L.BigColliderRadius : L.SmallColliderRadius;
         collider.isTrigger = true;
-        root.AddComponent(new ItemCoin { coinType = type, m_meshTransform = mesh.transform, shadow = shadow });
+        // Off until the human comes near (the coin switches it).
+        collider.enabled = false;
+        root.AddComponent(new ItemCoin { coinType = type, m_meshTransform = mesh.transform, shadow = shadow, trigger = collider });
         return root;
     }
 

@@ -43,12 +43,17 @@ public sealed class ItemCoin : Component
     private const float RestSpeedZ = 1f;
     private const float CollectStartZ = -2f;
     private const float CollectRise = 20f;
+    /// <summary>The collider is only switched on while the living human is this near (squared): a touch needs
+    /// little more than a unit, so none is missed, and the hundreds of coins far away cost the physics nothing.</summary>
+    private const float ContactReachSq = 64f;
 
     public CoinTypeEnum coinType;
     /// <summary>The child that spins and scales; the collider on this object keeps its size.</summary>
     public Transform? m_meshTransform;
     public GameObject? shadow;
     public Vector3 speed;
+    /// <summary>The trigger that notices the human.</summary>
+    public Collider2D? trigger;
 
     private CoinStateEnum _state;
     private float _timeInState;
@@ -96,7 +101,11 @@ public sealed class ItemCoin : Component
         Spawn();
     }
 
-    protected override void OnDisable() => _burst?.Unregister(this);
+    protected override void OnDisable()
+    {
+        _burst?.Unregister(this);
+        if (trigger is { } c) c.enabled = false;
+    }
 
     /// <summary>Restarts the coin with a random pop-in delay (negative: at once, without its shadow).</summary>
     public void Spawn() => Spawn(Random.Range(SPAWN_DELAY_MIN, SPAWN_DELAY_MAX));
@@ -130,7 +139,8 @@ public sealed class ItemCoin : Component
         speed.Y *= damping;
         speed.Z += dt * GRAVITY_Z;
 
-        if (_IsCollectible() && LivingHuman() is { } human) Attract(human.transform.position - next);
+        var human = LivingHuman();
+        if (_IsCollectible() && human is not null) Attract(human.transform.position - next);
 
         if (next.Z > MAX_Z)
         {
@@ -216,6 +226,13 @@ public sealed class ItemCoin : Component
                 break;
         }
         if (ShadowShown) PlaceShadow();
+        if (trigger is { } c)
+        {
+            var at = transform.position;
+            var h = human?.transform.position ?? default;
+            bool near = human is not null && Vector2.DistanceSquared(new Vector2(at.X, at.Y), new Vector2(h.X, h.Y)) < ContactReachSq;
+            if (c.enabled != near) c.enabled = near;
+        }
     }
 
     /// <summary>Pulls the horizontal speed towards the human, harder the nearer it is, then turns all of it

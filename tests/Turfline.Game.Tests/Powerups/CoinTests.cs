@@ -27,14 +27,18 @@ public sealed class CoinTests
         return coin;
     }
 
-    /// <summary>Moves the coin off whatever it touched for a frame, then onto <paramref name="player"/> for one.</summary>
+    /// <summary>Moves the coin off whatever it touched for a frame, then onto <paramref name="player"/>: in the first
+    /// frame there it notices the human is near and arms its trigger, in the second the touch begins.</summary>
     private static void Touch(TestWorld w, ItemCoin coin, Player player)
     {
         coin.transform.position = new Vector3(FarAway, ItemCoin.MAX_Z);
         w.Step();
-        coin.speed = Vector3.Zero;
-        coin.transform.position = player.transform.position with { Z = ItemCoin.MAX_Z };
-        w.Step();
+        for (int i = 0; i < 2; i++)
+        {
+            coin.speed = Vector3.Zero;
+            coin.transform.position = player.transform.position with { Z = ItemCoin.MAX_Z };
+            w.Step();
+        }
     }
 
     [Theory]
@@ -89,7 +93,11 @@ public sealed class CoinTests
     {
         using var w = TestWorld.Create().WithCoins();
         var human = w.SpawnHuman(Vector2.Zero);
-        var bot = w.Spawn(2, new Vector2(-40f, 0f), bot: true);
+        // A bot standing still beside the human's way, within the reach where coins arm their trigger.
+        TestWorld.Face(human, 90f);
+        var bot = w.Spawn(2, new Vector2(-6f, 0f), bot: true, radius: 2f);
+        bot.enabled = false;
+        bot.GetComponent<Turfline.Game.Bots.IA>()!.enabled = false;
         var gm = w.Game;
         int purse = gm.Coins;
 
@@ -102,6 +110,7 @@ public sealed class CoinTests
         coin.transform.position = new Vector3(FarAway, ItemCoin.MAX_Z);
         StepWhile(w, coin, State.Spawning);
         Touch(w, coin, bot);
+        Assert.True(coin.trigger!.enabled, "the human is near: the coin's trigger is armed");
         Assert.Equal(State.Active, coin.State);
 
         Touch(w, coin, human);
