@@ -57,7 +57,7 @@ public sealed class AutoplayBrain : IA
         for (int i = 0; i < coins.Count; i++)
         {
             if (!coins[i]._IsCollectible()) continue;
-            var c = coins[i].transform.position with { Z = 0f };
+            var c = coins[i].Position with { Z = 0f };
             float d2 = Vector3.DistanceSquared(at, c);
             if (d2 >= best || !zone.IsPointInside(c)) continue;
             best = d2;

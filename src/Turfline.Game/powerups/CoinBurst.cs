@@ -4,6 +4,7 @@ using Turfline.Game.Config;
 using Turfline.Game.Match;
 using Turfline.Game.Players;
 using Turfline.Platform.Randomness;
+using Turfline.Platform.Rendering;
 
 namespace Turfline.Game.Powerups;
 
@@ -19,12 +20,19 @@ public sealed class CoinBurst : SingletonMB<CoinBurst>
     public const float ENEMY_KILLED_COINS_ON_CONTROLLER_START_ZMAX = 10f;
     /// <summary>Big coins fly out at this fixed horizontal factor instead of a drawn spread.</summary>
     public const float BigCoinSpread = 2f;
+    /// <summary>How far outside the view a coin still counts as seen: its size, its shadow's drop and a frame's pan.</summary>
+    public const float ViewMargin = 4f;
 
     private readonly List<ItemCoin> _shown = new();
     private CoinsConfig? _defaultRecord;
     private GameRandom? _fallbackRandom;
     private Player? _human;
     private int _humanFrame = -1;
+    private Vector3 _humanPosition;
+    private int _humanVersion = int.MinValue;
+    private Camera? _camera;
+    private int _viewFrame = -1;
+    private Vector2 _viewMin, _viewMax;
 
     /// <summary>Every coin currently shown, in no particular order.</summary>
     public IReadOnlyList<ItemCoin> ShownCoins => _shown;
@@ -60,16 +68,44 @@ public sealed class CoinBurst : SingletonMB<CoinBurst>
         coin.speed = v;
     }
 
-    /// <summary>The human, looked up once a frame however many coins ask.</summary>
-    public Player? HumanThisFrame()
+    /// <summary>The human and where it is, looked up once a frame however many coins ask.</summary>
+    public Player? HumanThisFrame(out Vector3 position)
     {
         int frame = Time.frameCount;
         if (frame != _humanFrame || _human is { Exists: false })
         {
             _humanFrame = frame;
             _human = ZoneManager.instance?.GetPlayerByID(ZoneManager.HumanID);
+            _humanVersion = int.MinValue;
         }
+        // Read again whenever the human has moved since, so a coin always pulls towards where it is now.
+        if (_human is { } human && human.transform.Version != _humanVersion)
+        {
+            _humanPosition = human.transform.position;
+            _humanVersion = human.transform.Version;
+        }
+        position = _human is null ? default : _humanPosition;
         return _human;
+    }
+
+    /// <summary>True when <paramref name="position"/> is on screen or near it; the camera is read once a frame.
+    /// Without a camera everything counts as seen.</summary>
+    public bool InView(Vector3 position)
+    {
+        int frame = Time.frameCount;
+        if (frame != _viewFrame)
+        {
+            _viewFrame = frame;
+            _camera ??= GameManager.instance?.MainCamera ?? Camera.Main(Engine);
+            if (_camera is { } cam)
+            {
+                var (min, max) = cam.ViewRect;
+                _viewMin = min - new Vector2(ViewMargin);
+                _viewMax = max + new Vector2(ViewMargin);
+            }
+        }
+        if (_camera is null) return true;
+        return position.X >= _viewMin.X && position.X <= _viewMax.X && position.Y >= _viewMin.Y && position.Y <= _viewMax.Y;
     }
 
     internal void Register(ItemCoin coin)

@@ -66,6 +66,18 @@ public sealed class ItemCoin : Component
     private float _age;
     private CoinBurst? _burst;
     private GameRandom? _fallbackRandom;
+    // The world position as last written, and the parent's inverse: a coin moves every frame, and working either
+    // out through the pool's hierarchy each time is most of what hundreds of coins cost.
+    private Vector3 _position;
+    private int _seenVersion = int.MinValue;
+    private Matrix4x4 _worldToParent = Matrix4x4.Identity;
+    private int _parentVersion = int.MinValue;
+    // Out of the camera's view the spin and the shadow are skipped: nobody sees them, and they are most of the
+    // per-frame cost of a coin.
+    private bool _seen = true;
+    // Far from the human and out of view nothing reads the transform (no trigger, nothing drawn on screen), so the
+    // coin keeps its position to itself and writes it out once it matters again.
+    private bool _writeTransform = true;
 
     public CoinStateEnum State => _state;
     public float TimeInState => _timeInState;
@@ -79,6 +91,8 @@ public sealed class ItemCoin : Component
     /// <summary>Seconds since it was last shown.</summary>
     public float Age => _age;
     public bool ShadowShown => shadow is { activeSelf: true };
+    /// <summary>Where the coin is (its transform may lag while the coin is far off screen).</summary>
+    public Vector3 Position => WorldPosition();
 
     /// <summary>Position in the burst's list of shown coins; -1 while hidden.</summary>
     internal int ListIndex = -1;
@@ -129,8 +143,11 @@ public sealed class ItemCoin : Component
 
     internal void Step(float dt)
     {
-        var t = transform;
-        var p = t.position;
+        var p = WorldPosition();
+        _seen = _burst?.InView(p) ?? true;
+        var human = LivingHuman(out var humanAt);
+        bool near = human is not null && Vector2.DistanceSquared(new Vector2(p.X, p.Y), new Vector2(humanAt.X, humanAt.Y)) < ContactReachSq;
+        _writeTransform = _seen || near;
         var next = p + speed * dt;
         _age += dt;
 
@@ -139,8 +156,7 @@ public sealed class ItemCoin : Component
         speed.Y *= damping;
         speed.Z += dt * GRAVITY_Z;
 
-        var human = LivingHuman();
-        if (_IsCollectible() && human is not null) Attract(human.transform.position - next);
+        if (_IsCollectible() && human is not null) Attract(humanAt - next);
 
         if (next.Z > MAX_Z)
         {
@@ -173,7 +189,7 @@ public sealed class ItemCoin : Component
                 }
                 break;
             case CoinStateEnum.Spawning:
-                t.position = next;
+                MoveTo(next);
                 if (_timeInState > SPAWN_DURATION)
                 {
                     SetScale(1f);
@@ -187,7 +203,7 @@ public sealed class ItemCoin : Component
                 }
                 break;
             case CoinStateEnum.Active:
-                t.position = next;
+                MoveTo(next);
                 if (_timeInState > _activeDuration)
                 {
                     _state = CoinStateEnum.Disappearing;
@@ -197,7 +213,7 @@ public sealed class ItemCoin : Component
                 else Spin(dt);
                 break;
             case CoinStateEnum.Disappearing:
-                t.position = next;
+                MoveTo(next);
                 if (_timeInState <= DISAPPEAR_DURATION)
                 {
                     SetScale(1f - OutBack(_timeInState / DISAPPEAR_DURATION));
@@ -220,19 +236,13 @@ public sealed class ItemCoin : Component
                 else
                 {
                     SetScale(1f);
-                    t.position = new Vector3(p.X, p.Y, CollectStartZ - CollectRise * OutQuad(_timeInState / COLLECT_DURATION));
+                    MoveTo(new Vector3(p.X, p.Y, CollectStartZ - CollectRise * OutQuad(_timeInState / COLLECT_DURATION)));
                     Spin(dt);
                 }
                 break;
         }
-        if (ShadowShown) PlaceShadow();
-        if (trigger is { } c)
-        {
-            var at = transform.position;
-            var h = human?.transform.position ?? default;
-            bool near = human is not null && Vector2.DistanceSquared(new Vector2(at.X, at.Y), new Vector2(h.X, h.Y)) < ContactReachSq;
-            if (c.enabled != near) c.enabled = near;
-        }
+        if (_seen && ShadowShown) PlaceShadow();
+        if (trigger is { } c && c.enabled != near) c.enabled = near;
     }
 
     /// <summary>Pulls the horizontal speed towards the human, harder the nearer it is, then turns all of it
@@ -287,7 +297,7 @@ public sealed class ItemCoin : Component
 
     private void Spin(float dt)
     {
-        if (m_meshTransform is not { } mesh) return;
+        if (!_seen || m_meshTransform is not { } mesh) return;
         float radians = _rotationSpeed * dt * (MathF.PI / 180f);
         mesh.localRotation *= Quaternion.CreateFromAxisAngle(_rotationAxis, radians);
     }
@@ -310,15 +320,52 @@ public sealed class ItemCoin : Component
     private void PlaceShadow()
     {
         if (shadow is not { } sh) return;
-        float height = MathF.Max(0f, MAX_Z - transform.position.Z);
-        sh.transform.localPosition = new Vector3(0f, -CoinSceneData.ShadowDrop - height * CoinSceneData.ShadowDropPerHeight,
-            -transform.position.Z);
+        float z = WorldPosition().Z;
+        float height = MathF.Max(0f, MAX_Z - z);
+        sh.transform.localPosition = new Vector3(0f, -CoinSceneData.ShadowDrop - height * CoinSceneData.ShadowDropPerHeight, -z);
     }
 
-    private Player? LivingHuman()
+    private Player? LivingHuman(out Vector3 at)
     {
-        var human = _burst is { } burst ? burst.HumanThisFrame() : ZoneManager.instance?.GetPlayerByID(ZoneManager.HumanID);
+        Player? human;
+        if (_burst is { } burst) human = burst.HumanThisFrame(out at);
+        else
+        {
+            human = ZoneManager.instance?.GetPlayerByID(ZoneManager.HumanID);
+            at = human?.transform.position ?? default;
+        }
         return human is { IsDead: false } ? human : null;
+    }
+
+    /// <summary>The world position; read back from the transform only when someone else moved it.</summary>
+    private Vector3 WorldPosition()
+    {
+        var t = transform;
+        if (t.Version != _seenVersion)
+        {
+            _position = t.position;
+            _seenVersion = t.Version;
+        }
+        return _position;
+    }
+
+    private void MoveTo(Vector3 world)
+    {
+        _position = world;
+        if (!_writeTransform) return;
+        var t = transform;
+        if (t.parent is { } parent)
+        {
+            if (parent.Version != _parentVersion)
+            {
+                _worldToParent = parent.worldToLocalMatrix;
+                _parentVersion = parent.Version;
+            }
+            t.localPosition = Vector3.Transform(world, _worldToParent);
+        }
+        else t.localPosition = world;
+        _position = world;
+        _seenVersion = t.Version;
     }
 
     private GameRandom Random => Engine.GetService<GameRandom>() ?? (_fallbackRandom ??= new GameRandom());

@@ -50,7 +50,7 @@ public sealed class CoinTests
         var coin = w.ShowCoin(FarAway, delay);
         var pool = coin.transform.parent;
         coin.speed = new Vector3(3f, 0f, 0f);
-        var start = coin.transform.position;
+        var start = coin.Position;
         Assert.Equal(0f, coin.Scale);
 
         var states = new List<(State State, int Frames)>();
@@ -63,7 +63,7 @@ public sealed class CoinTests
             if (coin.State == State.SpawnDelay)
             {
                 Assert.Equal(0f, coin.Scale);
-                Assert.Equal(start, coin.transform.position);
+                Assert.Equal(start, coin.Position);
             }
             if (coin.State == State.Spawning) maxPopScale = MathF.Max(maxPopScale, coin.Scale);
             if (coin.State is State.Disappearing && coin.ShadowShown) Assert.Fail("a shrinking coin shows its shadow");
@@ -85,7 +85,7 @@ public sealed class CoinTests
         Assert.InRange(lengths[State.Active], 4f, 4f + 2 * Frame);
         Assert.InRange(lengths[State.Disappearing], 1f, 1f + 2 * Frame);
         Assert.True(maxPopScale > 1f, $"the pop-in overshoots, it peaked at {maxPopScale}");
-        Assert.True(coin.transform.position.X > start.X, "once shown it moves with its speed");
+        Assert.True(coin.Position.X > start.X, "once shown it moves with its speed");
     }
 
     [Fact]
@@ -123,7 +123,7 @@ public sealed class CoinTests
         // Rising away: a second touch credits nothing; then it hides and is back in its pool.
         Touch(w, coin, human);
         Assert.Equal(purse + 1, gm.Coins);
-        Assert.True(coin.transform.position.Z < -2f, "a taken coin rises towards the camera");
+        Assert.True(coin.Position.Z < -2f, "a taken coin rises towards the camera");
         w.StepSeconds(ItemCoin.COLLECT_DURATION + Frame);
         Assert.False(coin.gameObject.activeSelf);
 
@@ -184,7 +184,7 @@ public sealed class CoinTests
 
         coin.Step(Frame);
 
-        Assert.Equal(zAfter, coin.transform.position.Z, 3);
+        Assert.Equal(zAfter, coin.Position.Z, 3);
         Assert.Equal(vzAfter, coin.speed.Z, 3);
         if (vz > 10f) Assert.NotEqual(spin, coin.RotationSpeed); // a bounce draws a new spin
     }
@@ -218,7 +218,7 @@ public sealed class CoinTests
         foreach (var c in coins)
         {
             // It starts offset from the bot by its own speed: h up, and flies further up at first.
-            Assert.Equal(at + c.speed, c.transform.position);
+            Assert.Equal(at + c.speed, c.Position);
             Assert.InRange(-c.speed.Z, 5f, 10f);
             float spread = new Vector2(c.speed.X, c.speed.Y).Length();
             Assert.InRange(spread, 0f, c.coinType == ItemCoin.CoinTypeEnum.BigCoin ? 2.0001f : 3.0001f);
@@ -269,10 +269,10 @@ public sealed class CoinTests
 
         var outside = ActiveCoin(w, new Vector2(h.X + 12f, h.Y));
         brain.Step();
-        Assert.NotEqual(outside.transform.position.X, brain.PointToReach.X);
+        Assert.NotEqual(outside.Position.X, brain.PointToReach.X);
 
         var inside = ActiveCoin(w, new Vector2(h.X - 5f, h.Y + 1f));
         brain.Step();
-        Assert.Equal(inside.transform.position with { Z = 0f }, brain.PointToReach);
+        Assert.Equal(inside.Position with { Z = 0f }, brain.PointToReach);
     }
 }
