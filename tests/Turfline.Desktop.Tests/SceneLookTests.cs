@@ -58,7 +58,7 @@ public class SceneLookTests
         var dir = TempDir();
         var shot = Path.Combine(dir, "match.png");
 
-        var r = RunWindowed(["--frames", "700", "--autoplay", "--seed", "3", "--screenshot", shot,
+        var r = RunWindowed(["--frames", "760", "--autoplay", "--seed", "3", "--screenshot", shot,
             "--data-dir", Path.Combine(dir, "data")]);
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.StdErr}");

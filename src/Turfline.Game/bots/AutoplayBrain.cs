@@ -40,6 +40,29 @@ public sealed class AutoplayBrain : IA
         if (home && !_wasHome) ChooseDestinations();
         _wasHome = home;
         Think();
+        if (home) SteerTowardsCoin();
+    }
+
+    /// <summary>How far from home the human goes out of its way for a coin.</summary>
+    public const float CoinReach = 14f;
+
+    /// <summary>While home, the nearest collectable coin that also lies inside the zone becomes the target: fetching
+    /// it lays no trail. Coins further out are left to drift in on their own.</summary>
+    private void SteerTowardsCoin()
+    {
+        if (_player is null || _zone is not { } zone || Powerups.CoinBurst.Instance is not { } burst) return;
+        var at = _player.transform.position with { Z = 0f };
+        float best = CoinReach * CoinReach;
+        var coins = burst.ShownCoins;
+        for (int i = 0; i < coins.Count; i++)
+        {
+            if (!coins[i]._IsCollectible()) continue;
+            var c = coins[i].Position with { Z = 0f };
+            float d2 = Vector3.DistanceSquared(at, c);
+            if (d2 >= best || !zone.IsPointInside(c)) continue;
+            best = d2;
+            _pointToReach = c;
+        }
     }
 
     protected override bool IsPrey(int trailOwnerID) => trailOwnerID != ZoneManager.HumanID;

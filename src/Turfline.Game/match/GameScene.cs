@@ -34,6 +34,10 @@ public static class GameScene
         // Offer rules: listen for game ends and videos from the scene's start, and answer the Play button.
         engine.CreateObject(nameof(Progression.TriggerManager)).AddComponent<Progression.TriggerManager>();
 
+        // Coins: their pools, and the burst that fills the field with them when a bot dies.
+        Powerups.CoinPrefab.InstallPools(engine, poolManager);
+        engine.CreateObject(nameof(Powerups.CoinBurst)).AddComponent<Powerups.CoinBurst>();
+
         // Before the screens: the mode button and the end screen read the selected mode.
         engine.CreateObject(nameof(GameModeManager)).AddComponent<GameModeManager>();
         UI.UIScene.Build(engine);

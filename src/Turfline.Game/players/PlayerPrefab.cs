@@ -105,13 +105,15 @@ public static class PlayerPrefab
         return player;
     }
 
-    /// <summary>The body sensor meets trails only; the hit box meets zones (layer 0) only. Each change re-tests
+    /// <summary>The body sensor meets trails and coins only; the hit box meets zones (layer 0) only. Each change re-tests
     /// every contact, so only pairs not yet set are touched.</summary>
     public static void ConfigureLayers(Physics2D physics)
     {
         for (int layer = 0; layer < 32; layer++)
         {
             bool sensorMeets = layer is PlayerSceneData.HumanTrailLayer or PlayerSceneData.BotTrailLayer;
+            // Coins notice the human through its body sensor.
+            sensorMeets |= layer == Powerups.CoinSceneData.CoinLayer;
             Set(physics, PlayerSceneData.PlayerLayer, layer, !sensorMeets);
             if (layer != PlayerSceneData.PlayerLayer) Set(physics, PlayerSceneData.HitBoxLayer, layer, layer != 0);
         }

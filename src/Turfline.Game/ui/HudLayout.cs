@@ -29,8 +29,16 @@ public static class HudLayout
     public static readonly UISlot CoinsCounter = new(-30f, -230f, 220f, 72f);
     public const float CoinsCounterRadius = 36f;
     public static readonly Color CoinsCounterBackground = Color.black;
-    public static readonly Color CoinsCounterIcon = Color.gray;
+    /// <summary>The card lights up to this as a coin comes in, then settles back.</summary>
+    public static readonly Color CoinsCounterHitBackground = Color.FromHex(0x4A4A4A);
+    public static readonly Color CoinsCounterIcon = UIPalette.Coin;
+    public static readonly Color CoinsCounterHitIcon = Color.FromHex(0xFFF1A8);
     public static readonly Color CoinsCounterText = Color.white;
+    // The count-up: flash in, settle while the amount counts to the purse, then fade away.
+    public const float CoinsCounterHitIn = 0.1f;
+    public const float CoinsCounterSettle = 1f;
+    public const float CoinsCounterCountUp = 0.3f;
+    public const float CoinsCounterFadeOut = 3f;
     public static readonly UISlot CoinsCounterIconSlot = new(12f, 0f, 48f, 48f);
     public const float CoinsCounterIconRadius = 24f;
     /// <summary>The amount's insets: clear of the icon on the left, off the rim on the right.</summary>

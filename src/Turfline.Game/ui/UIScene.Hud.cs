@@ -157,7 +157,17 @@ public static partial class UIScene
         amount.Stretch();
         amount.offsetMin = L.CoinsCounterTextMin;
         amount.offsetMax = L.CoinsCounterTextMax;
-        return new FadeCounter(engine.Tweens, group, bg, icon, amount);
+        return new FadeCounter(engine.Tweens, group, bg, icon, amount)
+        {
+            bgImageBaseColor = L.CoinsCounterBackground,
+            bgImageHitColor = L.CoinsCounterHitBackground,
+            iconImageColor = L.CoinsCounterIcon,
+            iconImageHitColor = L.CoinsCounterHitIcon,
+            HitInDuration = L.CoinsCounterHitIn,
+            HitTweenDuration = L.CoinsCounterSettle,
+            HitTweenValueChangeDuration = L.CoinsCounterCountUp,
+            CounterFadeOutDuration = L.CoinsCounterFadeOut,
+        };
     }
 
     /// <summary>A floating feedback text, centred in its container.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Turfline.Game.Match;
 using Turfline.Game.Players;
+using Turfline.Game.Powerups;
 using Turfline.Game.Territory;
 
 namespace Turfline.Game.Tests.Scenarios;
@@ -54,6 +55,13 @@ public sealed class SoakTests
         Assert.Equal(bonuses.ExistingBonuses.Count, kinds.Count);
         // The shipped game drops pickups and the autoplayed human goes for them.
         Assert.True(taken > 0, "the human never took a pickup");
+        // Coins burst, were picked up, and every one of them is still one of its pool's.
+        Assert.True(watch.CoinsPickedUp > 0, "the human picked up no coin");
+        var pools = PoolManager.instance!;
+        var pooled = pools.SmallCoinsPool!.m_pool.Concat(pools.BigCoinsPool!.m_pool).ToList();
+        var coins = h.Engine.FindObjectsOfType<ItemCoin>(includeInactive: true);
+        Assert.Equal(pooled.Count, coins.Count);
+        Assert.All(coins, c => Assert.Contains(c.gameObject, pooled));
 
         // Nothing live may still reach a dead bot: a leak here grows the heap all match and makes the
         // collector promote whole dead object graphs, which is what long pauses are made of.
@@ -70,6 +78,9 @@ public sealed class SoakTests
     /// <summary>The checks that must hold after every frame of a match.</summary>
     private sealed class SoakWatch
     {
+        /// <summary>The longest delay, the pop-in, the default active time and the shrink, and a little slack.</summary>
+        private const float MaxCoinLife = ItemCoin.SPAWN_DELAY_MAX + ItemCoin.SPAWN_DURATION + 4f + ItemCoin.DISAPPEAR_DURATION + 0.1f;
+
         private readonly Dictionary<Zone, List<Vector2>> _outlines = new();
         private readonly List<Player> _aliveBots = new();
         private readonly List<(WeakReference Bot, int Frame)> _deadBots = new();
@@ -77,6 +88,8 @@ public sealed class SoakTests
         public List<string> Failures { get; } = new();
         public int Captures { get; private set; }
         public int BotDeaths { get; private set; }
+        public int CoinsPickedUp { get; private set; }
+        private int _coinsThisMatch;
 
         public void Before(AppHarness h)
         {
@@ -119,6 +132,13 @@ public sealed class SoakTests
             foreach (var ring in h.Engine.FindObjectsOfType<Turfline.Game.Powerups.ThunderPower>())
                 if (ring.gameObject.activeInHierarchy && ring.m_followedPlayer is not { IsDead: false, Exists: true })
                     Fail(h, "a thunder ring follows a player that is gone");
+            // A coin that is never taken shrinks away: none may stay on show longer than its whole life.
+            if (CoinBurst.Instance is { } burst)
+                foreach (var coin in burst.ShownCoins)
+                    if (coin.Age > MaxCoinLife) Fail(h, $"a coin has been on show for {coin.Age} s in state {coin.State}");
+            int picked = h.Game.CoinsGameplay;
+            if (picked > _coinsThisMatch) CoinsPickedUp += picked - _coinsThisMatch;
+            _coinsThisMatch = picked;
 
             foreach (var bot in _aliveBots)
             {

@@ -139,5 +139,6 @@ public class RemoteConfigTests
     private static readonly Dictionary<string, Func<object>> ShippedChoices = new()
     {
         [nameof(PowerupsConfig)] = () => new PowerupsConfig { PowerUpsActive = true, SpawnOnMap = true, PowerupStartScreen = true },
+        [nameof(CoinsConfig)] = () => new CoinsConfig { active = true },
     };
 }
