@@ -509,6 +509,9 @@ public sealed partial class Player : Component, IZoneOwner
 
     public void OnZoneEnter(ZoneComponent zone)
     {
+        // A dying zone has already sent everyone out and its exit never reaches us (its object is gone by
+        // then): entered now, it would be held, and its dead owner with it, for the rest of this life.
+        if (zone.IsDestroyed) return;
         if (!zoneList.Contains(zone)) zoneList.Add(zone);
         _inOtherZone = true;
         _curentZone = zone;

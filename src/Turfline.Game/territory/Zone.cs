@@ -366,6 +366,7 @@ public sealed partial class Zone : Component
 
     public void OnPlayerEnter(IZoneOwner p)
     {
+        if (IsDestroyed) return;
         if (p.IsIA && Owner is { IsIA: false } owner && OwnerIsDefended())
         {
             p.Die(true, true, "Defence_kill");

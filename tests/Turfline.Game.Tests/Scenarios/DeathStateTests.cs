@@ -46,6 +46,26 @@ public sealed class DeathStateTests
         Assert.False(human.Crown!.activeSelf);
     }
     [Fact]
+    public void A_zone_that_is_already_sinking_cannot_be_entered_so_nobody_keeps_its_dead_owner()
+    {
+        using var h = Field();
+        var human = h.Play();
+        Assert.True(h.StepUntil(() => h.Bots.Any(b => b.PlayerZone is not null), 300));
+        var bot = h.Bots.First(b => b.PlayerZone is not null);
+        var rival = bot.PlayerZone!;
+        rival.Die();
+
+        // The zone's collider lives on through its sink, so a contact can still report an entry.
+        human.OnZoneEnter(rival);
+
+        Assert.DoesNotContain(rival, human.zoneList);
+        Assert.DoesNotContain(human, rival._playersInZone);
+        var current = typeof(Turfline.Game.Players.Player)
+            .GetField("_curentZone", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+        Assert.Null(current.GetValue(human));
+    }
+
+    [Fact]
     public void A_new_human_is_found_by_its_id_even_when_an_old_one_was_left_dead_on_the_list()
     {
         using var h = Field();
