@@ -31,6 +31,9 @@ public static class GameScene
         // Power-ups: the kinds, their pickups and the thunder ring pool.
         Powerups.BonusScene.Build(engine, poolManager);
 
+        // Offer rules: listen for game ends and videos from the scene's start, and answer the Play button.
+        engine.CreateObject(nameof(Progression.TriggerManager)).AddComponent<Progression.TriggerManager>();
+
         // Before the screens: the mode button and the end screen read the selected mode.
         engine.CreateObject(nameof(GameModeManager)).AddComponent<GameModeManager>();
         UI.UIScene.Build(engine);

@@ -201,6 +201,8 @@ public sealed class LocalSdk : IEngineSystem
         if (callback != null) _rvListeners.Add(callback);
     }
 
+    public void StopListeningForRewardedVideos(Action<bool> callback) => _rvListeners.Remove(callback);
+
     private void VideoLoadEnded()
     {
         bool loaded = Settings.RewardedVideoAvailable;
