@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics.Tracing;
 
 namespace Turfline.Bench;
@@ -26,13 +27,13 @@ internal sealed class MatchBenchProfile : EventListener
         {
             string type = Get(e, "TypeName")?.ToString() ?? "?";
             // Kind 1 is the large-object heap: those arrays are what drive gen2 collections.
-            if (Convert.ToInt32(Get(e, "AllocationKind") ?? 0) == 1) type = "(large) " + type;
-            long bytes = Convert.ToInt64(Get(e, "AllocationAmount64") ?? Get(e, "AllocationAmount") ?? 0L);
+            if (Convert.ToInt32(Get(e, "AllocationKind") ?? 0, CultureInfo.InvariantCulture) == 1) type = "(large) " + type;
+            long bytes = Convert.ToInt64(Get(e, "AllocationAmount64") ?? Get(e, "AllocationAmount") ?? 0L, CultureInfo.InvariantCulture);
             lock (_gate) _bytesByType[type] = _bytesByType.GetValueOrDefault(type) + bytes;
         }
         else if (e.EventName?.StartsWith("GCStart", StringComparison.Ordinal) == true)
         {
-            int depth = Convert.ToInt32(Get(e, "Depth") ?? 0);
+            int depth = Convert.ToInt32(Get(e, "Depth") ?? 0, CultureInfo.InvariantCulture);
             lock (_gate) _gcs[Math.Clamp(depth, 0, 2)]++;
         }
     }

@@ -19,7 +19,7 @@ public class PhysicsBench
     private const int FramesPerOp = 60;
 
     [Params(14, 100)]
-    public int Players;
+    public int Players { get; set; }
 
     private Field _field = null!;
 
@@ -47,8 +47,8 @@ public class PhysicsBench
         public const int PlayerLayer = 8, TrailLayer = 9, ZoneLayer = 10, WallLayer = 11;
         private const int VariantsPerZone = 3;
 
-        public readonly Engine Engine;
-        public readonly Physics2D Physics = new();
+        public Engine Engine { get; }
+        public Physics2D Physics { get; } = new();
         private readonly MemoryLog _log = new();
         private readonly Player[] _players;
         private readonly RaycastHit2D[] _hits = new RaycastHit2D[5];
@@ -235,7 +235,8 @@ public class PhysicsBench
     /// <summary>Gives the trigger callbacks a receiver, as the game's player scripts do.</summary>
     public sealed class TriggerCounter : Component
     {
-        public int Enters, Exits;
+        public int Enters { get; private set; }
+        public int Exits { get; private set; }
         protected override void OnTriggerEnter2D(Collider2D other) => Enters++;
         protected override void OnTriggerExit2D(Collider2D other) => Exits++;
     }

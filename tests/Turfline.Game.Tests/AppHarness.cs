@@ -89,13 +89,16 @@ internal sealed class AppHarness : IDisposable
     public string Dir => _dir;
     public Engine Engine => App.Engine;
     public UISystem UI => App.UI;
-    public GameManager Game => GameManager.instance ?? throw new InvalidOperationException("no GameManager");
-    public UIManager Screens => UIManager.Instance ?? throw new InvalidOperationException("no UIManager");
+    public GameManager Game => Mine(GameManager.instance) ?? throw new InvalidOperationException("no GameManager in this app");
+    public UIManager Screens => Mine(UIManager.Instance) ?? throw new InvalidOperationException("no UIManager in this app");
     public UIManager.EditorReferences Refs => Screens.references;
-    public ZoneManager Registry => ZoneManager.instance!;
+    public ZoneManager Registry => Mine(ZoneManager.instance)!;
     public InputState Input => Engine.Require<InputState>();
     public KeyValueStore Store => App.Store;
     public int Frames { get; private set; }
+
+    /// <summary>A scene singleton only when it lives in this app: one left over from another engine is none.</summary>
+    private T? Mine<T>(T? c) where T : Component => c is not null && ReferenceEquals(c.Engine, Engine) ? c : null;
 
     public Player? Human => Registry.GetPlayerByID(ZoneManager.HumanID);
     public IEnumerable<Player> Bots => Registry.Players.Where(p => p.IsIA);

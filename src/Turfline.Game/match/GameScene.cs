@@ -45,7 +45,7 @@ public static class GameScene
 
         BuildRegistry(engine);
         // After the match controller, whose flags the features switch on before its first frame reads them.
-        Config.FeatureScene.Build(engine);
+        Config.Features.FeatureScene.Build(engine);
         if (engine.GetService<GameOptions>()?.Autoplay == true)
             engine.CreateObject(nameof(Bots.AutoplayController)).AddComponent<Bots.AutoplayController>();
     }

@@ -25,5 +25,5 @@ public sealed class SdkSettings
     public int AutoAdFrames = 30;
 
     /// <summary>The answer to whether privacy rules apply to this player.</summary>
-    public bool GdprApplies = false;
+    public bool GdprApplies;
 }

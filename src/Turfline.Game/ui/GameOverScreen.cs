@@ -287,7 +287,7 @@ public sealed partial class GameOverScreen : Component
     private TweenBase ScaleOrWait(UIElement? e, float end, float duration, Ease ease) =>
         e is null ? Engine.Tweens.DelayedCall(duration, static () => { }) : Engine.Tweens.Scale(e, end, duration).Ease(ease);
 
-    private TweenBase AlphaOrWait(UIElement? e, float end, float duration) =>
+    private Tween<float> AlphaOrWait(UIElement? e, float end, float duration) =>
         e is null ? Engine.Tweens.DelayedCall(duration, static () => { }) : Engine.Tweens.Alpha(e, end, duration).Ease(Ease.Linear);
 
     // ---- leaving ----

@@ -12,7 +12,7 @@ public sealed partial class UIManager
 
     /// <summary>The field ranked best first, from the registry's sorted list, in each zone's colours (the
     /// human's worn skin brings its own).</summary>
-    private IReadOnlyList<RankingEntry> GetRankingEntries()
+    private List<RankingEntry> GetRankingEntries()
     {
         _rankingEntries.Clear();
         if (Match.ZoneManager.instance is not { } registry) return _rankingEntries;

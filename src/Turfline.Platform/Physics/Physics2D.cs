@@ -720,7 +720,7 @@ public sealed partial class Physics2D : IEngineSystem
         _contactDirty.Clear();
     }
 
-    private bool DoneThisFrame(Collider2D o, int frame) =>
+    private static bool DoneThisFrame(Collider2D o, int frame) =>
         o.ContactDirty == Collider2D.ShapeChange.Full && o.ProcessedStamp == frame;
 
     private void ProcessFull(Collider2D d, int frame)

@@ -113,18 +113,18 @@ public class UIText : UIGraphic
             while (lo <= hi)
             {
                 int mid = (lo + hi) / 2;
-                var m = measurer.Measure(wrap ? Wrap(measurer, _text, mid, rect.X, f, bold) : _text, mid, f, bold);
+                var m = measurer.Measure(wrap ? WrapLines(measurer, _text, mid, rect.X, f, bold) : _text, mid, f, bold);
                 if (m.X <= rect.X + 0.01f && m.Y <= rect.Y + 0.01f) { size = mid; lo = mid + 1; }
                 else hi = mid - 1;
             }
         }
         _laidSize = size;
-        _laidText = wrap ? Wrap(measurer, _text, size, rect.X, f, bold) : _text;
+        _laidText = wrap ? WrapLines(measurer, _text, size, rect.X, f, bold) : _text;
     }
 
     /// <summary>Greedy line breaking: at spaces, or anywhere next to a CJK character, or inside a word
     /// that alone is wider than the line.</summary>
-    internal static string Wrap(ITextMeasurer m, string text, float size, float width, UIFont font, bool bold)
+    internal static string WrapLines(ITextMeasurer m, string text, float size, float width, UIFont font, bool bold)
     {
         if (text.Length == 0 || width <= 0f || m.Measure(text, size, font, bold).X <= width) return text;
         var sb = new StringBuilder(text.Length + 8);

@@ -1,3 +1,4 @@
+using Turfline.Game.Config.Features;
 using Turfline.Game.Config;
 using Turfline.Game.Match;
 using Turfline.Platform.Scene;

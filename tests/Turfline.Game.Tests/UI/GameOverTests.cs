@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Turfline.Game.Match;
 using Turfline.Game.Services;
@@ -16,7 +17,7 @@ public class GameOverTests
         using var f = TestWorld.Create().WithEndScreen(switches: gm => gm.EnableCoins = true);
         var r = f.Screen.references;
         f.Screen.SetGameOverScore(share, kills);
-        Assert.Equal(int.Parse(total), f.Game.Coins);
+        Assert.Equal(int.Parse(total, CultureInfo.InvariantCulture), f.Game.Coins);
         Assert.Equal(total, r.CoinsRewardTotal!.text);
 
         f.Screen.ShowGameOver(false);
@@ -27,17 +28,17 @@ public class GameOverTests
 
         // Half-way through the share's count-up (0.5 s + 0.3 s in): the reward is part-counted.
         f.Seconds(1.3f);
-        int partial = int.Parse(r.CoinsRewardScore.text);
-        Assert.InRange(partial, 1, int.Parse(scoreReward) - 1);
+        int partial = int.Parse(r.CoinsRewardScore.text, CultureInfo.InvariantCulture);
+        Assert.InRange(partial, 1, int.Parse(scoreReward, CultureInfo.InvariantCulture) - 1);
         if (kills == 0) Assert.True(r.CoinsRewardKill!.text is "" or "0");
 
         f.Seconds(2.6f);
         Assert.Equal(recap, r.CoinsGameOverScoreTextRecap!.text);
         Assert.Equal(scoreReward, r.CoinsRewardScore.text);
-        Assert.Equal(kills.ToString(), r.CoinsGameOverKillText!.text);
+        Assert.Equal(kills.ToString(CultureInfo.InvariantCulture), r.CoinsGameOverKillText!.text);
         Assert.Equal(killReward, r.CoinsRewardKill!.text);
         Assert.Equal(1f, r.CoinsTouchToContinueSection!.alpha, 3);
-        Assert.Equal(int.Parse(total), f.Game.Coins);
+        Assert.Equal(int.Parse(total, CultureInfo.InvariantCulture), f.Game.Coins);
         Assert.True(f.Screen.ReturnScheduled);
 
         // Seven seconds after the sequence, home through the after-game interstitial.

@@ -5,9 +5,9 @@ namespace Turfline.Platform.Tests.Core;
 /// <summary>Writes every callback it gets, as "name.Callback", into a shared journal.</summary>
 public class Recorder : Component
 {
-    public List<string> Journal = new();
-    public Action<Recorder>? OnUpdate;
-    public Action<Recorder>? OnLateUpdate;
+    public List<string> Journal { get; set; } = new();
+    public Action<Recorder>? OnUpdate { get; set; }
+    public Action<Recorder>? OnLateUpdate { get; set; }
     public string Label => gameObject.name;
 
     protected internal override void Awake() => Journal.Add($"{Label}.Awake");

@@ -5,9 +5,9 @@ namespace Turfline.Platform.Tests.Core;
 /// <summary>An engine with a memory log and a journal shared by its recorders.</summary>
 public sealed class Rig
 {
-    public readonly Logging.MemoryLog Log = new();
-    public readonly Engine Engine;
-    public readonly List<string> Journal = new();
+    public Logging.MemoryLog Log { get; } = new();
+    public Engine Engine { get; }
+    public List<string> Journal { get; } = new();
 
     public Rig() { Engine = new Engine(Log); }
 

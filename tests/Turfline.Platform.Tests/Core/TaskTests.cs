@@ -7,7 +7,7 @@ namespace Turfline.Platform.Tests.Core;
 public sealed class TaskTests
 {
     private readonly Rig _rig = new();
-    private static readonly object? NextFrame = null;
+    private const object? NextFrame = null;
 
     /// <summary>Logs "label@frame" at each step, so tests read when a task resumed.</summary>
     private IEnumerator Steps(string label, params object?[] waits)

@@ -26,7 +26,7 @@ public class UITextTests
     public void Wrapping_breaks_lines_to_the_width(string text, float width, string expected)
     {
         // Size 10: 5.5 pixels per Latin character, 10 per CJK character.
-        Assert.Equal(expected, UIText.Wrap(HeadlessTextMeasurer.Instance, text, 10, width, UIFont.Auto, false));
+        Assert.Equal(expected, UIText.WrapLines(HeadlessTextMeasurer.Instance, text, 10, width, UIFont.Auto, false));
     }
 
     [Fact]

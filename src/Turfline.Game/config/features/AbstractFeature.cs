@@ -1,7 +1,7 @@
 using Turfline.Game.Services;
 using Turfline.Platform.Scene;
 
-namespace Turfline.Game.Config;
+namespace Turfline.Game.Config.Features;
 
 /// <summary>One gameplay variant: switches flags of the match controller on for its cohort (or for everyone
 /// once validated). Features only ever switch flags on.</summary>

@@ -1,6 +1,6 @@
 using Turfline.Platform.Scene;
 
-namespace Turfline.Game.Config;
+namespace Turfline.Game.Config.Features;
 
 /// <summary>Holds the scene's features as its descendants and applies the ones that fit the player's cohort
 /// as soon as it is created, before the match controller's first frame reads the flags.</summary>

@@ -1,6 +1,6 @@
 using Turfline.Game.Match;
 
-namespace Turfline.Game.Config;
+namespace Turfline.Game.Config.Features;
 
 public sealed class FeatureNewCutAlgo : AbstractFeature
 {

@@ -1,6 +1,6 @@
 using Turfline.Platform.Scene;
 
-namespace Turfline.Game.Config;
+namespace Turfline.Game.Config.Features;
 
 /// <summary>
 /// Which features the game scene carries and for which cohort. The cohort "" (the shipped default) plays the

@@ -1,7 +1,7 @@
 using Turfline.Game.Match;
 using Turfline.Game.UI;
 
-namespace Turfline.Game.Config;
+namespace Turfline.Game.Config.Features;
 
 public sealed class FeatureSkin : AbstractFeature
 {

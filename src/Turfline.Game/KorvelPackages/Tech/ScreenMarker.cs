@@ -36,7 +36,7 @@ public class ScreenMarker : UIElement
     public virtual void Init(GameObject target)
     {
         m_Target = target;
-        m_Image = FindImage(this) ?? throw new NullReferenceException($"Screen marker '{name}' has no image");
+        m_Image = FindImage(this) ?? throw new InvalidOperationException($"Screen marker '{name}' has no image");
         alpha = 0f;
     }
 
@@ -56,7 +56,7 @@ public class ScreenMarker : UIElement
 
     public void SetColor(Color _C)
     {
-        if (m_Image is null) throw new NullReferenceException($"Screen marker '{name}' has no image");
+        if (m_Image is null) throw new InvalidOperationException($"Screen marker '{name}' has no image");
         m_Image.color = _C;
     }
 

@@ -164,7 +164,7 @@ public sealed class ScreenMarkersManager : SingletonMB<ScreenMarkersManager>
         MathF.Atan2(from.X * to.Y - from.Y * to.X, Vector2.Dot(from, to)) * (180f / MathF.PI);
 
     /// <summary>A small arrow whose point (its down side) faces the target.</summary>
-    private static ScreenMarker DefaultMarker()
+    private static LumoraScreenMarker DefaultMarker()
     {
         var marker = new LumoraScreenMarker("ScreenMarker")
         {
