@@ -2,7 +2,6 @@ using System.Numerics;
 using Turfline.Game.Config;
 using Turfline.Game.Match;
 using Turfline.Game.Services;
-using Turfline.Platform;
 using Turfline.Platform.Input;
 using Turfline.Platform.Logging;
 using AstarPath = Turfline.Platform.Pathfinding.AstarPath;
@@ -10,6 +9,7 @@ using Turfline.Platform.Physics;
 using Turfline.Platform.Randomness;
 using Turfline.Platform.Scene;
 using Turfline.Platform.Storage;
+using Turfline.Platform.Time;
 using Turfline.Platform.UI;
 using GameLocalization = Turfline.Platform.Localization.Localization;
 

@@ -4,7 +4,7 @@ using Turfline.Game.Match;
 using Turfline.Game.Players;
 using Turfline.Game.Territory;
 using Turfline.Game.UI;
-using Turfline.Platform;
+using Turfline.Platform.Time;
 using Turfline.Platform.Input;
 using Turfline.Platform.Scene;
 using Turfline.Platform.Storage;

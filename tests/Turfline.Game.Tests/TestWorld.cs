@@ -1,6 +1,6 @@
 using System.Numerics;
 using Turfline.Game.Services;
-using Turfline.Platform;
+using Turfline.Platform.Time;
 using Turfline.Platform.Input;
 using Turfline.Platform.Logging;
 using Turfline.Platform.Physics;

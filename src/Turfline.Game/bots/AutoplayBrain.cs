@@ -53,6 +53,7 @@ public sealed class AutoplayBrain : IA
             return;
         }
         var pts = zone.zonePoints;
+        if (TryLoopToPickup(pts)) return;
         var centre = Vector2.Zero;
         foreach (var p in pts) centre += p;
         centre /= pts.Count;
@@ -74,6 +75,40 @@ public sealed class AutoplayBrain : IA
         _waypoints.Add(KeepInsideArena(new Vector3(w1, 0f)));
         _waypoints.Add(KeepInsideArena(new Vector3(w2, 0f)));
         _waypoints.Add(new Vector3(back, 0f));
+    }
+
+    /// <summary>How far out of its zone the human goes for a pickup, and how close a bot may be to it.</summary>
+    public const float PickupReach = 60f;
+    public const float PickupSafeRadius = 7f;
+
+    /// <summary>The next loop goes through a pickup on the field when one lies within reach of the outline and no
+    /// bot is near it: out to the pickup, a side step, and home, the same box as any loop.</summary>
+    private bool TryLoopToPickup(List<Vector2> pts)
+    {
+        if (Powerups.BonusManager.Instance is not { } bonuses || ZoneManager.instance is not { } registry) return false;
+        foreach (var item in bonuses.UsedItems)
+        {
+            if (!item.Active) continue;
+            var at = new Vector2(item.transform.position.X, item.transform.position.Y);
+            var from = Nearest(pts, at);
+            var outward = at - from;
+            float reach = outward.Length();
+            if (reach > PickupReach || reach < 1e-3f) continue;
+            bool safe = true;
+            foreach (var p in registry.Players)
+                if (p.IsIA && Vector2.DistanceSquared(new Vector2(p.transform.position.X, p.transform.position.Y), at) < PickupSafeRadius * PickupSafeRadius) { safe = false; break; }
+            if (!safe) continue;
+            outward /= reach;
+            var side = new Vector2(-outward.Y, outward.X) * WanderDistance.X;
+            _waypoints.Clear();
+            _waypointsPath.Clear();
+            _waypoints.Add(new Vector3(from, 0f));
+            _waypoints.Add(KeepInsideArena(new Vector3(at + outward * 1.5f, 0f)));
+            _waypoints.Add(KeepInsideArena(new Vector3(at + outward * 1.5f + side, 0f)));
+            _waypoints.Add(new Vector3(Nearest(pts, from + side), 0f));
+            return true;
+        }
+        return false;
     }
 
     private static Vector2 Nearest(List<Vector2> pts, Vector2 to)

@@ -34,6 +34,7 @@ public sealed partial class GameManager
     private bool _counterABTest;
     private bool _battleRoyaleReduce;
     private bool _imageMaps;
+    private bool _enablePowerUps;
 
     public bool IsMultiGame { get => _isMultiGame; set => _isMultiGame = value; }
     public bool HideUI { get => _hideUI; set => _hideUI = value; }
@@ -57,6 +58,8 @@ public sealed partial class GameManager
     /// <summary>Achievements are kept only outside campaign maps.</summary>
     public bool EnableAchievements { get => _enableAchievements && !_isMapsGame; set => _enableAchievements = value; }
     public bool EnableCoins { get => _enableCoins; set => _enableCoins = value; }
+    /// <summary>The cohort plays with power-ups; the power-ups record still decides whether they are on.</summary>
+    public bool EnablePowerUps { get => _enablePowerUps; set => _enablePowerUps = value; }
     public bool EnableNewHome { get => _enableNewHome; set => _enableNewHome = value; }
     public bool EnableAntiSuicide { get => _enableAntiSuicide; set => _enableAntiSuicide = value; }
     public bool EnableNewCutAlgo { get => _enableNewCutAlgo; set => _enableNewCutAlgo = value; }

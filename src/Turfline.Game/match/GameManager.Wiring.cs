@@ -104,9 +104,17 @@ public sealed partial class GameManager
     // ---- power-ups (BonusManager, StartBonusView, TriggerManager) ----
 
     /// <summary>Resets the power-up manager; false when there is none.</summary>
-    private bool ResetPowerUps() => false;
+    private bool ResetPowerUps()
+    {
+        if (Powerups.BonusManager.Instance is not { } manager) return false;
+        manager.Reset();
+        return true;
+    }
 
-    private void ReEnableDefenceVisuals() { }
+    private void ReEnableDefenceVisuals()
+    {
+        if (Human() is { } human) Powerups.BonusManager.Instance?.ReEnableBonusVisuals(human);
+    }
 
     /// <summary>Opens the starting power-up offer when power-ups and the screen are on, there are power-ups to
     /// offer and the offer rules accept it; false otherwise. An offer already open stays as it is.</summary>
@@ -145,7 +153,7 @@ public sealed partial class GameManager
             ["end_cause"] = human?.DeathReason ?? "",
             ["created_zone"] = human?.NumberOfZoneSizeChanges ?? 0,
             ["lost_score"] = human?.PercentLost ?? 0f,
-            ["power_ups_used"] = "",
+            ["power_ups_used"] = Powerups.BonusManager.Instance?.UsedBonuses ?? "",
             ["coins_gameplay"] = CoinsGameplay,
             ["coins_gameend_bonus"] = CoinsEndGameBonus,
             ["coins_balance"] = _coins + CoinsEndGameBonus,

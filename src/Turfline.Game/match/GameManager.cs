@@ -84,8 +84,8 @@ public sealed partial class GameManager : Component
     public IReadOnlyList<Bounds> AstarRecalculationDelayedFrame => _AstarRecalculationDelayedFrame;
 
     public bool StartRV => GeneralRecord.RVOnHomeScreen;
-    public bool PowerUp => PowerupsRecord.PowerUpsActive;
-    public bool SpawnPowerups => PowerupsRecord.SpawnOnMap;
+    public bool PowerUp => _enablePowerUps && PowerupsRecord.PowerUpsActive;
+    public bool SpawnPowerups => PowerUp && PowerupsRecord.SpawnOnMap;
 
     // ---- start-up ----
 

@@ -60,30 +60,27 @@ public sealed partial class Player
     // ---- power-ups (BonusManager) ----
 
     /// <summary>BonusManager.IsFever(player).</summary>
-    private static bool IsFever(Player player)
-    {
-        _ = player;
-        return false;
-    }
+    private static bool IsFever(Player player) => Powerups.BonusManager.Instance?.IsFever(player) == true;
 
     /// <summary>BonusManager.HasPowerUp(player).</summary>
-    private static bool HasPowerUp(Player player)
-    {
-        _ = player;
-        return false;
-    }
+    private static bool HasPowerUp(Player player) => Powerups.BonusManager.Instance?.HasPowerUp(player) == true;
 
     /// <summary>BonusManager.EnemyKilledRewards(bot).</summary>
     private static void BonusEnemyKilledRewards(Player bot) => _ = bot;
 
     /// <summary>BonusManager.CancelBonusOnPlayer(this).</summary>
-    private void CancelBonusOnPlayer() { }
+    private void CancelBonusOnPlayer() => Powerups.BonusManager.Instance?.CancelBonusOnPlayer(this);
 
     /// <summary>BonusManager.Reset().</summary>
-    private static void ResetPowerUps() { }
+    private static void ResetPowerUps() => Powerups.BonusManager.Instance?.Reset();
 
     /// <summary>The HUD's active power-up view filled to <paramref name="fraction"/> and shown.</summary>
-    private static void ShowActivePowerUpTime(float fraction) => _ = fraction;
+    private static void ShowActivePowerUpTime(float fraction)
+    {
+        if (Powerups.BonusManager.Instance?.View is not { } view) return;
+        view.FillIn(fraction);
+        view.m_Group?.SetActive(true);
+    }
 
     // ---- achievements (AchievementManager) ----
 

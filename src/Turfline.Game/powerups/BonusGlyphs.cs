@@ -18,13 +18,14 @@ public static class BonusGlyphs
         },
         [BonusGlyph.Shield] = new[]
         {
-            new GlyphPart(new Vector2[] { new(-0.72f, 0.72f), new(0f, 0.95f), new(0.72f, 0.72f), new(0.66f, 0.05f), new(0.42f, -0.5f), new(0f, -0.92f), new(-0.42f, -0.5f), new(-0.66f, 0.05f) }),
-            new GlyphPart(new Vector2[] { new(-0.5f, 0.56f), new(0f, 0.72f), new(0f, -0.62f), new(-0.28f, -0.34f), new(-0.46f, 0.04f) }, Hole: true),
+            new GlyphPart(Shield(1f, Vector2.Zero)),
+            new GlyphPart(Shield(0.66f, new Vector2(0f, 0.04f)), Hole: true),
+            new GlyphPart(Shield(0.38f, new Vector2(0f, 0.06f))),
         },
         [BonusGlyph.Flame] = new[]
         {
-            new GlyphPart(Flame()),
-            new GlyphPart(Disc(new Vector2(0.02f, -0.42f), 0.24f), Hole: true),
+            new GlyphPart(Flame(1f, Vector2.Zero)),
+            new GlyphPart(Flame(0.45f, new Vector2(0.02f, -0.36f)), Hole: true),
         },
         [BonusGlyph.Magnifier] = new[]
         {
@@ -79,7 +80,14 @@ public static class BonusGlyphs
         return pts.ToArray();
     }
 
-    private static Vector2[] Flame()
+    private static Vector2[] Shield(float scale, Vector2 offset)
+    {
+        var pts = new Vector2[] { new(-0.72f, 0.72f), new(0f, 0.95f), new(0.72f, 0.72f), new(0.66f, 0.05f), new(0.42f, -0.5f), new(0f, -0.92f), new(-0.42f, -0.5f), new(-0.66f, 0.05f) };
+        for (int i = 0; i < pts.Length; i++) pts[i] = pts[i] * scale + offset;
+        return pts;
+    }
+
+    private static Vector2[] Flame(float scale, Vector2 offset)
     {
         // A round belly and a tip leaning a little to the right.
         var pts = new List<Vector2> { new(0.12f, 0.98f), new(0.42f, 0.52f) };
@@ -92,6 +100,7 @@ public static class BonusGlyphs
         }
         pts.Add(new(-0.42f, 0.3f));
         pts.Add(new(-0.18f, 0.62f));
+        for (int i = 0; i < pts.Count; i++) pts[i] = pts[i] * scale + offset;
         return pts.ToArray();
     }
 

@@ -47,7 +47,7 @@ public sealed class BonusManager : SingletonMB<BonusManager>, IAvailablePowerups
     private float _nextDropTimer;
     private float lastFeverHaptic;
     private PowerupsConfig? _defaultConfig;
-    private GameRandom? _fallbackRandom;
+    private GameRandom? _random;
 
     private static readonly Comparison<StateBonus> ByTimeLeft = (a, b) => a.TimeLeft < b.TimeLeft ? -1 : 1;
 
@@ -76,14 +76,18 @@ public sealed class BonusManager : SingletonMB<BonusManager>, IAvailablePowerups
     public IReadOnlyList<VisualBonusItem> UsedItems => _usedItems;
 
     private PowerupsConfig Config => ABTestLoader.Instance?.PowerupsConfig ?? (_defaultConfig ??= new());
-    private GameRandom Random => Engine.GetService<GameRandom>() ?? (_fallbackRandom ??= new GameRandom(0));
+    // A stream of its own, so drops never shift the draws of the match itself (spawns, bots), and a seeded
+    // run still drops the same pickups at the same places.
+    private GameRandom Random => _random ??= new GameRandom(unchecked((Engine.GetService<GameOptions>()?.Seed ?? 0) * 31 + 0x5EED));
 
-    protected override void Awake()
+    // The scene's own manager answers for the power-ups available now, replacing one of an earlier scene.
+    protected override void Awake() => Engine.AddService<IAvailablePowerups>(this);
+
+    protected override void Start()
     {
-        if (Engine.GetService<IAvailablePowerups>() is null) Engine.AddService<IAvailablePowerups>(this);
+        View ??= ActiveBonusView.Instance;
+        Init();
     }
-
-    protected override void Start() => Init();
 
     // ---------------------------------------------------------------- set-up
 
@@ -134,10 +138,13 @@ public sealed class BonusManager : SingletonMB<BonusManager>, IAvailablePowerups
     protected override void Update()
     {
         if (DebugKeys) DebugGrants();
-        if (!Config.PowerUpsActive || IsOnMenu()) return;
+        if (!PowerUpsOn || IsOnMenu()) return;
         if (Config.SpawnOnMap) CheckAndSpawnIfNeeded();
         UpdateBonuses();
     }
+
+    /// <summary>The record turns power-ups on, and the cohort plays with them (when there is a match controller).</summary>
+    private bool PowerUpsOn => GameManager.instance is { } gm ? gm.PowerUp : Config.PowerUpsActive;
 
     private static bool IsOnMenu() => UI.UIManager.Instance?.IsMenuOpen == true;
 

@@ -191,8 +191,15 @@ public static class PowerupPrefabs
         emitter.sizeEnd = 0.05f;
         emitter.drag = 0.5f;
         emitter.startColor = D.DefenceSpark;
-        emitter.material = new Material("DefenceSpark", ShaderKind.Transparent) { renderQueue = D.PickupRenderQueue - 10 };
-        go.AddComponent<DefenceSparks>();
+        emitter.material = new Material("DefenceSpark", ShaderKind.Transparent) { renderQueue = D.DefenceRenderQueue + 1 };
+        var edgeGo = engine.CreateObject("Edge", go.transform);
+        var edge = edgeGo.AddComponent<LineRenderer>();
+        edge.loop = true;
+        edge.startWidth = edge.endWidth = D.DefenceEdgeWidth;
+        edge.startColor = edge.endColor = D.DefenceEdge;
+        edge.material = new Material("DefenceEdge") { renderQueue = D.DefenceRenderQueue };
+        edge.material.SetColor("_Color", D.DefenceEdge);
+        go.AddComponent(new DefenceSparks { Edge = edge });
         return go;
     }
 

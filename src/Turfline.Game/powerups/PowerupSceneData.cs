@@ -27,10 +27,10 @@ public static class PowerupSceneData
     // ---- pickup on the field (world units; smaller z is nearer the camera) ----
     /// <summary>Physics layer of pickups and the ring: the one the players' trail sensor meets.</summary>
     public const int PickupLayer = 0;
-    public const float PickupRadius = 1.3f;
-    public const float PlateRadius = 1.15f;
-    public const float RimWidth = 0.16f;
-    public const float GlyphSize = 0.68f;
+    public const float PickupRadius = 1.8f;
+    public const float PlateRadius = 1.6f;
+    public const float RimWidth = 0.22f;
+    public const float GlyphSize = 0.95f;
     public const float PickupHeight = -0.9f;
     public const float LayerStep = 0.02f;
     public static readonly System.Numerics.Vector2 ShadowOffset = new(0.28f, -0.36f);
@@ -38,7 +38,7 @@ public static class PowerupSceneData
     public const float BobHeight = 0.25f;
     public const float BobPeriod = 1.6f;
     public const float WobbleDegrees = 10f;
-    public const int PickupRenderQueue = 2600;
+    public const int PickupRenderQueue = 3020;
 
     // ---- thunder ring ----
     public const int ThunderPoolSize = 2;
@@ -50,22 +50,27 @@ public static class PowerupSceneData
     public static readonly Color ThunderColour = Color.FromHex(0xFFE45C);
     public static readonly Color ThunderGlow = new(1f, 0.92f, 0.45f, 0.35f);
     public const float ThunderFlickerPeriod = 0.07f;
-    public const int ThunderRenderQueue = 2700;
+    public const int ThunderRenderQueue = 3030;
 
     // ---- fever flames ----
     public const int FlameTongues = 6;
-    public const float FlameRadius = 0.95f;
-    public const float FlameHeight = 0.9f;
+    public const float FlameRadius = 1.05f;
+    public const float FlameHeight = 1.15f;
     public static readonly Color FlameOuter = Color.FromHex(0xFF5A1F);
     public static readonly Color FlameInner = Color.FromHex(0xFFC23A);
     public const float FlameFlickerSpeed = 11f;
-    public const int FlameRenderQueue = 2650;
+    public const int FlameRenderQueue = 3025;
 
     // ---- defence look ----
-    public static readonly Color DefenceSurface = Color.FromHex(0x37D6A0);
-    public static readonly Color DefenceShadow = Color.FromHex(0x0E6B55);
-    public static readonly Color DefenceCreated = Color.FromHex(0x8CF5D2);
-    public static readonly Color DefenceSpark = new(0.75f, 1f, 0.92f, 0.9f);
+    public static readonly Color DefenceSurface = Color.FromHex(0xD4F6FF);
+    public static readonly Color DefenceShadow = Color.FromHex(0x7FD8F2);
+    public static readonly Color DefenceCreated = Color.FromHex(0xA6E9FF);
+    public static readonly Color DefenceSpark = new(1f, 1f, 1f, 0.95f);
     public const float DefenceSparkInterval = 0.35f;
     public const int DefenceSparkBurst = 10;
+    /// <summary>The glowing edge round a defended zone, drawn over its rim.</summary>
+    public static readonly Color DefenceEdge = Color.FromHex(0x2FB8F0);
+    public const float DefenceEdgeWidth = 0.7f;
+    public const float DefenceEdgeHeight = -0.05f;
+    public const int DefenceRenderQueue = 3010;
 }

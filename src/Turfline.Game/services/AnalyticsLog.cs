@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using Turfline.Platform;
 using Turfline.Platform.Logging;
+using Turfline.Platform.Time;
 
 namespace Turfline.Game.Services;
 

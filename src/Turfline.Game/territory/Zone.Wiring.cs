@@ -1,3 +1,5 @@
+using Turfline.Platform.Rendering;
+
 namespace Turfline.Game.Territory;
 
 // Every call the zone makes into a subsystem that is not in the game yet sits here, one method per call,
@@ -32,15 +34,37 @@ public sealed partial class Zone
     // ---- power-ups (BonusManager) and skins (UseSkin) ----
 
     /// <summary>BonusManager.IsDefended(Owner), when the power-up manager exists.</summary>
-    private bool OwnerIsDefended() => false;
+    private bool OwnerIsDefended() => Owner is Players.Player p && Powerups.BonusManager.Instance?.IsDefended(p) == true;
 
     /// <summary>Creates the power-up manager's defence effect under the owner, emitting from this zone's
     /// surface mesh, stores it as the owner's defence effect and shows it.</summary>
-    private void ShowOwnerDefenceEffect() { }
+    private void ShowOwnerDefenceEffect()
+    {
+        if (Owner is not Players.Player p || Powerups.BonusManager.Instance?.DefenceVisuals is not { } make) return;
+        p.DefenceVisuals ??= make(p.transform);
+        if (p.DefenceVisuals.GetComponent<Powerups.DefenceSparks>() is { } sparks) sparks.Surface = this;
+        p.DefenceVisuals.SetActive(true);
+    }
 
     /// <summary>Hides the owner's defence effect, if it has one.</summary>
-    private void HideOwnerDefenceEffect() { }
+    private void HideOwnerDefenceEffect()
+    {
+        if (Owner is Players.Player { DefenceVisuals: { } effect }) effect.SetActive(false);
+    }
 
-    /// <summary>UseSkin.Apply(newMaterials) on the owner: puts the worn skin's look back on this zone.</summary>
-    private void ApplyOwnerSkin(bool newMaterials) => _ = newMaterials;
+    /// <summary>UseSkin.Apply(newMaterials) on the owner: puts the worn skin's look back on this zone. Until skins
+    /// land every zone wears the plain look: its own colours, on fresh materials of its own when asked.</summary>
+    private void ApplyOwnerSkin(bool newMaterials)
+    {
+        if (newMaterials)
+        {
+            if (Renderer is not null) Renderer.material = new Material("ZoneMaterial") { renderQueue = SurfaceQueue };
+            if (RendererOf(CreatedMesh) is { } created) created.material = new Material("ZoneCreatedMaterial") { renderQueue = CreatedQueue };
+            if (RendererOf(MaskMesh) is { } mask) mask.material = new Material("ZoneMaskMaterial", ShaderKind.DepthMask) { renderQueue = MaskQueue };
+        }
+        SetColor(Renderer, ColorProperty, Color);
+        SetColor(RendererOf(CreatedMesh), ColorProperty, ShadowColor);
+        SetColor(RendererOf(ShadowMesh), ColorProperty, ShadowColor);
+        SetColor(ShadowStartRenderer, ColorProperty, ShadowColor);
+    }
 }

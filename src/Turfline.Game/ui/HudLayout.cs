@@ -61,6 +61,11 @@ public static class HudLayout
     public static readonly Vector2 PlayerLeftMessageShadow = new(0f, -8f);
     public const float PlayerLeftMessagePadding = 12f;
     public static readonly UISlot PowerUpBarSlot = new(0f, 150f, 520f, 60f);
+    // The running power-up's badge, under the coins: its icon inside a ring that drains with its time.
+    public static readonly UISlot ActiveBonus = new(-50f, -290f, 120f, 120f);
+    public const float ActiveBonusIconInset = 14f;
+    public static readonly Color ActiveBonusTrack = new(0f, 0f, 0f, 0.35f);
+    public static readonly Color ActiveBonusFill = Color.white;
     public static readonly UISlot TimerNotification = new(0f, -360f, 220f, 96f);
     public static readonly UISlot TimerClock = new(54f, 0f, 10f, 34f);
     public const float TimerClockRadius = 6f;

@@ -183,8 +183,13 @@ public sealed class StartRVButton : Component
         }, string.Format(CultureInfo.InvariantCulture, HomePowerupPlacementFormat, title));
     }
 
-    /// <summary>Hands the human the power-up at this index; wired when the power-ups land.</summary>
-    private static void GivePowerup(int index) => _ = index;
+    /// <summary>Hands the human the power-up titled <see cref="PowerupTitles"/>[index] once the match has it.</summary>
+    private static void GivePowerup(int index)
+    {
+        if (Powerups.BonusManager.Instance is not { } manager) return;
+        var kind = index switch { 0 => manager.EagleEye, 1 => manager.DefenceBonus, _ => manager.FeverBonus };
+        if (kind is not null) manager.AddBonus(kind);
+    }
 
     private void SubscribeToLoad()
     {

@@ -107,7 +107,7 @@ public sealed partial class UIManager
 
     // ---- power-ups (BonusManager) ----
 
-    private void ResetPowerUps() { }
+    private void ResetPowerUps() => Powerups.BonusManager.Instance?.Reset();
 
     // ---- debug menu (DebugManager) ----
 

@@ -90,6 +90,7 @@ public static partial class UIScene
         var slot = game.Add(new UIElement("PowerUpBarSlot"));
         Place(slot, new(0.5f, 0f), new(0.5f, 0f), L.PowerUpBarSlot);
         r.PowerUpBarSlot = slot;
+        BuildActiveBonusView(game, engine);
 
         var notice = game.Add(new UIImage("TimerNotification") { color = P.Card, cornerRadius = P.Radius, raycastTarget = false });
         Place(notice, new(0.5f, 1f), new(0.5f, 1f), L.TimerNotification);
@@ -126,6 +127,22 @@ public static partial class UIScene
         text.minSize = L.RankTextMinSize;
         var row = new UIRealTimeRankingElement(root, content, text, bg);
         return (row, new UIRankShadow(shadowImage, row, L.RankShadowOffset));
+    }
+
+    /// <summary>The running power-up's badge: hidden (alpha 0) until a power-up runs.</summary>
+    private static void BuildActiveBonusView(UIElement parent, Engine engine)
+    {
+        var group = parent.Add(new UIElement("ActiveBonusView") { blocksRaycasts = false });
+        Place(group, new(1f, 1f), new(1f, 1f), L.ActiveBonus);
+        float round = L.ActiveBonus.Size.X / 2f;
+        var track = group.Add(new UIImage("Track") { color = L.ActiveBonusTrack, cornerRadius = round, raycastTarget = false });
+        track.Stretch();
+        var fill = group.Add(new UIImage("Fill") { color = L.ActiveBonusFill, cornerRadius = round, raycastTarget = false, fillMethod = UIFillMethod.Radial360, fillOrigin = 2 });
+        fill.Stretch();
+        var icon = group.Add(new UIImage("Icon") { cornerRadius = round - L.ActiveBonusIconInset, raycastTarget = false, preserveAspect = true });
+        icon.Stretch(L.ActiveBonusIconInset);
+        var view = engine.CreateObject("ActiveBonusView").AddComponent(new Powerups.ActiveBonusView { m_Group = group, Icon = icon, Fill = fill });
+        if (Powerups.BonusManager.Instance is { } manager) manager.View = view;
     }
 
     private static FadeCounter BuildFadeCounter(UIElement parent, Engine engine)

@@ -11,11 +11,3 @@ public enum Key
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     LeftShift, RightShift, LeftControl, RightControl,
 }
-
-/// <summary>Pointer (mouse or touch) buttons; a touch is the primary button.</summary>
-public enum PointerButton
-{
-    Primary = 0,
-    Secondary = 1,
-    Middle = 2,
-}

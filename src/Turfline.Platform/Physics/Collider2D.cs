@@ -49,7 +49,7 @@ public abstract class Collider2D : Component
     {
         Refresh();
         if (Physics is { } physics) return physics.ShapeOverlapsDisc(this, point, 0f);
-        return Physics2D.ShapeOverlapsDiscUnindexed(this, point, 0f);
+        return NarrowPhase.ShapeOverlapsDiscUnindexed(this, point, 0f);
     }
 
     public bool OverlapPoint(Vector3 point) => OverlapPoint(new Vector2(point.X, point.Y));

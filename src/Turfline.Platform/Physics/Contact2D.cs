@@ -11,7 +11,3 @@ internal sealed class Contact2D
     public GameObject? BodyB;
     public long Key;
 }
-
-internal enum TriggerEventKind { Enter, Exit }
-
-internal readonly record struct TriggerEvent(TriggerEventKind Kind, Collider2D A, Collider2D B, GameObject? BodyA, GameObject? BodyB);

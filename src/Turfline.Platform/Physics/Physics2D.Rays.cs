@@ -11,6 +11,9 @@ public sealed partial class Physics2D
         public Vector2 Normal;
     }
 
+    private RayHit[] _rayHits = new RayHit[8];
+    private int _rayHitCount;
+
     /// <summary>
     /// Thin casts walk the grid cells the segment crosses in order and test, per cell, only the edges each
     /// collider bucketed there. They stop once <paramref name="wanted"/> colliders have a contact no
@@ -21,15 +24,18 @@ public sealed partial class Physics2D
     {
         SyncAll(forContacts: false);
         _rayHitCount = 0; // every reader of the records releases them when done
-        int seen = ++_candStamp;
-        int tested = ++_primStamp;
+        int seen = _grid.NextCandidateStamp();
+        int tested = _grid.NextPrimStamp();
         var d = p1 - p0;
         float len = d.Length();
         var back = len > 0f ? -d / len : Vector2.Zero;
 
         // grid coordinates, in cells, along t in [0, 1]
-        float gx = (p0.X - _origin.X) * _inv, gy = (p0.Y - _origin.Y) * _inv;
-        float dgx = (p1.X - _origin.X) * _inv - gx, dgy = (p1.Y - _origin.Y) * _inv - gy;
+        var origin = _grid.Origin;
+        float inv = _grid.InvCell;
+        int gw = _grid.Width, gh = _grid.Height;
+        float gx = (p0.X - origin.X) * inv, gy = (p0.Y - origin.Y) * inv;
+        float dgx = (p1.X - origin.X) * inv - gx, dgy = (p1.Y - origin.Y) * inv - gy;
         int cx = (int)MathF.Floor(gx), cy = (int)MathF.Floor(gy);
         int endX = (int)MathF.Floor(gx + dgx), endY = (int)MathF.Floor(gy + dgy);
         int stepX = Math.Sign(endX - cx), stepY = Math.Sign(endY - cy);
@@ -42,9 +48,9 @@ public sealed partial class Physics2D
         int lastCell = -1;
         for (int k = 0; k < cells; k++)
         {
-            int qx = cx < 0 ? 0 : cx >= _gw ? _gw - 1 : cx;
-            int qy = cy < 0 ? 0 : cy >= _gh ? _gh - 1 : cy;
-            int g = qy * _gw + qx;
+            int qx = cx < 0 ? 0 : cx >= gw ? gw - 1 : cx;
+            int qy = cy < 0 ? 0 : cy >= gh ? gh - 1 : cy;
+            int g = qy * gw + qx;
             // off-grid stretches map onto one border cell again and again
             if (g != lastCell)
             {
@@ -62,18 +68,18 @@ public sealed partial class Physics2D
 
     private void VisitCell(int g, int qx, int qy, bool first, Vector2 p0, Vector2 p1, float len, Vector2 back, int mask, int seen, int tested)
     {
-        var list = _cells[g];
+        var list = _grid.Cell(g);
         if (list is null) return;
         for (int j = 0; j < list.Count; j++)
         {
-            var o = _slots[list[j]]!;
+            var o = _grid.At(list[j])!;
             if (o.CandidateStamp != seen)
             {
                 o.CandidateStamp = seen;
                 o.QueryHit = -1;
                 if (!Passes(o, mask)) { o.QueryHit = -2; continue; }
                 // Only a polygon registered in the start cell can hold the start point.
-                if (first && o.ShapeKind == Collider2D.Kind.Polygon && PointInPolygon(o, p0))
+                if (first && o.ShapeKind == Collider2D.Kind.Polygon && NarrowPhase.PointInPolygon(_grid, o, p0))
                 {
                     RecordRayHit(o, 0f, back);
                     continue;

@@ -1,3 +1,5 @@
+using Turfline.Platform.Time;
+
 namespace Turfline.Platform.Scene;
 
 /// <summary>

@@ -1,19 +1,10 @@
 using System.Buffers;
 using Turfline.Platform.Logging;
 using Turfline.Platform.Tasks;
+using Turfline.Platform.Time;
 using Turfline.Platform.Tweens;
 
 namespace Turfline.Platform.Scene;
-
-/// <summary>A service stepped by the engine at a fixed point of the frame (physics, pathfinding, UI …).</summary>
-public interface IEngineSystem
-{
-    /// <summary>Runs after Start and before Update (physics: move bodies, report trigger contacts).</summary>
-    void BeforeUpdate(Engine engine) { }
-
-    /// <summary>Runs after LateUpdate and end-of-frame tasks, before destruction.</summary>
-    void EndOfFrame(Engine engine) { }
-}
 
 /// <summary>
 /// The engine: owns the objects of the running scene and steps them one frame at a time.

@@ -4,9 +4,6 @@ using Turfline.Platform.Logging;
 
 namespace Turfline.Platform.Storage;
 
-/// <summary>The operating systems whose data-folder conventions we follow.</summary>
-public enum DataPlatform { Linux, Windows, MacOS }
-
 /// <summary>
 /// The app's data folder: where the store, pictures and config overrides live.
 /// Every path given to the helpers is relative to <see cref="Path"/>. IO failures are logged and

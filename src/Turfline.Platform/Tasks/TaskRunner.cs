@@ -1,55 +1,10 @@
-using Turfline.Platform.Logging;
 using System.Collections;
+using Turfline.Platform.Logging;
 using Turfline.Platform.Scene;
 
 namespace Turfline.Platform.Tasks;
 
-/// <summary>Wait for scaled seconds (frozen while the time scale is 0).</summary>
-public sealed class WaitForSeconds(float seconds)
-{
-    public float Seconds { get; } = seconds;
-}
-
-/// <summary>Wait for unscaled seconds (runs on while the game is frozen).</summary>
-public sealed class WaitForSecondsRealtime(float seconds)
-{
-    public float Seconds { get; } = seconds;
-}
-
-/// <summary>Resume after every LateUpdate of this frame.</summary>
-public sealed class WaitForEndOfFrame
-{
-    public static readonly WaitForEndOfFrame Instance = new();
-}
-
-public sealed class WaitUntil(Func<bool> condition)
-{
-    public Func<bool> Condition { get; } = condition;
-}
-
-public sealed class WaitWhile(Func<bool> condition)
-{
-    public Func<bool> Condition { get; } = condition;
-}
-
-/// <summary>Handle of a running task; stopping it stops the task at its current wait.</summary>
-public sealed class TaskHandle
-{
-    internal readonly Stack<IEnumerator> Stack = new();
-    internal Component? Owner;
-    internal float WaitRemaining;
-    internal bool WaitRealtime;
-    internal Func<bool>? WaitCondition;
-    internal bool WaitConditionValue;
-    internal bool WaitEndOfFrame;
-    internal int StartedFrame;
-
-    public bool IsRunning { get; internal set; } = true;
-
-    public void Stop() => IsRunning = false;
-}
-
-/// <summary>Runs <see cref="IEnumerator"/> tasks. A task yields null (next frame), one of the waits above,
+/// <summary>Runs <see cref="IEnumerator"/> tasks. A task yields null (next frame), a wait (<see cref="WaitForSeconds"/> and its kin),
 /// another IEnumerator (run to its end first) or a <see cref="TaskHandle"/> (wait for it to finish).
 /// Tasks owned by an inactive object pause; tasks of a destroyed owner stop.</summary>
 public sealed class TaskRunner

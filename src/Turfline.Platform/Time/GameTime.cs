@@ -1,4 +1,4 @@
-namespace Turfline.Platform;
+namespace Turfline.Platform.Time;
 
 /// <summary>Frame time of the engine. <see cref="deltaTime"/> is scaled by <see cref="timeScale"/>;
 /// the unscaled values follow the real (or fixed-step) clock.</summary>
@@ -35,22 +35,4 @@ public sealed class GameTime
         time += deltaTime;
         frameCount++;
     }
-}
-
-/// <summary>Wall-clock dates. Game code asks this, never <see cref="DateTime.Now"/>, so tests can fix the date.</summary>
-public interface IClock
-{
-    DateTime Now { get; }
-}
-
-public sealed class SystemClock : IClock
-{
-    public DateTime Now => DateTime.Now;
-}
-
-public sealed class FixedClock : IClock
-{
-    public FixedClock(DateTime now) { Now = now; }
-    public DateTime Now { get; set; }
-    public void Advance(TimeSpan span) => Now += span;
 }

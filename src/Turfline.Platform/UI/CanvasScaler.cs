@@ -2,24 +2,6 @@ using System.Numerics;
 
 namespace Turfline.Platform.UI;
 
-public enum CanvasScaleMode
-{
-    /// <summary>One reference pixel is <see cref="CanvasScaler.scaleFactor"/> screen pixels, whatever the window.</summary>
-    ConstantPixelSize,
-    /// <summary>The scale follows the screen against the reference resolution.</summary>
-    ScaleWithScreenSize,
-}
-
-public enum ScreenMatchMode
-{
-    /// <summary>Blend, in log space, between matching the width (0) and the height (1).</summary>
-    MatchWidthOrHeight = 0,
-    /// <summary>The smaller ratio: the whole reference area stays visible.</summary>
-    Expand = 1,
-    /// <summary>The larger ratio: the reference area fills the screen, overflowing on one axis.</summary>
-    Shrink = 2,
-}
-
 /// <summary>Turns the screen size into the canvas scale factor, so layouts authored at one
 /// reference resolution hold in any window, portrait or landscape.</summary>
 public class CanvasScaler

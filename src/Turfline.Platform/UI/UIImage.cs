@@ -1,7 +1,5 @@
 namespace Turfline.Platform.UI;
 
-public enum UIFillMethod { Horizontal, Vertical, Radial360 }
-
 /// <summary>
 /// A coloured rectangle, or a sprite the host looks up by name. <see cref="fillAmount"/> below 1 draws
 /// only part of it: from the left (origin 0) or right (1) for horizontal fills, from the bottom (0) or

@@ -4,17 +4,6 @@ using Turfline.Platform.Rendering;
 
 namespace Turfline.Platform.UI;
 
-/// <summary>Where text sits in its rectangle.</summary>
-public enum UITextAnchor
-{
-    UpperLeft, UpperCenter, UpperRight,
-    MiddleLeft, MiddleCenter, MiddleRight,
-    LowerLeft, LowerCenter, LowerRight,
-}
-
-/// <summary>Which font the host draws with. Auto picks the CJK font when the text has a CJK character.</summary>
-public enum UIFont { Auto, Latin, Cjk }
-
 /// <summary>
 /// A text label. Sizes are reference pixels. With <see cref="wrap"/> long lines break at spaces (and
 /// between CJK characters) to fit the width; with <see cref="bestFit"/> the largest whole size between

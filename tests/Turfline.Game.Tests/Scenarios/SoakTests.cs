@@ -21,13 +21,27 @@ public sealed class SoakTests
         var watch = new SoakWatch();
         h.AfterFrame = watch.Check;
         var humans = new HashSet<Player>();
+        var kinds = new HashSet<string>();
+        var bonuses = Turfline.Game.Powerups.BonusManager.Instance!;
+        var lying = new HashSet<Turfline.Game.Powerups.VisualBonusItem>();
+        int taken = 0, granted = 0;
 
         int frames = SoakFrames;
         for (int i = 0; i < frames; i++)
         {
             watch.Before(h);
             h.Step();
-            if (h.Human is { } human) humans.Add(human);
+            if (h.Human is { } human)
+            {
+                humans.Add(human);
+                foreach (var running in bonuses.Running(human)) kinds.Add(running.Data.name);
+                // Every kind in turn whenever the human runs none, so each one's rules meet a full field.
+                if (!human.IsDead && human.Started && !bonuses.HasPowerUp(human))
+                    bonuses.GetCustomBonus(human, bonuses.ExistingBonuses[granted++ % bonuses.ExistingBonuses.Count]);
+            }
+            // Only a contact with the human clears a pickup's flag (a reset just hides it).
+            taken += lying.RemoveWhere(item => !item.Active);
+            foreach (var item in bonuses.UsedItems) lying.Add(item);
             if (watch.Failures.Count > 0) break;
         }
 
@@ -37,6 +51,9 @@ public sealed class SoakTests
         Assert.True(watch.BotDeaths > 30, $"only {watch.BotDeaths} bots died");
         // The human died and came back: matches were re-entered.
         Assert.True(humans.Count >= 5, $"{humans.Count} human(s) in {frames} frames");
+        Assert.Equal(bonuses.ExistingBonuses.Count, kinds.Count);
+        // The shipped game drops pickups and the autoplayed human goes for them.
+        Assert.True(taken > 0, "the human never took a pickup");
 
         // Nothing live may still reach a dead bot: a leak here grows the heap all match and makes the
         // collector promote whole dead object graphs, which is what long pauses are made of.
@@ -97,6 +114,11 @@ public sealed class SoakTests
             var players = h.Registry.Players;
             float sum = players.Sum(p => p.ZonePercent);
             if (sum > 100f + 0.5f * players.Count + 2f) Fail(h, $"shares sum to {sum} over {players.Count} players");
+
+            // A thunder ring outlives its power-up, never its player.
+            foreach (var ring in h.Engine.FindObjectsOfType<Turfline.Game.Powerups.ThunderPower>())
+                if (ring.gameObject.activeInHierarchy && ring.m_followedPlayer is not { IsDead: false, Exists: true })
+                    Fail(h, "a thunder ring follows a player that is gone");
 
             foreach (var bot in _aliveBots)
             {

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Turfline.Game.Services;
-using Turfline.Platform;
+using Turfline.Platform.Time;
 using Turfline.Platform.Logging;
 
 namespace Turfline.Game.Tests.Services;

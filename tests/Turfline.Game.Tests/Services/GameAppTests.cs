@@ -1,8 +1,8 @@
 using Turfline.Game.Services;
-using Turfline.Platform;
 using Turfline.Platform.Localization;
 using Turfline.Platform.Logging;
 using Turfline.Platform.Randomness;
+using Turfline.Platform.Time;
 using Turfline.Platform.UI;
 
 namespace Turfline.Game.Tests.Services;

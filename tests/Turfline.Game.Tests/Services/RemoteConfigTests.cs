@@ -132,6 +132,12 @@ public class RemoteConfigTests
         var c = RemoteConfig.Load(new[] { shipped }, _log);
         Assert.Empty(Warnings);
         foreach (var (item, type) in RemoteConfig.KnownItems)
-            AssertSameFields(Activator.CreateInstance(type)!, c.Get(type, item));
+            AssertSameFields(ShippedChoices.TryGetValue(item, out var chosen) ? chosen() : Activator.CreateInstance(type)!, c.Get(type, item));
     }
+
+    /// <summary>Where the shipped game departs from a record's defaults on purpose: everything else must match them.</summary>
+    private static readonly Dictionary<string, Func<object>> ShippedChoices = new()
+    {
+        [nameof(PowerupsConfig)] = () => new PowerupsConfig { PowerUpsActive = true, SpawnOnMap = true, PowerupStartScreen = true },
+    };
 }

@@ -248,9 +248,115 @@ public class QueryTests
     [Fact]
     public void Thin_casts_agree_with_testing_every_edge_of_every_collider()
     {
-        var w = new PhysicsWorld();
-        w.Physics.SetWorldBounds(new Vector2(-48, -48), new Vector2(48, 48)); // the field spills past it
         var rng = new Random(11);
+        float R() => (float)rng.NextDouble();
+        var (w, all) = ScatteredField(rng, gridHalf: 48);
+
+        var rays = new List<(Vector2 from, Vector2 dir, float length)>
+        {
+            (new Vector2(-70, 0), Vector2.UnitX, 140),                       // along a cell border
+            (new Vector2(0, -70), Vector2.UnitY, 140),
+            (new Vector2(-40, -40), Vector2.Normalize(Vector2.One), 113),    // through cell corners
+            (new Vector2(44, -44), Vector2.Normalize(new Vector2(-1, 1)), 125),
+            (new Vector2(-90, 55), Vector2.UnitX, 180),                      // wholly off the grid
+        };
+        for (int i = 0; i < 400; i++)
+        {
+            float a = R() * MathF.Tau;
+            rays.Add((new Vector2(R() * 130 - 65, R() * 130 - 65), new Vector2(MathF.Cos(a), MathF.Sin(a)), 1 + R() * (i % 4 == 0 ? 120 : 12)));
+        }
+        var hits = new RaycastHit2D[3];
+        foreach (var (from, dir, length) in rays)
+        {
+            var to = from + dir * length;
+            var expected = all.Select(c => (c, t: FirstContact(c, from, to, 0f))).Where(x => x.t >= 0).OrderBy(x => x.t).ToList();
+            string at = $"ray {from} -> {to}";
+
+            int n = w.Physics.RaycastNonAlloc(from, dir, hits, length);
+            Assert.True(Math.Min(3, expected.Count) == n, at);
+            for (int k = 0; k < n; k++)
+            {
+                Assert.True(MathF.Abs(expected[k].t - hits[k].fraction) < 1e-5f, $"{at}: hit {k}");
+                Assert.True(MathF.Abs(FirstContact(hits[k].collider!, from, to, 0f) - hits[k].fraction) < 1e-5f, $"{at}: hit {k} on {hits[k].collider!.name}");
+            }
+            var first = w.Physics.Linecast(from, to);
+            Assert.True(expected.Count == 0 ? first.collider is null : MathF.Abs(expected[0].t - first.fraction) < 1e-5f, at);
+        }
+    }
+
+    /// <summary>
+    /// Overlaps, thick casts and the unsynced overlap of the grid scan visit the cells a disc or a swept
+    /// disc covers; they must find what testing every edge would, for discs centred on cell borders and
+    /// corners, on the grid's edge and past it, where the cells clamp onto the border row.
+    /// </summary>
+    [Fact]
+    public void Thick_queries_agree_with_testing_every_edge_on_cell_borders_and_past_the_grid_edge()
+    {
+        var rng = new Random(23);
+        float R() => (float)rng.NextDouble();
+        var (w, all) = ScatteredField(rng, gridHalf: 24); // cells of 4; more than half the field lies off the grid
+
+        var discs = new List<(Vector2 centre, float radius)>();
+        for (int x = -28; x <= 28; x += 2) // on cell borders and corners (points among them), grid edge at +-24
+            for (int y = -28; y <= 28; y += 4)
+                discs.Add((new Vector2(x, y), (x + y) % 8 == 0 ? 0f : 0.5f + R() * 3));
+        for (int i = 0; i < 100; i++) discs.Add((new Vector2(R() * 130 - 65, R() * 130 - 65), R() * 4));
+        foreach (var c in all) // discs whose rim just reaches a collider, so the cells at the rim matter
+            for (int k = 0; k < 6; k++)
+            {
+                c.PrimSegment(rng.Next(c.PrimCount), out var q, out _);
+                float radius = 1 + R() * 3, a = R() * MathF.Tau;
+                discs.Add((q + new Vector2(MathF.Cos(a), MathF.Sin(a)) * (c.PrimRadius + 0.9f * radius), radius));
+            }
+        var found = new List<Collider2D>();
+        foreach (var (centre, radius) in discs)
+        {
+            var expected = all.Where(c => Touches(c, centre, radius)).Select(c => c.name).Order().ToList();
+            string at = $"disc {centre} r {radius}";
+            w.Physics.OverlapCircleAll(centre, radius, found);
+            Assert.True(expected.SequenceEqual(found.Select(c => c.name).Order()), $"{at}: [{string.Join(",", expected)}] vs [{string.Join(",", found.Select(c => c.name))}]");
+            Assert.True(expected.Count == 0 == (w.Physics.OverlapCircleUnsynced(centre, radius, Physics2D.AllLayers) is null), at);
+        }
+
+        var casts = new List<(Vector2 from, Vector2 dir, float length, float radius)>
+        {
+            (new Vector2(-70, 4), Vector2.UnitX, 140, 0.5f),                    // along a cell border
+            (new Vector2(24, -70), Vector2.UnitY, 140, 1f),                     // along the grid's edge
+            (new Vector2(-60, -60), Vector2.Normalize(Vector2.One), 170, 0.3f), // through cell corners
+        };
+        for (int i = 0; i < 200; i++)
+        {
+            float a = R() * MathF.Tau;
+            casts.Add((new Vector2(R() * 130 - 65, R() * 130 - 65), new Vector2(MathF.Cos(a), MathF.Sin(a)), 1 + R() * 40, 0.1f + R() * 2));
+        }
+        foreach (var (from, dir, length, radius) in casts)
+        {
+            var to = from + dir * length;
+            var ts = all.Select(c => FirstContact(c, from, to, radius)).Where(t => t >= 0).ToList();
+            var hit = w.Physics.CircleCast(from, radius, dir, length);
+            // compared by distance: a cast reaching far past the grid may be cut short, which rescales its fraction
+            Assert.True(ts.Count == 0 ? hit.collider is null : MathF.Abs(ts.Min() * length - hit.distance) < 1e-3f,
+                $"cast {from} -> {to} r {radius}: {hit.collider?.name} at {hit.distance}, expected {(ts.Count == 0 ? "none" : ts.Min() * length)}");
+        }
+
+        static bool Touches(Collider2D c, Vector2 centre, float radius)
+        {
+            if (c.ShapeKind == Collider2D.Kind.Polygon && Contains(c, centre)) return true;
+            for (int i = 0; i < c.PrimCount; i++)
+            {
+                c.PrimSegment(i, out var a, out var b);
+                if (Geo2D.CapsulesTouch(a, b, c.PrimRadius, centre, centre, radius)) return true;
+            }
+            return false;
+        }
+    }
+
+    /// <summary>Zones, wandering trails and discs scattered over 100 x 100 units with a wall band of radius
+    /// 52..60 around them, on a grid of the given half-width; world copies built.</summary>
+    private static (PhysicsWorld world, List<Collider2D> all) ScatteredField(Random rng, float gridHalf)
+    {
+        var w = new PhysicsWorld();
+        w.Physics.SetWorldBounds(new Vector2(-gridHalf), new Vector2(gridHalf)); // the field spills past it
         float R() => (float)rng.NextDouble();
         for (int i = 0; i < 12; i++)
         {
@@ -271,50 +377,32 @@ public class QueryTests
         for (int i = 0; i < 20; i++) w.Circle("Disc" + i, new Vector2(R() * 100 - 50, R() * 100 - 50), 0.2f + R());
         w.Polygon("Wall", paths: [PhysicsWorld.Ring(60, 667), PhysicsWorld.Ring(52, 667)]);
         w.Step(); // world copies are built by the first step or query
-        var all = w.Engine.FindObjectsOfType<Collider2D>();
+        return (w, w.Engine.FindObjectsOfType<Collider2D>().ToList());
+    }
 
-        var rays = new List<(Vector2 from, Vector2 dir, float length)>
+    /// <summary>First contact of a disc swept from p0 to p1 over every primitive (-1 for none); a start
+    /// inside a polygon meets it there.</summary>
+    private static float FirstContact(Collider2D c, Vector2 p0, Vector2 p1, float radius)
+    {
+        if (c.ShapeKind == Collider2D.Kind.Polygon && Contains(c, p0)) return 0f;
+        float best = float.MaxValue;
+        for (int i = 0; i < c.PrimCount; i++)
         {
-            (new Vector2(-70, 0), Vector2.UnitX, 140),                       // along a cell border
-            (new Vector2(0, -70), Vector2.UnitY, 140),
-            (new Vector2(-40, -40), Vector2.Normalize(Vector2.One), 113),    // through cell corners
-            (new Vector2(44, -44), Vector2.Normalize(new Vector2(-1, 1)), 125),
-            (new Vector2(-90, 55), Vector2.UnitX, 180),                      // wholly off the grid
-        };
-        for (int i = 0; i < 400; i++)
-        {
-            float a = R() * MathF.Tau;
-            rays.Add((new Vector2(R() * 130 - 65, R() * 130 - 65), new Vector2(MathF.Cos(a), MathF.Sin(a)), 1 + R() * (i % 4 == 0 ? 120 : 12)));
+            c.PrimSegment(i, out var a, out var b);
+            if (Geo2D.SweepCapsule(p0, p1, a, b, c.PrimRadius + radius, out float t, out _)) best = MathF.Min(best, t);
         }
-        var hits = new RaycastHit2D[3];
-        foreach (var (from, dir, length) in rays)
-        {
-            var to = from + dir * length;
-            var expected = all.Select(c => (c, t: Reference(c, from, to))).Where(x => x.t >= 0).OrderBy(x => x.t).ToList();
-            string at = $"ray {from} -> {to}";
+        return best == float.MaxValue ? -1f : best;
+    }
 
-            int n = w.Physics.RaycastNonAlloc(from, dir, hits, length);
-            Assert.True(Math.Min(3, expected.Count) == n, at);
-            for (int k = 0; k < n; k++)
-            {
-                Assert.True(MathF.Abs(expected[k].t - hits[k].fraction) < 1e-5f, $"{at}: hit {k}");
-                Assert.True(MathF.Abs(Reference(hits[k].collider!, from, to) - hits[k].fraction) < 1e-5f, $"{at}: hit {k} on {hits[k].collider!.name}");
-            }
-            var first = w.Physics.Linecast(from, to);
-            Assert.True(expected.Count == 0 ? first.collider is null : MathF.Abs(expected[0].t - first.fraction) < 1e-5f, at);
-        }
-
-        // first contact over every primitive; a start inside a polygon meets it there
-        static float Reference(Collider2D c, Vector2 p0, Vector2 p1)
+    /// <summary>Even-odd crossing test over every edge of a polygon collider.</summary>
+    private static bool Contains(Collider2D poly, Vector2 p)
+    {
+        bool inside = false;
+        for (int i = 0; i < poly.PrimCount; i++)
         {
-            if (c.ShapeKind == Collider2D.Kind.Polygon && c.OverlapPoint(p0)) return 0f;
-            float best = float.MaxValue;
-            for (int i = 0; i < c.PrimCount; i++)
-            {
-                c.PrimSegment(i, out var a, out var b);
-                if (Geo2D.SweepCapsule(p0, p1, a, b, c.PrimRadius, out float t, out _)) best = MathF.Min(best, t);
-            }
-            return best == float.MaxValue ? -1f : best;
+            poly.PrimSegment(i, out var a, out var b);
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < a.X + (p.Y - a.Y) * (b.X - a.X) / (b.Y - a.Y)) inside = !inside;
         }
+        return inside;
     }
 }

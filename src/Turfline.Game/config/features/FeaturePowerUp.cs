@@ -8,5 +8,6 @@ public sealed class FeaturePowerUp : AbstractFeature
     {
         if (GameManager.instance is not { } gm) return;
         gm.ZoneBugFix = true;
+        gm.EnablePowerUps = true;
     }
 }

@@ -27,6 +27,7 @@ public static class FeatureScene
         Testing<ImageMapsFeature>(FullGame),
         Testing<FeatureMaps>(FullGame),
         Testing<FeaturePokedex>(FullGame),
+        Testing<FeaturePowerUps>(FullGame),
 
         // Variants, one cohort each.
         Testing<FeatureSpeed>("speed"),

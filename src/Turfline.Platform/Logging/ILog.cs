@@ -1,0 +1,6 @@
+namespace Turfline.Platform.Logging;
+
+public interface ILog
+{
+    void Write(LogLevel level, string message);
+}

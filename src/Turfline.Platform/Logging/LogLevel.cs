@@ -1,0 +1,3 @@
+namespace Turfline.Platform.Logging;
+
+public enum LogLevel { Debug, Info, Warning, Error }

@@ -1,0 +1,215 @@
+using System.Numerics;
+
+namespace Turfline.Platform.Physics;
+
+/// <summary>
+/// The broad phase: a uniform grid over the world whose cells list the colliders whose edges (or, for
+/// polygons, whose inside) reach them, plus each collider's own per-cell bucketing of its primitives.
+/// Also holds the table of registered colliders, since the cells name them by slot, and the stamps that
+/// let a walk or a narrow-phase test see each collider or primitive once.
+/// </summary>
+internal sealed class GridBroadPhase
+{
+    private float _cellSize = 4f;
+    private float _inv = 0.25f;
+    private Vector2 _origin = new(-512f, -512f);
+    private Vector2 _worldMax = new(512f, 512f);
+    private int _gw, _gh;
+    private List<int>?[] _cells = [];
+
+    private Collider2D?[] _slots = new Collider2D?[64];
+    private int _slotEnd;
+    private readonly Stack<int> _freeSlots = new();
+
+    private int _primStamp;
+    private int _candStamp;
+
+    public GridBroadPhase() => Allocate();
+
+    public float CellSize => _cellSize;
+    public float InvCell => _inv;
+    public Vector2 Origin => _origin;
+    public Vector2 WorldMax => _worldMax;
+    public int Width => _gw;
+    public int Height => _gh;
+
+    /// <summary>Colliders in the table.</summary>
+    public int Count => _slotEnd - _freeSlots.Count;
+
+    /// <summary>One past the highest slot ever used; slots below it may be empty.</summary>
+    public int SlotEnd => _slotEnd;
+
+    public Collider2D? At(int slot) => _slots[slot];
+
+    /// <summary>The slots of the colliders listed in a cell, or null when none ever was.</summary>
+    public List<int>? Cell(int g) => _cells[g];
+
+    public int NextPrimStamp() => ++_primStamp;
+    public int NextCandidateStamp() => ++_candStamp;
+
+    /// <summary>Gives the grid a new cell size and area. Every collider is left unindexed: the caller reindexes them.</summary>
+    public void Reshape(float cellSize, Vector2 min, Vector2 max)
+    {
+        for (int i = 0; i < _slotEnd; i++)
+            if (_slots[i] is { } c) c.GlobalCells.Clear();
+        _cellSize = cellSize;
+        _origin = min;
+        _worldMax = max;
+        Allocate();
+    }
+
+    private void Allocate()
+    {
+        _inv = 1f / _cellSize;
+        _gw = Math.Max(1, (int)MathF.Ceiling((_worldMax.X - _origin.X) * _inv));
+        _gh = Math.Max(1, (int)MathF.Ceiling((_worldMax.Y - _origin.Y) * _inv));
+        _cells = new List<int>?[_gw * _gh];
+    }
+
+    // ---- the collider table ----
+
+    public void Add(Collider2D c)
+    {
+        int slot;
+        if (_freeSlots.Count > 0) slot = _freeSlots.Pop();
+        else
+        {
+            if (_slotEnd == _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
+            slot = _slotEnd++;
+        }
+        _slots[slot] = c;
+        c.Slot = slot;
+    }
+
+    public void Remove(Collider2D c)
+    {
+        Unindex(c);
+        _slots[c.Slot] = null;
+        _freeSlots.Push(c.Slot);
+        c.Slot = -1;
+    }
+
+    // ---- cells ----
+
+    public int CellX(float x)
+    {
+        int v = (int)MathF.Floor((x - _origin.X) * _inv);
+        return v < 0 ? 0 : v >= _gw ? _gw - 1 : v;
+    }
+
+    public int CellY(float y)
+    {
+        int v = (int)MathF.Floor((y - _origin.Y) * _inv);
+        return v < 0 ? 0 : v >= _gh ? _gh - 1 : v;
+    }
+
+    /// <summary>The cells a thick segment (a disc when both ends are one point) may touch.</summary>
+    public CellCover Cover(Vector2 a, Vector2 b, float radius) => new(_origin, _inv, _gw, _gh, _cellSize, a, b, radius);
+
+    /// <summary>The colliders listed in the cells a thick segment covers, each once per <paramref name="stamp"/>.</summary>
+    public CandidateWalk Walk(Vector2 a, Vector2 b, float radius, int stamp) => new(this, Cover(a, b, radius), stamp);
+
+    /// <summary>The colliders listed in the given cells, each once per <paramref name="stamp"/>.</summary>
+    public CandidateWalk Walk(List<int> cells, int stamp) => new(this, cells, stamp);
+
+    // ---- indexing ----
+
+    /// <summary>Indexes a collider whose world copy was just rebuilt, replacing whatever it had.</summary>
+    public void Index(Collider2D c)
+    {
+        Unindex(c);
+        if (c.PrimCount == 0) { c.Index.Reset(0, 0, 0, 0); return; }
+        // Chains grow at the end: leave room so appends rarely force a rebuild.
+        float slack = c.ShapeKind == Collider2D.Kind.Chain ? 4f * _cellSize : 0f;
+        var pad = new Vector2(slack + 1e-3f);
+        c.Index.Reset(CellX(c.AabbMin.X - pad.X), CellY(c.AabbMin.Y - pad.Y), CellX(c.AabbMax.X + pad.X), CellY(c.AabbMax.Y + pad.Y));
+        for (int p = 0; p < c.PrimCount; p++) InsertPrim(c, p, register: false);
+        for (int i = 0; i < c.Index.OccupiedCount; i++)
+        {
+            c.Index.OccupiedCell(i, out int cx, out int cy);
+            AddToCell(c, cx, cy);
+        }
+        if (c.ShapeKind == Collider2D.Kind.Polygon) RegisterInterior(c);
+    }
+
+    /// <summary>Indexes the primitives a chain gained from <paramref name="firstNewPrim"/> on; false when one
+    /// falls outside its index range and the whole collider must be indexed again.</summary>
+    public bool IndexAppended(Collider2D c, int firstNewPrim)
+    {
+        for (int p = firstNewPrim; p < c.PrimCount; p++) // the old segments are untouched
+            if (!InsertPrim(c, p, register: true)) return false;
+        return true;
+    }
+
+    /// <summary>Takes a collider out of every cell it is listed in.</summary>
+    public void Unindex(Collider2D c)
+    {
+        foreach (var g in c.GlobalCells)
+        {
+            var list = _cells[g];
+            if (list is null) continue;
+            int i = list.IndexOf(c.Slot);
+            if (i < 0) continue;
+            list[i] = list[^1];
+            list.RemoveAt(list.Count - 1);
+        }
+        c.GlobalCells.Clear();
+    }
+
+    /// <summary>
+    /// Registers the edge-free cells inside a polygon in the broad phase, so a point deep inside a big
+    /// zone still finds it. Per row, crossings with the line through the cell centres are counted in the
+    /// cell holding the crossing; an empty cell is inside when an odd number lies to its left.
+    /// </summary>
+    private void RegisterInterior(Collider2D c)
+    {
+        var idx = c.Index;
+        for (int cy = idx.MinY; cy <= idx.MaxY; cy++)
+        {
+            float y = _origin.Y + (cy + 0.5f) * _cellSize;
+            bool inside = false;
+            for (int cx = idx.MinX; cx <= idx.MaxX; cx++)
+            {
+                int e = idx.Head(cx, cy);
+                if (e < 0)
+                {
+                    if (inside)
+                    {
+                        AddToCell(c, cx, cy);
+                        idx.MarkInside(cx, cy);
+                    }
+                    continue;
+                }
+                for (; e >= 0; e = idx.Next(e))
+                {
+                    int prim = idx.Prim(e);
+                    var a = c.W[prim];
+                    var b = c.W[c.EdgeEnd[prim]];
+                    if ((a.Y > y) == (b.Y > y)) continue;
+                    float x = a.X + (y - a.Y) * (b.X - a.X) / (b.Y - a.Y);
+                    if (CellX(x) == cx) inside = !inside;
+                }
+            }
+        }
+    }
+
+    /// <summary>Buckets one primitive; false when it falls outside the collider's index range.</summary>
+    private bool InsertPrim(Collider2D c, int prim, bool register)
+    {
+        c.PrimSegment(prim, out var a, out var b);
+        var cover = Cover(a, b, c.PrimRadius);
+        while (cover.Next(out int cx, out int cy))
+        {
+            if (!c.Index.Covers(cx, cy)) return false;
+            if (c.Index.Add(cx, cy, prim) && register) AddToCell(c, cx, cy);
+        }
+        return true;
+    }
+
+    private void AddToCell(Collider2D c, int cx, int cy)
+    {
+        int g = cy * _gw + cx;
+        (_cells[g] ??= new List<int>(4)).Add(c.Slot);
+        c.GlobalCells.Add(g);
+    }
+}

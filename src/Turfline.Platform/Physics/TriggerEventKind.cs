@@ -1,0 +1,3 @@
+namespace Turfline.Platform.Physics;
+
+internal enum TriggerEventKind { Enter, Exit }

@@ -1,0 +1,21 @@
+using System.Collections;
+using Turfline.Platform.Scene;
+
+namespace Turfline.Platform.Tasks;
+
+/// <summary>Handle of a running task; stopping it stops the task at its current wait.</summary>
+public sealed class TaskHandle
+{
+    internal readonly Stack<IEnumerator> Stack = new();
+    internal Component? Owner;
+    internal float WaitRemaining;
+    internal bool WaitRealtime;
+    internal Func<bool>? WaitCondition;
+    internal bool WaitConditionValue;
+    internal bool WaitEndOfFrame;
+    internal int StartedFrame;
+
+    public bool IsRunning { get; internal set; } = true;
+
+    public void Stop() => IsRunning = false;
+}

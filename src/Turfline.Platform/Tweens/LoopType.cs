@@ -1,0 +1,3 @@
+namespace Turfline.Platform.Tweens;
+
+public enum LoopType { Restart, Yoyo }

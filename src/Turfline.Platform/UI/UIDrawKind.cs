@@ -1,0 +1,3 @@
+namespace Turfline.Platform.UI;
+
+public enum UIDrawKind { Image, Text }
