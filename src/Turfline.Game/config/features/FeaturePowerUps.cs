@@ -1,6 +1,6 @@
 using Turfline.Game.Match;
 
-namespace Turfline.Game.Config;
+namespace Turfline.Game.Config.Features;
 
 /// <summary>Power-ups on the field and on the starting screen, as far as the power-ups record turns them on.</summary>
 public sealed class FeaturePowerUps : AbstractFeature
