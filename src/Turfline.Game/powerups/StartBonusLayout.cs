@@ -43,9 +43,11 @@ public static class StartBonusLayout
     public static readonly UISlot Subtitle = new(0f, 285f, 900f, 50f);
     public const float SubtitleSize = 34f;
     public static readonly Color SubtitleColor = new(1f, 1f, 1f, 0.75f);
-    public static readonly UISlot NoThanks = new(0f, -370f, 340f, 84f);
+    public static readonly UISlot NoThanks = new(0f, -352f, 340f, 84f);
     public static readonly Color NoThanksFace = new(1f, 1f, 1f, 0.16f);
     public const float NoThanksTextSize = 36f;
+    public static readonly UISlot SkipHint = new(0f, -418f, 700f, 40f);
+    public const float SkipHintSize = 28f;
 
     // ---- a card ----
     public static readonly Vector2 CardSize = new(310f, 490f);
@@ -99,6 +101,7 @@ public static class StartBonusLayout
             UIScene.Localized(engine, "START_POWERUP", "Start with a power-up!"),
             UIScene.Localized(engine, "START_POWERUP_HINT", "It runs from the start of your next match"),
             UIScene.Localized(engine, "NO_THANKS", "No thanks"),
+            UIScene.Localized(engine, "START_POWERUP_SKIP", "Press Space to play without"),
             UIScene.Localized(engine, "LOADING", "Loading"),
             UIScene.Localized(engine, "FREE", "FREE"),
             UIScene.Localized(engine, "WATCH_AD", "WATCH AD"),
@@ -108,7 +111,7 @@ public static class StartBonusLayout
         return views;
     }
 
-    private sealed record Texts(string Title, string Subtitle, string NoThanks, string Loading, string Free, string Ad, string Video);
+    private sealed record Texts(string Title, string Subtitle, string NoThanks, string Skip, string Loading, string Free, string Ad, string Video);
 
     private static StartBonusView BuildVariant(Engine engine, UIElement parent, int index, Variant variant, Texts t)
     {
@@ -138,6 +141,8 @@ public static class StartBonusLayout
         Place(no, new(0.5f, 0.5f), NoThanks);
         no.Add(new UIText("Label") { text = t.NoThanks, fontSize = NoThanksTextSize, bold = true, color = Color.white, bestFit = true, maxSize = NoThanksTextSize, minSize = 16f }).Stretch();
         view.NoThanksButton = no;
+        var hint = root.Add(new UIText("SkipHint") { text = t.Skip, fontSize = SkipHintSize, color = SubtitleColor, bestFit = true, maxSize = SkipHintSize, minSize = 14f });
+        Place(hint, new(0.5f, 0.5f), SkipHint);
         view.Bind();
         return view;
     }

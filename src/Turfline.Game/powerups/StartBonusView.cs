@@ -2,6 +2,7 @@ using System.Globalization;
 using Turfline.Game.Config;
 using Turfline.Game.Match;
 using Turfline.Game.Services;
+using Turfline.Platform.Input;
 using Turfline.Platform.Randomness;
 using Turfline.Platform.Scene;
 using Turfline.Platform.Tweens;
@@ -258,10 +259,16 @@ public sealed partial class StartBonusView : Component
             loading.SetActive(waiting);
             if (waiting && group._spinner is { } spinner) spinner.localRotation -= spin;
         }
+        // Space declines, as it pressed Play on the home screen, so the keyboard alone still reaches the match.
+        if (Engine.GetService<InputState>()?.GetKeyDown(Key.Space) == true && Engine.GetService<UISystem>()?.focusedField is null)
+        {
+            NoThanksClick();
+            return;
+        }
         if (Engine.GetService<GameOptions>()?.Autoplay == true) AutoplayStep();
     }
 
-    /// <summary>An unattended run takes each choice in turn (every button, then "no thanks"), passing over an
+    /// <summary>An unattended run takes each choice in turn ("no thanks", then every button), passing over an
     /// interstitial button while none is ready, so it never waits on the screen.</summary>
     private void AutoplayStep()
     {
@@ -272,12 +279,12 @@ public sealed partial class StartBonusView : Component
         for (int k = 0; k < choices; k++)
         {
             int turn = _autoplayTurn++ % choices;
-            if (turn == _PowerUpButtons.Count)
+            if (turn == 0)
             {
                 NoThanksClick();
                 return;
             }
-            var group = _PowerUpButtons[turn];
+            var group = _PowerUpButtons[turn - 1];
             if (group._button is not { } button || (group.NeedsFS && !KorvelSauce.IsInterstitialAvailable())) continue;
             button.onClick.Invoke();
             return;

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Turfline.Game.Powerups;
 using Turfline.Game.Services;
+using Turfline.Platform.Input;
 using Turfline.Platform.UI;
 
 namespace Turfline.Game.Tests.Powerups;
@@ -146,6 +147,27 @@ public sealed class StartBonusScreenTests
         h.Seconds(StartBonusView.FadeDuration);
         Assert.Equal(0f, view._canvas.alpha);
         Assert.Equal("", Bonuses(h).UsedBonuses);
+    }
+
+    [Fact]
+    public void With_the_keyboard_alone_Space_opens_the_screen_and_a_second_Space_once_it_shows_declines()
+    {
+        using var h = Game();
+        var view = h.Screens.startBonusView!;
+        void Space()
+        {
+            h.Input.SetKey(Key.Space, true);
+            h.Step();
+            h.Input.SetKey(Key.Space, false);
+            h.Step();
+        }
+        Space();
+        Assert.True(view.IsOpen);
+        Assert.Null(h.Human);
+        h.Seconds(StartBonusView.FadeDuration);
+        Space();
+        Assert.False(view.IsOpen);
+        Assert.Empty(GrantedTitles(h));
     }
 
     [Fact]
