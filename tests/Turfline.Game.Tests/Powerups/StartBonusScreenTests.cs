@@ -47,15 +47,14 @@ public sealed class StartBonusScreenTests
     [InlineData(2, 3, true, Ad.CloseEarly, "Get_PowerUps_", 0)]
     // With five kinds the three-icon card offers all five: no price matches five, so it is free.
     [InlineData(2, 5, true, Ad.None, null, 5)]
+    // One kind cannot fill a two-icon card: it offers the one, which is free.
+    [InlineData(1, 1, true, Ad.None, null, 1)]
     public void Each_card_costs_what_its_number_of_power_ups_calls_for_and_grants_them_once_the_match_starts(
         int card, int kinds, bool interstitialReady, Ad ad, string? placementPrefix, int granted)
     {
         using var h = Game(sdk: $", \"InterstitialAvailable\": {interstitialReady.ToString().ToLowerInvariant()}");
-        if (kinds == 3)
-        {
-            Bonuses(h).RemoveBonusFromAvailableList(nameof(BonusCamera));
-            Bonuses(h).RemoveBonusFromAvailableList(nameof(BonusThunder));
-        }
+        var existing = Bonuses(h).ExistingBonuses;
+        existing.RemoveRange(kinds, existing.Count - kinds);
         var view = Open(h);
         Assert.True(h.UI.Click(view._PowerUpButtons[card]._button));
 
