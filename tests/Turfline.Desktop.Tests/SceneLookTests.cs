@@ -58,8 +58,11 @@ public class SceneLookTests
         var dir = TempDir();
         var shot = Path.Combine(dir, "match.png");
 
+        // Straight into the match, without the starting power-up screen, so the frame count lands on the same play.
+        var config = Path.Combine(dir, "config.json");
+        File.WriteAllText(config, """{"PowerupsConfig": {"PowerupStartScreen": false}}""");
         var r = RunWindowed(["--frames", "760", "--autoplay", "--seed", "3", "--screenshot", shot,
-            "--data-dir", Path.Combine(dir, "data")]);
+            "--data-dir", Path.Combine(dir, "data"), "--config", config]);
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.StdErr}");
         var img = PngImage.Load(shot);

@@ -112,16 +112,24 @@ internal sealed class AppHarness : IDisposable
 
     private bool HomeIsUp => Engine.CurrentSceneIndex == ABTestLoader.GameSceneIndex && UIManager.Instance?.references.Home?.activeInHierarchy == true;
 
-    /// <summary>Presses Play and waits until the human has dropped in and can be steered.</summary>
+    /// <summary>Presses Play (declining the starting power-ups when they are offered) and waits until the human
+    /// has dropped in and can be steered.</summary>
     public Player Play(int maxFrames = 120)
     {
         Game.PlayButtonClick();
+        DeclineStartOffer();
         for (int i = 0; i < maxFrames; i++)
         {
             Step();
             if (Human is { IsDead: false } h && h.Started) return h;
         }
         throw new InvalidOperationException("the human did not enter the match");
+    }
+
+    /// <summary>"No thanks" on the starting power-up screen when Play opened it; nothing otherwise.</summary>
+    public void DeclineStartOffer()
+    {
+        if (Screens.startBonusView is { IsOpen: true } offer) offer.NoThanksClick();
     }
 
     /// <summary>Holds the joystick in one direction (zero lets go).</summary>

@@ -116,8 +116,19 @@ public sealed partial class GameManager
         if (Human() is { } human) Powerups.BonusManager.Instance?.ReEnableBonusVisuals(human);
     }
 
-    /// <summary>Opens the starting power-up offer when the offer rules accept it; false otherwise.</summary>
-    private bool TryShowStartBonusOffer() => false;
+    /// <summary>Opens the starting power-up offer when power-ups and the screen are on, there are power-ups to
+    /// offer and the offer rules accept it; false otherwise. An offer already open stays as it is.</summary>
+    private bool TryShowStartBonusOffer()
+    {
+        if (!PowerUp || !PowerupsRecord.PowerupStartScreen) return false;
+        if (UI.UIManager.Instance?.startBonusView is not { } view) return false;
+        if (view.IsOpen) return true;
+        if (Powerups.BonusManager.Instance is not { ExistingBonuses.Count: > 0 }) return false;
+        var rule = ABTestLoader.Instance?.StartingBonusTriggerConfig ?? Services.KorvelSauce.GetItemOrDefault<StartingBonusTriggerConfig>();
+        if (Progression.TriggerManager.Instance is not { } rules || !rules.ShouldTrigger(rule, 0f)) return false;
+        view.Show();
+        return true;
+    }
 
     // ---- services (FlightModeController, GateManager, AnalyticsController, AchievementManager) ----
 

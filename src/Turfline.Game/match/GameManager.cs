@@ -168,7 +168,7 @@ public sealed partial class GameManager : Component
     {
         IngameFSRecord.ResetCounter();
         ReviveCount = 1;
-        if (PowerUp && PowerupsRecord.PowerupStartScreen && TryShowStartBonusOffer()) return;
+        if (TryShowStartBonusOffer()) return;
         Play(false);
     }
 

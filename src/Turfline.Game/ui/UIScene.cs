@@ -44,6 +44,8 @@ public static partial class UIScene
         BuildMapUnlock(canvas, r, manager, T);
         BuildRevive(canvas, r);
         BuildGallery(canvas, r, manager, T);
+        // The starting power-up screen lies over home and its popups.
+        manager.startBonusViews.AddRange(Turfline.Game.Powerups.StartBonusLayout.Build(engine, canvas));
 
         // The screens other features draw into the slots above.
         manager.gameOverScreen = GameOverLayout.Build(engine, r.GameOver);

@@ -105,6 +105,7 @@ public sealed class MatchEdgeCaseTests
 
         // The whole field drops in with the human; a bot whose random spot is refused is simply missing.
         h.Game.PlayButtonClick();
+        h.DeclineStartOffer();
         int started = h.Registry.GetNbPlayers();
         Assert.NotNull(h.Human);
         Assert.InRange(started, h.Game.NbPlayers - 3, h.Game.NbPlayers);

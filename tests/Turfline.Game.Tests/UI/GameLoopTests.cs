@@ -49,6 +49,7 @@ public sealed class GameLoopTests
         Assert.True(f.UI.TypeInto("NameField", new string('\b', shown.Length) + "Ada", submit: true));
         Assert.Equal("Ada", f.App.Store.GetString(NameManager.PLAYER_PREFS_PLAYER_NAME));
         Assert.True(f.UI.ClickByName("PlayButton"));
+        f.DeclineStartOffer();
         f.Step();
         Assert.False(r.Home!.activeInHierarchy);
         Assert.True(r.Game!.activeInHierarchy);
@@ -141,6 +142,7 @@ public sealed class GameLoopTests
 
         // ---- and the next match starts from here ----
         Assert.True(f.UI.ClickByName("PlayButton"));
+        f.DeclineStartOffer();
         f.Step();
         Assert.True(r.Game.activeInHierarchy);
         Assert.NotNull(Human);
@@ -177,6 +179,7 @@ public sealed class GameLoopTests
 
             // The whole field is dropped in with the human.
             Assert.True(f.UI.ClickByName("PlayButton"));
+            f.DeclineStartOffer();
             f.Step(5);
             var human = Human!;
             Assert.NotNull(human);
@@ -215,6 +218,7 @@ public sealed class GameLoopTests
     {
         using var f = AppHarness.AtHome();
         Assert.True(f.UI.ClickByName("PlayButton"));
+        f.DeclineStartOffer();
         var human = Human!;
         Assert.True(f.StepUntilSeconds(() => human.Started, 3f));
         f.Seconds(1f);

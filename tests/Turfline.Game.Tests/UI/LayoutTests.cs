@@ -39,6 +39,7 @@ public sealed class LayoutTests : IDisposable
         AssertInsideAndApart(screen, home);
 
         Assert.True(f.UI.ClickByName("PlayButton"));
+        f.DeclineStartOffer();
         f.Step(30);
         f.Screens.UpdateKillCount(12);
         var hud = new UIElement?[] { f.App.Sdk.Banner, f.Refs.GameBar, f.Refs.GameBestScore, f.Refs.Leaderboard, f.Refs.KillIcon, f.Refs.KillText, f.Refs.GameCoinsCounter!.group };

@@ -66,6 +66,7 @@ public sealed class PreviewZoneTests : IDisposable
 
         // The next game spends the bonus; home no longer shows it.
         Assert.True(f.UI.ClickByName("PlayButton"));
+        f.DeclineStartOffer();
         Assert.True(f.StepUntilSeconds(() => !f.Game.TookStartRV, 3f), "the game never used the bonus");
         f.Screens.Home();
         Assert.False(f.Refs.HomePreviewZone.activeSelf);
