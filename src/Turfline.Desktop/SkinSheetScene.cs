@@ -29,12 +29,11 @@ internal sealed class SkinSheetScene : IHostedGame
     {
         Engine = new Engine();
         Engine.AddService(Input);
-        int rows = (SkinCatalogue.Entries.Count + Columns - 1) / Columns;
         var camObj = Engine.CreateObject("Main Camera");
         camObj.tag = "MainCamera";
         camObj.transform.position = new Vector3(0, 0, -10);
         var cam = camObj.AddComponent<Camera>();
-        cam.orthographicSize = rows * CellHeight / 2f + 1f;
+        cam.orthographicSize = Rows * CellHeight / 2f + 1f;
         cam.backgroundColor = Background;
 
         var models = SkinModels.For(Engine);
@@ -42,11 +41,11 @@ internal sealed class SkinSheetScene : IHostedGame
         for (int i = 0; i < SkinCatalogue.Entries.Count; i++)
         {
             var entry = SkinCatalogue.Entries[i];
-            var centre = new Vector2((i % Columns - (Columns - 1) / 2f) * CellWidth, ((rows - 1) / 2f - i / Columns) * CellHeight);
+            var centre = CellCentre(i);
             Flat(patch, entry.Look.ZoneShadowColor, new Vector3(centre + new Vector2(0.3f, -0.3f), 0.2f));
             Flat(patch, entry.Look.ZoneColor, new Vector3(centre, 0.1f));
 
-            Place(models, entry.Id, new Vector3(centre + new Vector2(-2.8f, 1.0f), 0f), LargeScale, Quaternion.Identity);
+            Place(models, entry.Id, new Vector3(centre + TopView, 0f), LargeScale, Quaternion.Identity);
             // Turned to face the viewer (the model's front is +y, the camera looks along +z), then tipped back.
             var front = Quaternion.Concatenate(EulerMath.FromZ(180f + 30f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 65f * MathF.PI / 180f));
             Place(models, entry.Id, new Vector3(centre + new Vector2(2.8f, 0.6f), -3f), LargeScale, front);
@@ -54,14 +53,23 @@ internal sealed class SkinSheetScene : IHostedGame
             Place(models, SkinCatalogue.PlainSkinId, new Vector3(centre + new Vector2(-3.2f, -3.6f), 0f), FieldScale, Quaternion.Identity);
 
             var label = Engine.CreateObject("Label " + entry.Id);
-            label.transform.position = new Vector3(centre + new Vector2(1.6f, -3.6f), -1f);
+            label.transform.position = new Vector3(centre + new Vector2(2f, -3.6f), -1f);
             var text = label.AddComponent<TextLabel>();
             text.text = entry.Id + "  " + models.Get(entry.Id)!.TriangleIndexCount / 3;
-            text.size = 1.1f;
+            text.size = 1f;
             text.color = Color.white;
             text.outlineColor = new Color(0f, 0f, 0f, 0.7f);
         }
     }
+
+    /// <summary>Where the large view from above sits in its cell.</summary>
+    public static readonly Vector2 TopView = new(-2.8f, 1.0f);
+
+    public static int Rows => (SkinCatalogue.Entries.Count + Columns - 1) / Columns;
+
+    /// <summary>The centre of skin <paramref name="index"/>'s cell, in catalogue order left to right, top to bottom.</summary>
+    public static Vector2 CellCentre(int index) =>
+        new((index % Columns - (Columns - 1) / 2f) * CellWidth, ((Rows - 1) / 2f - index / Columns) * CellHeight);
 
     public Engine Engine { get; }
     public InputState Input { get; } = new();

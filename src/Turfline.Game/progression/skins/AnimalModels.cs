@@ -16,7 +16,7 @@ public static class AnimalModels
     {
         var k = new SkinModelKit();
         var pink = Color.FromHex(0xF4A3B4);
-        Legs(k, 0.3f, 0.42f, 0.4f, 0.17f, White, Color.FromHex(0x4A3A30));
+        Legs(k, 0.3f, 0.42f, 0.4f, 0.17f, White);
         k.Frustum(new(0, -0.05f, 0.37f), new(0.82f, 1.25f), new(0.7f, 1.12f), 0.48f, White);
         k.Box(new(0.14f, 0.12f, 0.86f), new(0.36f, 0.32f, 0.04f), Black);
         k.Box(new(-0.17f, -0.33f, 0.86f), new(0.3f, 0.38f, 0.04f), Black);
@@ -40,7 +40,7 @@ public static class AnimalModels
         var k = new SkinModelKit();
         var grey = Color.FromHex(0x8F9BB0);
         var inner = Color.FromHex(0xE8A7B3);
-        Legs(k, 0.3f, 0.38f, 0.42f, 0.22f, grey, Color.FromHex(0x6F7A8E));
+        Legs(k, 0.3f, 0.38f, 0.42f, 0.22f, grey);
         k.Sphere(new(0, -0.08f, 0.68f), new(0.5f, 0.66f, 0.42f), 8, 3, grey, hMin: -0.55f);
         k.Sphere(new(0, 0.58f, 0.86f), new(0.34f, 0.3f, 0.3f), 8, 3, grey, hMin: -0.6f);
         // The big ears, spread flat either side of the head: the elephant's outline from above.
@@ -71,7 +71,7 @@ public static class AnimalModels
         var k = new SkinModelKit();
         var yellow = Color.FromHex(0xF2C14E);
         var spot = Color.FromHex(0xA0612B);
-        Legs(k, 0.24f, 0.36f, 0.55f, 0.13f, yellow, spot);
+        Legs(k, 0.24f, 0.36f, 0.55f, 0.13f, yellow);
         k.Frustum(new(0, -0.22f, 0.55f), new(0.62f, 0.95f), new(0.52f, 0.85f), 0.34f, yellow);
         foreach (var (x, y) in new[] { (0.12f, -0.02f), (-0.14f, -0.3f), (0.12f, -0.5f), (-0.1f, 0.1f), (0.0f, -0.62f) })
             k.Box(new(x, y - 0.22f, 0.9f), new(0.16f, 0.15f, 0.03f), spot, Rot(0, 0, x * 160f));
@@ -98,7 +98,7 @@ public static class AnimalModels
         var k = new SkinModelKit();
         var skin = Color.FromHex(0x9B86B8);
         var belly = Color.FromHex(0xE7A5C0);
-        Legs(k, 0.32f, 0.4f, 0.26f, 0.22f, skin, skin);
+        Legs(k, 0.32f, 0.4f, 0.26f, 0.22f, skin);
         k.Sphere(new(0, -0.12f, 0.5f), new(0.6f, 0.74f, 0.42f), 8, 3, skin, hMin: -0.6f);
         k.Frustum(new(0, 0.62f, 0.38f), new(0.66f, 0.62f), new(0.56f, 0.5f), 0.38f, skin);
         // The broad muzzle, wider than the head, with its pink front and two big nostrils on top.
@@ -122,7 +122,7 @@ public static class AnimalModels
         var k = new SkinModelKit();
         var gold = Color.FromHex(0xFFC83D);
         Color[] rainbow = [Color.FromHex(0xFF5FA2), Color.FromHex(0xFFB347), Color.FromHex(0xFFE66D), Color.FromHex(0x7BDFA0), Color.FromHex(0x6EC6FF), Color.FromHex(0xB28DFF)];
-        Legs(k, 0.24f, 0.42f, 0.42f, 0.15f, White, gold);
+        Legs(k, 0.24f, 0.42f, 0.42f, 0.15f, White);
         k.Frustum(new(0, -0.12f, 0.42f), new(0.62f, 1.1f), new(0.54f, 0.98f), 0.4f, White);
         k.Tube([new(0, 0.28f, 0.72f), new(0, 0.52f, 0.98f)], 0.17f, 0.14f, 6, White);
         k.Box(new(0, 0.72f, 1.02f), new(0.34f, 0.52f, 0.28f), White, Rot(-12f));
@@ -162,7 +162,7 @@ public static class AnimalModels
         var k = new SkinModelKit();
         var pink = Color.FromHex(0xF7A1B9);
         var snout = Color.FromHex(0xE86F93);
-        Legs(k, 0.28f, 0.38f, 0.3f, 0.16f, pink, snout);
+        Legs(k, 0.28f, 0.38f, 0.3f, 0.16f, pink);
         k.Sphere(new(0, -0.1f, 0.58f), new(0.5f, 0.68f, 0.38f), 8, 3, pink, hMin: -0.6f);
         k.Sphere(new(0, 0.58f, 0.72f), new(0.34f, 0.3f, 0.3f), 8, 3, pink, hMin: -0.6f);
         // The flat round snout at the front with its two nostrils.
@@ -182,9 +182,8 @@ public static class AnimalModels
         var k = new SkinModelKit();
         var grey = Color.FromHex(0x9A8F86);
         var dark = Color.FromHex(0x766B63);
-        Legs(k, 0.3f, 0.42f, 0.36f, 0.2f, grey, dark);
+        Legs(k, 0.3f, 0.42f, 0.36f, 0.2f, grey);
         k.Sphere(new(0, -0.12f, 0.66f), new(0.48f, 0.7f, 0.36f), 8, 3, grey, hMin: -0.5f);
-        k.Box(new(0, -0.1f, 0.94f), new(0.34f, 0.7f, 0.12f), dark);
         k.Frustum(new(0, 0.44f, 0.46f), new(0.5f, 0.44f), new(0.32f, 0.62f), 0.38f, grey, topShift: new(0, 0.16f));
         // Two horns on the long head, the front one big: the rhino's mark from every side.
         k.Cylinder(new(0, 0.86f, 0.8f), 0.12f, 0f, 0.42f, 6, Ivory, Rot(-25f));
@@ -226,7 +225,7 @@ public static class AnimalModels
         var k = new SkinModelKit();
         var fur = Color.FromHex(0x8A5A3C);
         var dark = Color.FromHex(0x6A4129);
-        Legs(k, 0.3f, 0.38f, 0.4f, 0.24f, dark, dark);
+        Legs(k, 0.3f, 0.38f, 0.4f, 0.24f, dark);
         k.Sphere(new(0, -0.12f, 0.66f), new(0.54f, 0.68f, 0.44f), 8, 3, fur, hMin: -0.55f);
         // The hump and domed head that set it apart from the elephant, with its shaggy fringe.
         k.Sphere(new(0, 0.2f, 0.98f), new(0.36f, 0.3f, 0.24f), 6, 2, dark, hMin: -0.2f);
@@ -235,7 +234,7 @@ public static class AnimalModels
         foreach (var side in new[] { -1f, 1f })
         {
             k.Box(new(side * 0.3f, 0.46f, 0.92f), new(0.18f, 0.1f, 0.18f), dark, Rot(0, side * -15f));
-            k.Tube([new(side * 0.13f, 0.76f, 0.72f), new(side * 0.26f, 0.98f, 0.56f), new(side * 0.36f, 1.16f, 0.66f), new(side * 0.24f, 1.24f, 0.88f)], 0.06f, 0.01f, 5, Ivory);
+            k.Tube([new(side * 0.13f, 0.76f, 0.72f), new(side * 0.26f, 0.98f, 0.56f), new(side * 0.36f, 1.1f, 0.66f), new(side * 0.24f, 1.16f, 0.86f)], 0.06f, 0.01f, 5, Ivory);
         }
         k.Tube([new(0, 0.82f, 0.9f), new(0, 1.0f, 0.72f), new(0, 1.06f, 0.46f), new(0, 1.02f, 0.24f)], 0.12f, 0.06f, 6, fur);
         Eyes(k, 0.14f, 0.76f, 1.1f, 0.06f);
@@ -245,15 +244,12 @@ public static class AnimalModels
 
     // ---------------------------------------------------------------- shared parts
 
-    /// <summary>Four legs at ±<paramref name="x"/>, ±<paramref name="y"/>, each with a hoof or foot of its own colour.</summary>
-    private static void Legs(SkinModelKit k, float x, float y, float height, float width, Color leg, Color foot)
+    /// <summary>Four legs at ±<paramref name="x"/>, ±<paramref name="y"/>, reaching up into the body.</summary>
+    private static void Legs(SkinModelKit k, float x, float y, float height, float width, Color leg)
     {
         foreach (var sx in new[] { -1f, 1f })
             foreach (var sy in new[] { -1f, 1f })
-            {
-                k.Box(new(sx * x, sy * y, height * 0.6f), new(width, width, height * 0.8f), leg);
-                k.Box(new(sx * x, sy * y, height * 0.1f), new(width * 1.08f, width * 1.08f, height * 0.2f), foot);
-            }
+                k.Box(new(sx * x, sy * y, height / 2f + 0.02f), new(width, width, height + 0.04f), leg);
     }
 
     /// <summary>Two eyes on top of a head: a white cube with a dark pupil looking forward.</summary>

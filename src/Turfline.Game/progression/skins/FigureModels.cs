@@ -56,7 +56,7 @@ public static class FigureModels
             }
         }
         k.Box(new(0, 0, 0.55f), new(0.05f, 1.2f, 0.18f), Color.FromHex(0xB24D7E));
-        k.Cylinder(new(0, -0.52f, 0.0f), 0.12f, 0.1f, 0.3f, 6, Color.FromHex(0xE27FAE), Rot(30f));
+        k.Cylinder(new(0, -0.52f, 0.06f), 0.12f, 0.1f, 0.3f, 6, Color.FromHex(0xE27FAE), Rot(30f));
         return k.Build("Brain");
     }
 
@@ -79,6 +79,6 @@ public static class FigureModels
         for (int i = 0; i < 4; i++)
             k.Box(At(-0.15f + i * 0.1f, 0.3f, -0.48f), new(0.07f, 0.1f, 0.12f), Color.white, tilt);
         k.Box(At(0, 0.31f, -0.42f), new(0.42f, 0.06f, 0.02f), Dark, tilt);
-        return k.Build("Skull");
+        return k.Build("Skull", 1.15f);
     }
 }

@@ -14,9 +14,9 @@ namespace Turfline.Game.Progression.Skins;
 /// </summary>
 public sealed class SkinModelKit
 {
-    /// <summary>Most triangles one model may have: a full field of 100 bots, a tenth of them skinned, must stay
-    /// well inside the frame's drawing budget on software GL.</summary>
-    public const int TriangleBudget = 320;
+    /// <summary>Most triangles one model may have. About one bot in ten wears a skin, so a field of 100 bots draws
+    /// some ten models: 4,000 triangles at most of the 15,000 a frame software GL keeps smooth.</summary>
+    public const int TriangleBudget = 400;
 
     private const float MinArea = 1e-7f;
 
@@ -206,8 +206,9 @@ public sealed class SkinModelKit
         }
     }
 
-    /// <summary>The mesh of everything added so far, in world orientation.</summary>
-    public Mesh Build(string name)
+    /// <summary>The mesh of everything added so far, in world orientation, scaled by <paramref name="scale"/> about
+    /// the model's foot.</summary>
+    public Mesh Build(string name, float scale = 1f)
     {
         int n = _vertices.Count;
         var vertices = new Vector3[n];
@@ -215,7 +216,7 @@ public sealed class SkinModelKit
         var triangles = new int[n];
         for (int i = 0; i < n; i++)
         {
-            var v = _vertices[i];
+            var v = _vertices[i] * scale;
             var nn = _normals[i];
             vertices[i] = new Vector3(v.X, v.Y, -v.Z);
             normals[i] = new Vector3(nn.X, nn.Y, -nn.Z);

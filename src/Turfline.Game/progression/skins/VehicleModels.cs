@@ -57,6 +57,9 @@ public static class VehicleModels
         k.Frustum(new(0, -0.78f, 0.66f), new(0.05f, 0.26f), new(0.04f, 0.12f), 0.36f, red, topShift: new(0, -0.12f));
         for (int i = 0; i < 4; i++)
             k.Box(new(0, 0.36f - i * 0.22f, 0.7f), new(0.1f, 0.1f, 0.02f), Glass);
+        // Landing gear: it stands on the arena like every other skin.
+        foreach (var (x, y) in new[] { (0f, 0.62f), (0.2f, -0.08f), (-0.2f, -0.08f) })
+            k.Box(new(x, y, 0.18f), new(0.07f, 0.1f, 0.36f), Tyre);
         return k.Build("Plane");
     }
 
