@@ -53,10 +53,10 @@ internal sealed class SkinSheetScene : IHostedGame
             Place(models, SkinCatalogue.PlainSkinId, new Vector3(centre + new Vector2(-3.2f, -3.6f), 0f), FieldScale, Quaternion.Identity);
 
             var label = Engine.CreateObject("Label " + entry.Id);
-            label.transform.position = new Vector3(centre + new Vector2(2f, -3.6f), -1f);
+            label.transform.position = new Vector3(centre + new Vector2(2.2f, -3.6f), -1f);
             var text = label.AddComponent<TextLabel>();
             text.text = entry.Id + "  " + models.Get(entry.Id)!.TriangleIndexCount / 3;
-            text.size = 1f;
+            text.size = 0.95f;
             text.color = Color.white;
             text.outlineColor = new Color(0f, 0f, 0f, 0.7f);
         }

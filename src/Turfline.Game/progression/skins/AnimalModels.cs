@@ -71,15 +71,15 @@ public static class AnimalModels
         var k = new SkinModelKit();
         var yellow = Color.FromHex(0xF2C14E);
         var spot = Color.FromHex(0xA0612B);
-        Legs(k, 0.24f, 0.36f, 0.55f, 0.13f, yellow);
-        k.Frustum(new(0, -0.22f, 0.55f), new(0.62f, 0.95f), new(0.52f, 0.85f), 0.34f, yellow);
+        Legs(k, 0.29f, 0.36f, 0.55f, 0.14f, yellow);
+        k.Frustum(new(0, -0.22f, 0.55f), new(0.76f, 0.95f), new(0.64f, 0.85f), 0.34f, yellow);
         foreach (var (x, y) in new[] { (0.12f, -0.02f), (-0.14f, -0.3f), (0.12f, -0.5f), (-0.1f, 0.1f), (0.0f, -0.62f) })
             k.Box(new(x, y - 0.22f, 0.9f), new(0.16f, 0.15f, 0.03f), spot, Rot(0, 0, x * 160f));
         // The neck leans far forward, so from above it reaches out like a boom with the head at its tip.
         k.Tube([new(0, 0.12f, 0.78f), new(0, 0.45f, 1.08f), new(0, 0.72f, 1.3f)], 0.15f, 0.1f, 6, yellow);
         for (int i = 0; i < 3; i++)
             k.Box(new(0, 0.26f + i * 0.17f, 0.98f + i * 0.13f), new(0.08f, 0.12f, 0.24f), spot, Rot(-40f));
-        k.Box(new(0, 0.86f, 1.33f), new(0.28f, 0.42f, 0.2f), yellow);
+        k.Box(new(0, 0.86f, 1.33f), new(0.32f, 0.42f, 0.2f), yellow);
         k.Box(new(0, 1.08f, 1.28f), new(0.22f, 0.12f, 0.12f), Color.FromHex(0xD9A441));
         Eyes(k, 0.1f, 0.88f, 1.44f, 0.06f);
         foreach (var side in new[] { -1f, 1f })
@@ -122,10 +122,10 @@ public static class AnimalModels
         var k = new SkinModelKit();
         var gold = Color.FromHex(0xFFC83D);
         Color[] rainbow = [Color.FromHex(0xFF5FA2), Color.FromHex(0xFFB347), Color.FromHex(0xFFE66D), Color.FromHex(0x7BDFA0), Color.FromHex(0x6EC6FF), Color.FromHex(0xB28DFF)];
-        Legs(k, 0.24f, 0.42f, 0.42f, 0.15f, White);
-        k.Frustum(new(0, -0.12f, 0.42f), new(0.62f, 1.1f), new(0.54f, 0.98f), 0.4f, White);
-        k.Tube([new(0, 0.28f, 0.72f), new(0, 0.52f, 0.98f)], 0.17f, 0.14f, 6, White);
-        k.Box(new(0, 0.72f, 1.02f), new(0.34f, 0.52f, 0.28f), White, Rot(-12f));
+        Legs(k, 0.3f, 0.42f, 0.42f, 0.15f, White);
+        k.Frustum(new(0, -0.12f, 0.42f), new(0.78f, 1.1f), new(0.66f, 0.98f), 0.4f, White);
+        k.Tube([new(0, 0.28f, 0.72f), new(0, 0.52f, 0.98f)], 0.2f, 0.16f, 6, White);
+        k.Box(new(0, 0.72f, 1.02f), new(0.4f, 0.52f, 0.28f), White, Rot(-12f));
         k.Box(new(0, 0.98f, 0.96f), new(0.3f, 0.12f, 0.2f), Color.FromHex(0xF6C9D8));
         Eyes(k, 0.13f, 0.76f, 1.2f, 0.07f);
         // The spiral horn: a golden cone with a paler band wound round it, pointing forward and up.

@@ -35,7 +35,7 @@ public static class SkinCatalogue
         new("MAMMOUTH", AnimalModels.Mammoth, SkinLook.From(0xDDEFF7, 0x9CC3D6, 0x8A5A3C), 0.4f),
         new("POLICE", VehicleModels.Police, SkinLook.From(0x2D3E5E, 0x1A2740, 0x2E7BFF), 0.1f),
         new("PQ", ObjectModels.ToiletPaper, SkinLook.From(0xC3B1E1, 0x8F7BB8, 0xFFFFFF), 0.1f),
-        new("ANGEL", FigureModels.Angel, SkinLook.From(0xA9C8FF, 0x6F93D6, 0xFFC83D), 0.5f),
+        new("ANGEL", FigureModels.Angel, SkinLook.From(0x6C8CD5, 0x4A68AD, 0xFFC83D), 0.5f),
         new("BRAIN", FigureModels.Brain, SkinLook.From(0x7ED3B2, 0x4A9E7F, 0xF49AC2), 0f),
         new("SKULL", FigureModels.Skull, SkinLook.From(0x7A3B52, 0x4E2235, 0xF1EBDD), 0.3f, IsBattleRoyaleSkin: true),
     ];
