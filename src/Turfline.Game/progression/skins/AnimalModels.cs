@@ -129,13 +129,13 @@ public static class AnimalModels
         k.Box(new(0, 0.98f, 0.96f), new(0.3f, 0.12f, 0.2f), Color.FromHex(0xF6C9D8));
         Eyes(k, 0.13f, 0.76f, 1.2f, 0.07f);
         // The spiral horn: a golden cone with a paler band wound round it, pointing forward and up.
-        k.Cylinder(new(0, 0.72f, 1.15f), 0.08f, 0f, 0.46f, 6, gold, Rot(-35f));
+        k.Cylinder(new(0, 0.74f, 1.15f), 0.1f, 0f, 0.56f, 6, gold, Rot(-35f));
         k.Torus(new(0, 0.77f, 1.23f), 0.06f, 0.018f, 6, 3, Color.FromHex(0xFFF1B8), Rot(-35f));
         k.Box(new(0.12f, 0.58f, 1.2f), new(0.06f, 0.1f, 0.14f), White, Rot(0, 20));
         k.Box(new(-0.12f, 0.58f, 1.2f), new(0.06f, 0.1f, 0.14f), White, Rot(0, -20));
         // The mane: rainbow tufts down the neck, and a rainbow tail flowing behind.
         for (int i = 0; i < 4; i++)
-            k.Box(new(0, 0.5f - i * 0.13f, 1.12f - i * 0.1f), new(0.2f, 0.14f, 0.1f), rainbow[i], Rot(-30f));
+            k.Box(new(0, 0.5f - i * 0.13f, 1.12f - i * 0.1f), new(0.26f, 0.15f, 0.12f), rainbow[i], Rot(-30f));
         for (int i = 0; i < 3; i++)
             k.Tube([new(0, -0.66f, 0.78f), new((i - 1) * 0.12f, -0.86f, 0.66f), new((i - 1) * 0.2f, -1.0f, 0.44f)], 0.06f, 0.02f, 4, rainbow[3 + i]);
         return k.Build("Unicorn");

@@ -19,7 +19,7 @@ public static class SkinCatalogue
         new("ELEPHANT", AnimalModels.Elephant, SkinLook.From(0xF08A5D, 0xC0603A, 0x8F9BB0), 0.3f),
         new("GIRAFE", AnimalModels.Giraffe, SkinLook.From(0xF6D58E, 0xC9A04E, 0xA0612B), 0.8f),
         new("HIPPO", AnimalModels.Hippo, SkinLook.From(0x5FC9C0, 0x35968E, 0x9B86B8), 0.1f),
-        new("LICORNE", AnimalModels.Unicorn, SkinLook.From(0xF9B8E0, 0xD07BB3, 0xB28DFF), 0.6f),
+        new("LICORNE", AnimalModels.Unicorn, SkinLook.From(0xF9B8E0, 0xD07BB3, 0xB28DFF), 0.7f),
         new("BURGER", FoodModels.Burger, SkinLook.From(0xE9E4D4, 0xB5AE98, 0xE5383B), 0.2f),
         new("BUS", VehicleModels.Bus, SkinLook.From(0x4A6FA5, 0x2F4D7A, 0xFFC21A), 0.1f),
         new("AVION", VehicleModels.Plane, SkinLook.From(0x9ED8F5, 0x5CA7D1, 0xE5484D), 0.1f),
