@@ -91,6 +91,9 @@ internal sealed class GpuMeshCache : IDisposable
         gpu.AllocIndices();
         var uv = mesh.UvSpan;
         var normals = mesh.NormalSpan;
+        // Colours only for meshes that carry them: one colour per vertex, white where a short array ends.
+        var colors = mesh.ColorSpan;
+        if (colors.Length > 0) gpu.AllocColors();
         for (int i = 0; i < verts.Length; i++)
         {
             // The view is drawn mirrored in z (see SceneRenderer), so every vertex is stored mirrored.
@@ -104,6 +107,14 @@ internal sealed class GpuMeshCache : IDisposable
             gpu.Normals[i * 3] = n.X;
             gpu.Normals[i * 3 + 1] = n.Y;
             gpu.Normals[i * 3 + 2] = -n.Z;
+            if (colors.Length > 0)
+            {
+                var rgba = SceneRenderer.ToRl(i < colors.Length ? colors[i] : Turfline.Platform.Rendering.Color.white);
+                gpu.Colors[i * 4] = rgba.R;
+                gpu.Colors[i * 4 + 1] = rgba.G;
+                gpu.Colors[i * 4 + 2] = rgba.B;
+                gpu.Colors[i * 4 + 3] = rgba.A;
+            }
         }
         int k = 0;
         for (int s = 0; s < mesh.subMeshCount; s++)

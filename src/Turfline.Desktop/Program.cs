@@ -77,8 +77,11 @@ internal static class Program
     /// one at +y and a shadow behind, so a screenshot shows whether the view is mirrored.</summary>
     public const string DemoSceneVariable = "TURFLINE_DEMO_SCENE";
 
+    /// <summary>Set to 1 to draw every skin model in a grid with its id instead of the game.</summary>
+    public const string SkinSheetVariable = "TURFLINE_SKIN_SHEET";
+
     private static IHostedGame CreateGame(GameOptions options, ILog log) =>
-        Environment.GetEnvironmentVariable(DemoSceneVariable) == "1"
-            ? new DemoScene()
-            : new HostedGameApp(GameApp.Create(options, log));
+        Environment.GetEnvironmentVariable(DemoSceneVariable) == "1" ? new DemoScene()
+        : Environment.GetEnvironmentVariable(SkinSheetVariable) == "1" ? new SkinSheetScene()
+        : new HostedGameApp(GameApp.Create(options, log));
 }

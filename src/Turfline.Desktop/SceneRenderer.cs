@@ -47,9 +47,11 @@ internal sealed class SceneRenderer : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
         out float shade;
+        out vec4 tint;
         void main()
         {
             vec3 n = (matNormal * vec4(vertexNormal, 0.0)).xyz;
@@ -62,6 +64,8 @@ internal sealed class SceneRenderer : IDisposable
                 float side = min(1.0, (1.0 - abs(n.z)) * 2.5);
                 shade = 1.0 - side * (0.45 - 0.2 * n.y);
             }
+            // A mesh without colours reads white here (Raylib's default), so it shows its material colour.
+            tint = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -69,9 +73,10 @@ internal sealed class SceneRenderer : IDisposable
     private const string LitFragmentShader = """
         #version 330
         in float shade;
+        in vec4 tint;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
-        void main() { finalColor = vec4(colDiffuse.rgb * shade, colDiffuse.a); }
+        void main() { finalColor = vec4(colDiffuse.rgb * tint.rgb * shade, colDiffuse.a * tint.a); }
         """;
 
     private readonly RenderStats _stats;

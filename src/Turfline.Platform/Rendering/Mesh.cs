@@ -15,6 +15,7 @@ public sealed class Mesh
     private readonly Channel<Vector3> _vertices = new();
     private readonly Channel<Vector3> _normals = new();
     private readonly Channel<Vector2> _uv = new();
+    private readonly Channel<Color> _colors = new();
     private readonly List<Channel<int>> _subMeshes = new() { new Channel<int>() };
     private int _subMeshCount = 1;
 
@@ -26,9 +27,14 @@ public sealed class Mesh
     public Vector3[] normals { get => _normals.ToArray(); set { _normals.Adopt(value); Version++; } }
     public Vector2[] uv { get => _uv.ToArray(); set { _uv.Adopt(value); Version++; } }
 
+    /// <summary>Per-vertex colours, multiplied with the material's colour; empty means white. A model of several
+    /// colours stays one mesh and one draw this way.</summary>
+    public Color[] colors { get => _colors.ToArray(); set { _colors.Adopt(value); Version++; } }
+
     public ReadOnlySpan<Vector3> VertexSpan => _vertices.Span;
     public ReadOnlySpan<Vector3> NormalSpan => _normals.Span;
     public ReadOnlySpan<Vector2> UvSpan => _uv.Span;
+    public ReadOnlySpan<Color> ColorSpan => _colors.Span;
 
     public void SetVertices(ReadOnlySpan<Vector3> values) { _vertices.CopyFrom(values); Version++; }
     public void SetNormals(ReadOnlySpan<Vector3> values) { _normals.CopyFrom(values); Version++; }
@@ -86,6 +92,7 @@ public sealed class Mesh
         _vertices.Clear();
         _normals.Clear();
         _uv.Clear();
+        _colors.Clear();
         for (int i = 0; i < _subMeshCount; i++) _subMeshes[i].Clear();
         _subMeshCount = 1;
         bounds = default;
