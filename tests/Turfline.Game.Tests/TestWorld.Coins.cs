@@ -4,7 +4,8 @@ using Turfline.Game.Powerups;
 
 namespace Turfline.Game.Tests;
 
-/// <summary>The players' arena with the coin pools and the burst, as the game scene installs them.</summary>
+/// <summary>The players' arena with the coin pools, the burst and the power-up manager that hosts it, as the game
+/// scene installs them.</summary>
 internal sealed partial class TestWorld
 {
     public const string CoinsOnConfig = """{"CoinsConfig": {"active": true}}""";
@@ -19,6 +20,8 @@ internal sealed partial class TestWorld
         WithPlayers(switches, sdkConfig);
         CoinPrefab.InstallPools(Engine, Pools);
         _burst = Engine.CreateObject(nameof(CoinBurst)).AddComponent<CoinBurst>();
+        // A bot's death reaches the burst through the power-up manager, here with no kinds to drop.
+        if (BonusManager.Instance is null) Engine.CreateObject(nameof(BonusManager)).AddComponent<BonusManager>();
         return this;
     }
 

@@ -66,7 +66,7 @@ public sealed partial class Player
     private static bool HasPowerUp(Player player) => Powerups.BonusManager.Instance?.HasPowerUp(player) == true;
 
     /// <summary>BonusManager.EnemyKilledRewards(bot).</summary>
-    private static void BonusEnemyKilledRewards(Player bot) => Powerups.CoinBurst.Instance?.EnemyKilledRewards(bot);
+    private static void BonusEnemyKilledRewards(Player bot) => Powerups.BonusManager.Instance?.EnemyKilledRewards(bot);
 
     /// <summary>BonusManager.CancelBonusOnPlayer(this).</summary>
     private void CancelBonusOnPlayer() => Powerups.BonusManager.Instance?.CancelBonusOnPlayer(this);

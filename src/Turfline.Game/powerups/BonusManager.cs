@@ -342,6 +342,9 @@ public sealed class BonusManager : SingletonMB<BonusManager>, IAvailablePowerups
     // ---------------------------------------------------------------- end of a match
 
     /// <summary>Cancels everything <paramref name="p"/> runs; the end hooks are not called.</summary>
+    /// <summary>The coin burst of a bot that died while the human lives; the coins have a scene part of their own.</summary>
+    public void EnemyKilledRewards(Player enemy) => CoinBurst.Instance?.EnemyKilledRewards(enemy);
+
     public void CancelBonusOnPlayer(Player? p)
     {
         if (p is null || !_activeItems.TryGetValue(p, out var list)) return;
