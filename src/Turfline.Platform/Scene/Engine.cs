@@ -15,6 +15,11 @@ public sealed class Engine
 {
     private readonly List<GameObject> _objects = new();
     private readonly List<Component> _components = new();
+    // Only components that override a frame callback are visited each frame, in the order they were added: pools
+    // keep thousands of renderers, filters and colliders that would otherwise be walked twice a frame for nothing.
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _lateUpdaters = new();
+    private readonly Dictionary<Type, (bool update, bool late)> _frameCallbacks = new();
     private readonly List<Component> _startQueue = new();
     private readonly HashSet<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
@@ -175,10 +180,10 @@ public sealed class Engine
             ForEachSystem(static (x, e) => x.BeforeUpdate(e));
             RunStarts();
 
-            ForEachActive(static c => c.Update());
+            ForEachActive(_updaters, static c => c.Update());
             Guard(Tasks, static (x, _) => x.Tick());
             Guard(Tweens, static (x, _) => x.Tick());
-            ForEachActive(static c => c.LateUpdate());
+            ForEachActive(_lateUpdaters, static c => c.LateUpdate());
             Guard(Tasks, static (x, _) => x.TickEndOfFrame());
             ForEachSystem(static (x, e) => x.EndOfFrame(e));
 
@@ -247,11 +252,11 @@ public sealed class Engine
         batch.Clear();
     }
 
-    private void ForEachActive(Action<Component> call)
+    private void ForEachActive(List<Component> list, Action<Component> call)
     {
-        int n = _components.Count;
+        int n = list.Count;
         if (_iter.Length < n) _iter = new Component[Math.Max(n, _iter.Length * 2)];
-        _components.CopyTo(_iter);
+        list.CopyTo(_iter);
         for (int i = 0; i < n; i++)
         {
             var c = _iter[i];
@@ -274,7 +279,25 @@ public sealed class Engine
         }
     }
 
-    internal void Register(Component c) => _components.Add(c);
+    internal void Register(Component c)
+    {
+        _components.Add(c);
+        var (update, late) = CallbacksOf(c.GetType());
+        if (update) _updaters.Add(c);
+        if (late) _lateUpdaters.Add(c);
+    }
+
+    /// <summary>Whether a component type overrides Update and LateUpdate; the base ones do nothing.</summary>
+    private (bool update, bool late) CallbacksOf(Type type)
+    {
+        if (_frameCallbacks.TryGetValue(type, out var known)) return known;
+        const System.Reflection.BindingFlags Flags = System.Reflection.BindingFlags.Instance
+            | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        bool Overrides(string name) => type.GetMethod(name, Flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+        var found = (Overrides(nameof(Component.Update)), Overrides(nameof(Component.LateUpdate)));
+        _frameCallbacks[type] = found;
+        return found;
+    }
 
     internal void Awaken(Component c)
     {
@@ -320,7 +343,14 @@ public sealed class Engine
             objs.Clear();
         }
         _objects.RemoveAll(static o => o.IsDestroyed);
+        RemoveDestroyedComponents();
+    }
+
+    private void RemoveDestroyedComponents()
+    {
         _components.RemoveAll(static c => c.IsDestroyed);
+        _updaters.RemoveAll(static c => c.IsDestroyed);
+        _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
     }
 
     private void DestroyComponent(Component c)
@@ -368,7 +398,7 @@ public sealed class Engine
         foreach (var o in _objects.ToArray())
             if (o.transform.parent is null && !o.DontDestroyOnLoad) DestroyTree(o);
         _objects.RemoveAll(static o => o.IsDestroyed);
-        _components.RemoveAll(static c => c.IsDestroyed);
+        RemoveDestroyedComponents();
         CurrentSceneIndex = index;
         try
         {

@@ -195,4 +195,29 @@ public sealed class LifecycleTests
         Assert.Contains(rig.Log.Messages(LogLevel.Error), m => m.Contains("scene boom"));
         Assert.True(a.gameObject.IsDestroyed);
     }
+
+    private sealed class LateOnly : Component
+    {
+        public List<string> Journal { get; init; } = new();
+        protected internal override void LateUpdate() => Journal.Add($"{gameObject.name}.LateUpdate");
+    }
+
+    private sealed class Inherited : Recorder { }
+
+    private sealed class Inert : Component { }
+
+    [Fact]
+    public void Frame_callbacks_reach_overrides_inherited_or_single_in_the_order_components_were_added()
+    {
+        var rig = new Rig();
+        rig.Engine.CreateObject("inert").AddComponent<Inert>();
+        rig.Engine.CreateObject("late").AddComponent(new LateOnly { Journal = rig.Journal });
+        rig.Engine.CreateObject("inherited").AddComponent(new Inherited { Journal = rig.Journal });
+        rig.Add("plain");
+        rig.Frames(1);
+        rig.Take();
+
+        rig.Frames(1);
+        Assert.Equal(new[] { "inherited.Update", "plain.Update", "late.LateUpdate", "inherited.LateUpdate", "plain.LateUpdate" }, rig.Take());
+    }
 }
