@@ -83,9 +83,11 @@ public static class CoinBench
         if (pooled > 0)
         {
             CoinPrefab.InstallPools(engine, pools);
-            // Grown the way a busy field grows them, then all handed back.
+            // Grown the way a busy field grows them, shown for a frame (so they start, as in a match), then all
+            // handed back.
             var taken = new List<GameObject>();
             for (int i = 0; i < pooled; i++) taken.Add((i % 5 == 4 ? pools.GetBigCoin() : pools.GetSmallCoin())!);
+            engine.Step(Frame);
             foreach (var o in taken) o.SetActive(false);
         }
         var burst = CoinBurst.Instance!;
