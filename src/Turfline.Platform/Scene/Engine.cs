@@ -20,6 +20,8 @@ public sealed class Engine
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _lateUpdaters = new();
     private readonly Dictionary<Type, (bool update, bool late)> _frameCallbacks = new();
+    // Set when something was destroyed: the lists are only swept then, not every frame (pools keep thousands).
+    private bool _sweepPending;
     private readonly List<Component> _startQueue = new();
     private readonly HashSet<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
@@ -342,12 +344,14 @@ public sealed class Engine
             foreach (var o in objs) DestroyTree(o);
             objs.Clear();
         }
+        if (!_sweepPending) return;
         _objects.RemoveAll(static o => o.IsDestroyed);
         RemoveDestroyedComponents();
     }
 
     private void RemoveDestroyedComponents()
     {
+        _sweepPending = false;
         _components.RemoveAll(static c => c.IsDestroyed);
         _updaters.RemoveAll(static c => c.IsDestroyed);
         _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
@@ -358,6 +362,7 @@ public sealed class Engine
         if (c.IsDestroyed) return;
         Disable(c);
         c.IsDestroyed = true;
+        _sweepPending = true;
         if (c.Awoken) Invoke(c, static x => x.OnDestroy());
         c.gameObject.RemoveComponent(c);
     }
@@ -387,6 +392,7 @@ public sealed class Engine
         }
         ArrayPool<Component>.Shared.Return(comps, clearArray: true);
         o.IsDestroyed = true;
+        _sweepPending = true;
         o.transform.SetParent(null, false);
         o.ReleaseComponents();
     }
