@@ -15,6 +15,7 @@ public abstract class Component
     internal bool Awoken;
     internal bool Started;
     internal bool EnabledCalled;
+    internal bool StartQueued;
     internal bool DestroyRequested;
 
     public GameObject gameObject { get; internal set; } = null!;

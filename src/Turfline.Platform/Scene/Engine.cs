@@ -246,8 +246,10 @@ public sealed class Engine
         _startQueue.Clear();
         foreach (var c in batch)
         {
-            if (c.IsDestroyed || c.Started) continue;
-            if (!c.isActiveAndEnabled) { _startQueue.Add(c); continue; } // starts once it is enabled
+            c.StartQueued = false;
+            // One that is not enabled any more is queued again when it is (a pooled object hidden at once
+            // would otherwise be carried from pass to pass).
+            if (c.IsDestroyed || c.Started || !c.isActiveAndEnabled) continue;
             c.Started = true;
             Invoke(c, static x => x.Start());
         }
@@ -307,7 +309,6 @@ public sealed class Engine
         c.Awoken = true;
         Invoke(c, static x => x.Awake());
         if (c.IsDestroyed) return;
-        if (!c.Started && !_startQueue.Contains(c)) _startQueue.Add(c);
         if (c.enabled && c.gameObject.activeInHierarchy) Enable(c);
     }
 
@@ -316,6 +317,11 @@ public sealed class Engine
         if (c.EnabledCalled || c.IsDestroyed) return;
         if (!c.Awoken) { Awaken(c); return; }
         c.EnabledCalled = true;
+        if (!c.Started && !c.StartQueued)
+        {
+            c.StartQueued = true;
+            _startQueue.Add(c);
+        }
         Invoke(c, static x => x.OnEnable());
     }
 

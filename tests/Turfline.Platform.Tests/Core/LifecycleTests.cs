@@ -220,4 +220,23 @@ public sealed class LifecycleTests
         rig.Frames(1);
         Assert.Equal(new[] { "inherited.Update", "plain.Update", "late.LateUpdate", "inherited.LateUpdate", "plain.LateUpdate" }, rig.Take());
     }
+
+    [Fact]
+    public void A_component_hidden_before_its_first_frame_starts_once_when_shown_again()
+    {
+        var rig = new Rig();
+        var a = rig.Add("a");
+        a.gameObject.SetActive(false);
+        a.enabled = false;
+        rig.Frames(2);
+        a.gameObject.SetActive(true);
+        rig.Frames(1);
+        a.enabled = true;
+        a.gameObject.SetActive(false);
+        a.gameObject.SetActive(true);
+        rig.Frames(2);
+
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable", "a.OnDisable", "a.OnEnable", "a.OnDisable", "a.OnEnable",
+            "a.Start", "a.Update", "a.LateUpdate", "a.Update", "a.LateUpdate" }, rig.Take());
+    }
 }
