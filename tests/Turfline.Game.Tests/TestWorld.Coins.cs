@@ -17,7 +17,7 @@ internal sealed partial class TestWorld
 
     public TestWorld WithCoins(string sdkConfig = CoinsOnConfig, Action<GameManager>? switches = null)
     {
-        WithPlayers(switches, sdkConfig);
+        WithPlayers(gm => { gm.EnableFieldCoins = true; switches?.Invoke(gm); }, sdkConfig);
         CoinPrefab.InstallPools(Engine, Pools);
         _burst = Engine.CreateObject(nameof(CoinBurst)).AddComponent<CoinBurst>();
         // A bot's death reaches the burst through the power-up manager, here with no kinds to drop.

@@ -35,6 +35,7 @@ public sealed partial class GameManager
     private bool _battleRoyaleReduce;
     private bool _imageMaps;
     private bool _enablePowerUps;
+    private bool _enableFieldCoins;
 
     public bool IsMultiGame { get => _isMultiGame; set => _isMultiGame = value; }
     public bool HideUI { get => _hideUI; set => _hideUI = value; }
@@ -60,6 +61,8 @@ public sealed partial class GameManager
     public bool EnableCoins { get => _enableCoins; set => _enableCoins = value; }
     /// <summary>The cohort plays with power-ups; the power-ups record still decides whether they are on.</summary>
     public bool EnablePowerUps { get => _enablePowerUps; set => _enablePowerUps = value; }
+    /// <summary>The cohort plays with coins on the field; the coins record still decides whether coins exist.</summary>
+    public bool EnableFieldCoins { get => _enableFieldCoins; set => _enableFieldCoins = value; }
     public bool EnableNewHome { get => _enableNewHome; set => _enableNewHome = value; }
     public bool EnableAntiSuicide { get => _enableAntiSuicide; set => _enableAntiSuicide = value; }
     public bool EnableNewCutAlgo { get => _enableNewCutAlgo; set => _enableNewCutAlgo = value; }

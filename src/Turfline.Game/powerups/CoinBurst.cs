@@ -40,8 +40,8 @@ public sealed class CoinBurst : SingletonMB<CoinBurst>
     public void EnemyKilledRewards(Player enemy)
     {
         if (enemy is null || !Record.active) return;
-        // Without the purse a coin would be worth nothing.
-        if (GameManager.instance is { EnableCoins: false }) return;
+        // Without the purse a coin would be worth nothing; a cohort without field coins keeps only the end reward.
+        if (GameManager.instance is { EnableCoins: false } or { EnableFieldCoins: false }) return;
         if (PoolManager.instance is not { } pools) return;
         var at = enemy.transform.position;
         var random = Random;

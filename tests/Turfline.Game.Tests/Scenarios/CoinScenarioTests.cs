@@ -7,6 +7,23 @@ namespace Turfline.Game.Tests.Scenarios;
 
 public sealed class CoinScenarioTests
 {
+    [Theory]
+    [InlineData(null, null, true)]
+    [InlineData("plain", null, false)]
+    [InlineData(null, """{"SDK": {"InitDelay": 0}, "CoinsConfig": {"active": false}}""", false)]
+    public void A_killed_bot_bursts_into_coins_unless_the_cohort_or_a_configuration_turns_field_coins_off(string? cohort, string? config, bool on)
+    {
+        using var h = new AppHarness(seed: 5, cohort: cohort, configJson: config);
+        h.Play();
+        Assert.True(h.StepUntil(() => h.Bots.Any(b => b.Started), 120));
+        var bot = h.Bots.First(b => b.Started);
+
+        bot.Die(true, true, Player.HitTrailReason);
+        h.Step();
+
+        Assert.Equal(on, CoinBurst.Instance!.ShownCoins.Count > 0);
+    }
+
     [Fact]
     public void Coins_picked_up_in_a_match_reach_the_purse_and_the_game_end_report()
     {

@@ -28,6 +28,7 @@ public static class FeatureScene
         Testing<FeatureMaps>(FullGame),
         Testing<FeaturePokedex>(FullGame),
         Testing<FeaturePowerUps>(FullGame),
+        Testing<FeatureFieldCoins>(FullGame),
 
         // Variants, one cohort each.
         Testing<FeatureSpeed>("speed"),
