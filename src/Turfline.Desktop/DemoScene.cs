@@ -1,8 +1,6 @@
 using System.Numerics;
-using Turfline.Platform.Input;
 using Turfline.Platform.Rendering;
 using Turfline.Platform.Scene;
-using Turfline.Platform.UI;
 
 namespace Turfline.Desktop;
 
@@ -10,7 +8,7 @@ namespace Turfline.Desktop;
 /// a slab off to +x with a piece masked into it, a marker at +y, a trail lying behind the arena plane
 /// and a sloped block off to -x. Each piece sits where a screenshot can tell whether the axes, the depth
 /// order and the shading are right.</summary>
-internal sealed class DemoScene : IHostedGame
+internal sealed class DemoScene : CheckScene
 {
     public static readonly Color Background = Color.FromHex(0x2B2D42);
     public static readonly Color Arena = Color.FromHex(0xEDF2F4);
@@ -25,16 +23,8 @@ internal sealed class DemoScene : IHostedGame
     public const float BlockTopHalf = 6f;
     public const float BlockSlope = 6f;
 
-    public DemoScene()
+    public DemoScene() : base(110f, Background)
     {
-        Engine = new Engine();
-        Engine.AddService(Input);
-        var camObj = Engine.CreateObject("Main Camera");
-        camObj.tag = "MainCamera";
-        camObj.transform.position = new Vector3(0, 0, -10);
-        var cam = camObj.AddComponent<Camera>();
-        cam.orthographicSize = 110f;
-        cam.backgroundColor = Background;
 
         var arena = Disc("Arena", 100f, 667, Arena, Vector3.Zero);
         var shadow = Disc("shadow", 100f, 667, Shadow, Vector3.Zero);
@@ -77,15 +67,6 @@ internal sealed class DemoScene : IHostedGame
         text.color = Color.black;
         text.outlineColor = Color.clear;
     }
-
-    public Engine Engine { get; }
-    public InputState Input { get; } = new();
-
-    public UISystem? UI => null;
-
-    public void Step(float dt) => Engine.Step(dt);
-
-    public void Shutdown() => Engine.Shutdown();
 
     private GameObject Disc(string name, float radius, int segments, Color color, Vector3 position)
     {

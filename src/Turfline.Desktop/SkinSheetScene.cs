@@ -1,10 +1,8 @@
 using System.Numerics;
 using Turfline.Game.Progression.Skins;
 using Turfline.Game.Territory;
-using Turfline.Platform.Input;
 using Turfline.Platform.Rendering;
 using Turfline.Platform.Scene;
-using Turfline.Platform.UI;
 
 namespace Turfline.Desktop;
 
@@ -12,7 +10,7 @@ namespace Turfline.Desktop;
 /// zone colour with its shadow, showing the model large from straight above (as the game's camera sees it), large
 /// from the front and a little above (as a carousel turns it), at the size a player has on the field beside the
 /// plain block, and its id. Sized for a 16:9 window of 1920×1080.</summary>
-internal sealed class SkinSheetScene : IHostedGame
+internal sealed class SkinSheetScene : CheckScene
 {
     public static readonly Color Background = Color.FromHex(0x1B1C2A);
     /// <summary>The plain block's stand-in colour: on the field it takes its zone's.</summary>
@@ -25,16 +23,8 @@ internal sealed class SkinSheetScene : IHostedGame
     /// <summary>A player block is about 20 pixels across in a match; this scale gives the same here.</summary>
     public const float FieldScale = 0.6f;
 
-    public SkinSheetScene()
+    public SkinSheetScene() : base(Rows * CellHeight / 2f + 1f, Background)
     {
-        Engine = new Engine();
-        Engine.AddService(Input);
-        var camObj = Engine.CreateObject("Main Camera");
-        camObj.tag = "MainCamera";
-        camObj.transform.position = new Vector3(0, 0, -10);
-        var cam = camObj.AddComponent<Camera>();
-        cam.orthographicSize = Rows * CellHeight / 2f + 1f;
-        cam.backgroundColor = Background;
 
         var models = SkinModels.For(Engine);
         var patch = MeshShapes.Quad(CellWidth - 0.6f, CellHeight - 0.6f);
@@ -70,15 +60,6 @@ internal sealed class SkinSheetScene : IHostedGame
     /// <summary>The centre of skin <paramref name="index"/>'s cell, in catalogue order left to right, top to bottom.</summary>
     public static Vector2 CellCentre(int index) =>
         new((index % Columns - (Columns - 1) / 2f) * CellWidth, ((Rows - 1) / 2f - index / Columns) * CellHeight);
-
-    public Engine Engine { get; }
-    public InputState Input { get; } = new();
-
-    public UISystem? UI => null;
-
-    public void Step(float dt) => Engine.Step(dt);
-
-    public void Shutdown() => Engine.Shutdown();
 
     private void Place(SkinModels models, string id, Vector3 position, float scale, Quaternion rotation)
     {
