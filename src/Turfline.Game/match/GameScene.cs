@@ -33,6 +33,8 @@ public static class GameScene
 
         // Offer rules: listen for game ends and videos from the scene's start, and answer the Play button.
         engine.CreateObject(nameof(Progression.TriggerManager)).AddComponent<Progression.TriggerManager>();
+        // Achievements: counters and their events for the whole run, and the daily streak check.
+        Progression.Achievements.AchievementManager.Build(engine);
 
         // Coins: their pools, and the burst that fills the field with them when a bot dies.
         Powerups.CoinPrefab.InstallPools(engine, poolManager);
