@@ -12,13 +12,14 @@ internal sealed partial class TestWorld
     public PassiveDailyCheck DailyCheck => Achievements.GetComponent<PassiveDailyCheck>()!;
 
     /// <summary>The players' arena with achievements switched on (unless <paramref name="enabled"/> is false), the
-    /// inventory, and the achievement manager with its daily check as the game scene carries them, on
+    /// inventory, the shipped texts, and the achievement manager with its daily check as the game scene carries them, on
     /// <paramref name="store"/> when given; run to the end of their first frame.</summary>
     public TestWorld WithAchievements(bool enabled = true, KeyValueStore? store = null)
     {
         if (store is not null) WithStore(store);
         WithPlayers(gm => gm.EnableAchievements = enabled);
         WithInventory();
+        Localization.Load(File.ReadAllText(Path.Combine(GameApp.ShippedDataFolder, GameApp.LocalizationFile)));
         _achievements = AchievementManager.Build(Engine);
         Step();
         return this;

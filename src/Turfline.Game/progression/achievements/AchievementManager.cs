@@ -4,7 +4,6 @@ using Turfline.Game.Services;
 using Turfline.Platform.Logging;
 using Turfline.Platform.Scene;
 using Turfline.Platform.Storage;
-using Loc = Turfline.Platform.Localization.Localization;
 
 namespace Turfline.Game.Progression.Achievements;
 
@@ -54,7 +53,6 @@ public sealed class AchievementManager : Component
     {
         SceneSingleton.Claim(ref instance, this);
         _store = Engine.GetService<KeyValueStore>() ?? NoStore();
-        AddDescriptionTerms(Engine.GetService<Loc>());
         foreach (var template in references.achievementPrefabs) Add(template);
 
         // Temporary counters describe one match (the crowned player killed in it): a finished match clears them.
@@ -78,14 +76,6 @@ public sealed class AchievementManager : Component
         go.AddComponent(achievement);
         achievements.Add(achievement);
         return achievement;
-    }
-
-    /// <summary>Texts the table does not have yet come from the catalogue, so a shipped table can still override them.</summary>
-    private static void AddDescriptionTerms(Loc? table)
-    {
-        if (table is null) return;
-        foreach (var t in AchievementCatalogue.Templates)
-            if (!table.Terms.Contains(t.Term)) table.AddTerm(t.Term, t.English, t.Chinese);
     }
 
     private KeyValueStore NoStore()

@@ -1,8 +1,8 @@
 namespace Turfline.Game.Progression.Achievements;
 
-/// <summary>What one achievement is made of: its kind, objective, the skin it unlocks, and its description's
-/// localisation term with the English and Chinese texts (each may hold "{X}" for the objective).</summary>
-public sealed record AchievementTemplate(Func<Achievement> Kind, int Objective, string SkinId, string Term, string English, string Chinese)
+/// <summary>What one achievement is made of: its kind, objective, the skin it unlocks, and the localisation term of
+/// its description (whose texts may hold "{X}" for the objective).</summary>
+public sealed record AchievementTemplate(Func<Achievement> Kind, int Objective, string SkinId, string Term)
 {
     public Achievement Create()
     {
