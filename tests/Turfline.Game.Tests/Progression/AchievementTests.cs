@@ -40,6 +40,24 @@ public class AchievementTests
         Assert.Equal(1f, canard.GetPercent());
     }
 
+    [Fact]
+    public void In_the_full_game_the_match_reports_reach_the_achievements_and_unlock_their_skin()
+    {
+        using var h = new AppHarness(seed: 3);
+        var human = h.Play();
+        var inventory = Turfline.Game.Progression.Inventory.InventoryManager.For(h.Engine)!;
+        Assert.False(inventory.HasSkin("CANARD"));
+
+        // Three kills in a row without coming home: the most kills in a match and the streak both reach 3.
+        for (int kills = 1; kills <= 3; kills++) human.KillCount = kills;
+        h.Step();
+
+        Assert.True(inventory.HasSkin("CANARD"));
+        Assert.True(inventory.HasSkin("ELEPHANT"));
+        Assert.True(h.Store.HasKey("KillXPlayer3_v"));
+        Assert.Equal(3, h.Store.GetInt(nameof(K.Multikill)));
+    }
+
     [Theory]
     [InlineData("on", true)]
     [InlineData("switch off", false)]
