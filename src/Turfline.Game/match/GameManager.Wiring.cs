@@ -161,5 +161,7 @@ public sealed partial class GameManager
         Services.KorvelSauce.OnGameFinished(false, score, data);
     }
 
-    private void CountRevive() { }
+    /// <summary>AchievementManager.IncrementPersistentData(Revive, 1).</summary>
+    private void CountRevive() =>
+        Progression.Achievements.AchievementManager.instance?.IncrementPersistentData(Progression.Achievements.AchievementKeys.Revive, 1);
 }

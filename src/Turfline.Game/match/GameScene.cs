@@ -33,6 +33,8 @@ public static class GameScene
 
         // Offer rules: listen for game ends and videos from the scene's start, and answer the Play button.
         engine.CreateObject(nameof(Progression.TriggerManager)).AddComponent<Progression.TriggerManager>();
+        // Achievements: counters and their events for the whole run, and the daily streak check.
+        Progression.Achievements.AchievementManager.Build(engine);
 
         // Coins: their pools, and the burst that fills the field with them when a bot dies.
         Powerups.CoinPrefab.InstallPools(engine, poolManager);
@@ -50,6 +52,9 @@ public static class GameScene
         BuildRegistry(engine);
         // After the match controller, whose flags the features switch on before its first frame reads them.
         Config.Features.FeatureScene.Build(engine);
+        // Kept across scene loads; a later scene's copy removes itself.
+        var inventory = engine.CreateObject(nameof(Progression.Inventory.InventoryManager));
+        inventory.AddComponent<Progression.Inventory.InventoryManager>().Unlocker = inventory.AddComponent<Progression.Inventory.ExampleUnlocker>();
         if (engine.GetService<GameOptions>()?.Autoplay == true)
             engine.CreateObject(nameof(Bots.AutoplayController)).AddComponent<Bots.AutoplayController>();
     }

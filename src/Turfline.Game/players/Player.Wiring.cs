@@ -3,6 +3,7 @@ using KorvelPackages.Tech;
 using Turfline.Game.Bots;
 using Turfline.Game.Config;
 using Turfline.Game.Match;
+using Turfline.Game.Progression.Achievements;
 using Turfline.Game.UI;
 
 namespace Turfline.Game.Players;
@@ -84,14 +85,17 @@ public sealed partial class Player
 
     // ---- achievements (AchievementManager) ----
 
-    /// <summary>AchievementManager.SetPersistentData(key, value).</summary>
-    private static void SetAchievementValue(int key, int value) => _ = (key, value);
+    /// <summary>AchievementManager.SetPersistentData(key, value), keeping the best value.</summary>
+    private static void SetAchievementValue(int key, int value) =>
+        Achievements()?.SetPersistentData((AchievementKeys)key, value, true);
 
-    /// <summary>AchievementManager.IncrementPersistentData(key).</summary>
-    private static void IncrementAchievement(int key) => _ = key;
+    /// <summary>AchievementManager.IncrementPersistentData(key, 1).</summary>
+    private static void IncrementAchievement(int key) => Achievements()?.IncrementPersistentData((AchievementKeys)key, 1);
 
     /// <summary>AchievementManager.SetTemporaryData(Kingslayer, 1).</summary>
-    private static void SetKingslayer() { }
+    private static void SetKingslayer() => Achievements()?.SetTemporaryData(AchievementKeys.Kingslayer, 1);
+
+    private static AchievementManager? Achievements() => AchievementManager.instance;
 
     // ---- interstitial gates (GateManager) ----
 

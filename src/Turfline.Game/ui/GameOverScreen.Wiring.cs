@@ -12,7 +12,9 @@ public sealed partial class GameOverScreen
 
     // ---- achievements (AchievementManager) ----
 
-    private void SetPlayerRankAchievement(int rank) => _ = rank;
+    /// <summary>AchievementManager.SetPersistentData(PlayerRank, rank), not best-of: the rank just reached.</summary>
+    private void SetPlayerRankAchievement(int rank) =>
+        Progression.Achievements.AchievementManager.instance?.SetPersistentData(Progression.Achievements.AchievementKeys.PlayerRank, rank, false);
 
     // ---- skins (InventoryManager) ----
 
