@@ -72,6 +72,8 @@ public static class AutoplayBench
                     recent.Enqueue(string.Create(CultureInfo.InvariantCulture,
                         $"    frame {frame,6} at ({p.X,7:0.0},{p.Y,7:0.0}) {brain!.State,-6} to ({brain.PointToReach.X,7:0.0},{brain.PointToReach.Y,7:0.0}) trail {human.Points.Count,4} home {human.InZone}"));
                     if (recent.Count > 600) recent.Dequeue();
+                    if (Environment.GetEnvironmentVariable("AUTOPLAY_DUMP") is { } dump && frame - startFrame >= int.Parse(dump, CultureInfo.InvariantCulture) && frame - startFrame < int.Parse(dump, CultureInfo.InvariantCulture) + 300 && frame % 10 == 0)
+                        Console.WriteLine(recent.Last() + $" plan {string.Join(" ", brain.Plan.Select(q => $"({q.X:0.0},{q.Y:0.0})"))}");
                     states[brain.State] = states.GetValueOrDefault(brain.State) + 1;
                     if ((frame - startFrame) % 1800 == 0)
                         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {(frame - startFrame) / 60,4} s  share {human.ZonePercent,6:0.00} %  ") +

@@ -108,8 +108,16 @@ public sealed class AutoplayBrain : IA
             SteerTowardsCoin(zone, pos);
             return;
         }
-        if (Vector2.Distance(pos, _plan[0]) < WaypointReach && _plan.Count > 1) _plan.RemoveAt(0);
+        if (Vector2.Distance(pos, _plan[0]) < WaypointReach)
+        {
+            _plan.RemoveAt(0);
+            // A loop run out without leaving the zone (it lay over ground of its own) is done with.
+            if (_plan.Count == 0) PlanLoop(zone, pos);
+            if (_plan.Count == 0) return;
+        }
         _pointToReach = new Vector3(_plan[0], 0f);
+        // A coin inside the zone comes first: fetching it lays no trail. Only before the exit is reached.
+        if (_plan.Count == 4) SteerTowardsCoin(zone, pos);
     }
 
     /// <summary>Plans the best loop from the outline: for each candidate exit, the deepest safe box and what it is
@@ -183,9 +191,15 @@ public sealed class AutoplayBrain : IA
         var back = Nearest(_zone!.zonePoints, from + side * width);
         loop[3] = back - outward * 1.5f;
         if (Vector2.Distance(from, w1) < depth * 0.6f || Vector2.Distance(w1, w2) < width * 0.6f) return false;
-        // The way back keeps clear of the way out, all along.
-        float gap = MathF.Min(DistanceToSegment(w2, from, w1), DistanceToSegment(back, from, w1));
-        return gap >= width * 0.5f;
+        // A corner over the zone's own ground gains nothing there.
+        if (_zone.IsPointInside(new Vector3(w1, 0f)) || _zone.IsPointInside(new Vector3(w2, 0f))) return false;
+        // The rim pulls clamped corners in along their bearing, which can fold the crossing leg back over the way
+        // out: the corner must stay square enough,
+        if (Vector2.Dot(Vector2.Normalize(w2 - w1), Vector2.Normalize(from - w1)) > 0.5f) return false;
+        // and the way back keep clear of the way out until it nears the zone, where the two meet.
+        float gap = float.MaxValue;
+        for (float t = 0f; t < 0.8f; t += 0.25f) gap = MathF.Min(gap, DistanceToSegment(Vector2.Lerp(w2, back, t), from, w1));
+        return gap >= width * 0.2f;
     }
 
     private bool LoopStillSafe(Vector2 pos)

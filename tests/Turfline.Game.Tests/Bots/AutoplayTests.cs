@@ -14,7 +14,8 @@ public sealed class AutoplayTests
         h.Step(5);
         float start = human.ZonePercent;
 
-        Assert.True(h.StepUntil(() => human.Drawing, 20 * 60), $"the autoplayed human never captured (dead: {human.IsDead}, {human.DeathReason})");
+        // Alone, nothing limits the loops: the first one is as large as the brain makes them.
+        Assert.True(h.StepUntil(() => human.Drawing, 40 * 60), $"the autoplayed human never captured (dead: {human.IsDead}, {human.DeathReason})");
         h.Step(5);
         Assert.True(human.ZonePercent > start, $"share {start} -> {human.ZonePercent}");
         // The brain writes the axes the human reads: they point at its target.

@@ -28,13 +28,17 @@ public sealed class SoakTests
         int taken = 0, granted = 0;
 
         int frames = SoakFrames;
+        int humanSince = 0;
         for (int i = 0; i < frames; i++)
         {
             watch.Before(h);
             h.Step();
             if (h.Human is { } human)
             {
-                humans.Add(human);
+                if (humans.Add(human)) humanSince = i;
+                // The autoplay seldom dies on its own: every human is burnt after two minutes, so that matches
+                // end and are entered again all through the run.
+                if (!human.IsDead && human.Started && i - humanSince > HumanLifetime) human.Die(true, true, Player.HitTrailReason);
                 foreach (var running in bonuses.Running(human)) kinds.Add(running.Data.name);
                 // Every kind in turn whenever the human runs none, so each one's rules meet a full field.
                 if (!human.IsDead && human.Started && !bonuses.HasPowerUp(human))
@@ -74,6 +78,8 @@ public sealed class SoakTests
         var kept = watch.DeathFramesOfReachableBots(diedBefore: h.Frames - 600);
         Assert.True(kept.Count == 0, $"{kept.Count} of {watch.BotDeaths} dead bots are still reachable (died at frames {string.Join(", ", kept)})");
     }
+
+    private const int HumanLifetime = 2 * 60 * 60;
 
     /// <summary>The checks that must hold after every frame of a match.</summary>
     private sealed class SoakWatch
