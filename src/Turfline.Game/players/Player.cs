@@ -235,9 +235,11 @@ public sealed partial class Player : Component, IZoneOwner
         _baseRotationSpeedIA = gm.IARotationSpeed;
     }
 
+    /// <summary>Colours the plain block, the explosion and both trails. A skinned model keeps the colours it was
+    /// made with.</summary>
     public void SetColor(Color color)
     {
-        if (Skin != null)
+        if (Skin != null && Skin.GetComponent<Progression.Skins.SkinModel>() is null or { IsPlain: true })
         {
             var block = new MaterialPropertyBlock();
             foreach (var r in Skin.GetComponentsInChildren<Renderer>(true))

@@ -14,15 +14,13 @@ namespace Turfline.Game.Players;
 /// </summary>
 public static class PlayerPrefab
 {
-    public const string SkinObjectName = "Skin_";
+    public const string SkinContainerName = "SkinContainer";
     public const string HitBoxName = "HitBox";
     public const string BurningTrailName = "BurningTrail";
 
     // A bot respawns every few frames in a big match, and each copy built per spawn lived long enough to be
     // promoted by the collector. Nothing writes to these after they are built (colours go through property
     // blocks and line colours), so every player shares one of each.
-    private static readonly Lazy<Mesh> SharedBody = new(() => MeshShapes.Block(PlayerSceneData.BodySize,
-        PlayerSceneData.BodyHeight, PlayerSceneData.BodyBevel, PlayerSceneData.BodyCornerRounding));
     private static readonly Lazy<Mesh> SharedCrown = new(() => CrownMesh(PlayerSceneData.CrownWidth, PlayerSceneData.CrownHeight));
     private static readonly Lazy<Mesh> SharedTrailMask = new(() => MeshShapes.Quad(PlayerSceneData.TrailMaskSize.X, PlayerSceneData.TrailMaskSize.Y));
 
@@ -33,7 +31,6 @@ public static class PlayerPrefab
         m.SetColor("_ColorConstant", PlayerSceneData.BurningTint);
         return m;
     });
-    private static readonly Lazy<Material> BodyMaterial = new(() => new Material("PlayerBody") { renderQueue = PlayerSceneData.BodyRenderQueue });
     private static readonly Lazy<Material> ParticlesMaterial = new(() =>
         new Material("ZoneParticles", ShaderKind.Transparent) { renderQueue = PlayerSceneData.BodyRenderQueue - 1 });
     private static readonly Lazy<Material> NameMaterial = new(() =>
@@ -70,9 +67,8 @@ public static class PlayerPrefab
         var burning = burningGo.AddComponent<LineRenderer>();
         StyleTrail(burning, BurningMaterial.Value);
 
-        var skin = engine.CreateObject(SkinObjectName, root.transform);
-        skin.AddComponent<MeshFilter>().mesh = SharedBody.Value;
-        skin.AddComponent<MeshRenderer>().material = BodyMaterial.Value;
+        // The skin applier puts the worn model here at the player's start.
+        var skinContainer = engine.CreateObject(SkinContainerName, root.transform);
 
         var particlesGo = engine.CreateObject("ZoneParticles", root.transform);
         var particles = particlesGo.AddComponent<ParticleEmitter>();
@@ -86,7 +82,7 @@ public static class PlayerPrefab
         // Before the player, so a bot's target is chosen earlier in the same frame it steers by.
         root.AddComponent<Bots.IA>();
         var player = root.AddComponent<Player>();
-        player.Skin = skin;
+        root.AddComponent<Progression.Inventory.UseSkin>().SkinContainer = skinContainer.transform;
         player.LineRendererForBurning = burning;
         player.ZoneParticles = particles;
         player.PlayerNameObject = container => CreateNameLabel(engine, container);
