@@ -15,6 +15,7 @@ namespace Turfline.Game.Players;
 public static class PlayerPrefab
 {
     public const string SkinContainerName = "SkinContainer";
+    public const string HumanRingName = "HumanRing";
     public const string HitBoxName = "HitBox";
     public const string BurningTrailName = "BurningTrail";
 
@@ -22,6 +23,7 @@ public static class PlayerPrefab
     // promoted by the collector. Nothing writes to these after they are built (colours go through property
     // blocks and line colours), so every player shares one of each.
     private static readonly Lazy<Mesh> SharedCrown = new(() => CrownMesh(PlayerSceneData.CrownWidth, PlayerSceneData.CrownHeight));
+    private static readonly Lazy<Mesh> SharedHumanRing = new(HumanRingMesh);
     private static readonly Lazy<Mesh> SharedTrailMask = new(() => MeshShapes.Quad(PlayerSceneData.TrailMaskSize.X, PlayerSceneData.TrailMaskSize.Y));
 
     private static readonly Lazy<Material> TrailMaterial = new(() => TrailLook("Trail", PlayerSceneData.TrailRenderQueue));
@@ -35,6 +37,8 @@ public static class PlayerPrefab
         new Material("ZoneParticles", ShaderKind.Transparent) { renderQueue = PlayerSceneData.BodyRenderQueue - 1 });
     private static readonly Lazy<Material> NameMaterial = new(() =>
         new Material("PlayerName", ShaderKind.Transparent) { renderQueue = PlayerSceneData.CrownRenderQueue + 1 });
+    private static readonly Lazy<Material> HumanRingMaterial = new(() =>
+        new Material("HumanRing") { renderQueue = PlayerSceneData.BodyRenderQueue - 1 });
     private static readonly Lazy<Material> CrownMaterial = new(() =>
     {
         var m = new Material("Crown") { renderQueue = PlayerSceneData.CrownRenderQueue };
@@ -140,6 +144,17 @@ public static class PlayerPrefab
         return go;
     }
 
+    /// <summary>The ring on the ground that singles the human out, under <paramref name="parent"/>.</summary>
+    public static GameObject CreateHumanRing(Engine engine, Transform parent)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var go = engine.CreateObject(HumanRingName, parent);
+        go.transform.localPosition = new Vector3(0f, 0f, PlayerSceneData.HumanRingZ);
+        go.AddComponent<MeshFilter>().mesh = SharedHumanRing.Value;
+        go.AddComponent<MeshRenderer>().material = HumanRingMaterial.Value;
+        return go;
+    }
+
     /// <summary>One explosion for the destroy-effect pool: a burst that sends itself back after its delay.</summary>
     public static GameObject CreateDestroyFX(Engine engine)
     {
@@ -197,6 +212,41 @@ public static class PlayerPrefab
     }
 
     // ---------------------------------------------------------------- meshes
+
+    /// <summary>Two flat rings facing the camera, a dark band inside a light rim, coloured per vertex.</summary>
+    public static Mesh HumanRingMesh()
+    {
+        int n = PlayerSceneData.HumanRingSegments;
+        float[] radii = [PlayerSceneData.HumanRingInner, PlayerSceneData.HumanRingMiddle, PlayerSceneData.HumanRingMiddle, PlayerSceneData.HumanRingOuter];
+        var v = new Vector3[n * 4];
+        var c = new Color[n * 4];
+        for (int i = 0; i < n; i++)
+        {
+            float a = i * MathF.Tau / n;
+            var dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
+            for (int k = 0; k < 4; k++)
+            {
+                v[k * n + i] = dir * radii[k];
+                c[k * n + i] = k < 2 ? PlayerSceneData.HumanRingBand : PlayerSceneData.HumanRingRim;
+            }
+        }
+        var t = new int[n * 12];
+        int w = 0;
+        foreach (int ring in new[] { 0, 2 })
+        {
+            for (int i = 0; i < n; i++)
+            {
+                int j = (i + 1) % n;
+                int a0 = ring * n + i, a1 = ring * n + j, b0 = (ring + 1) * n + i, b1 = (ring + 1) * n + j;
+                t[w++] = a0; t[w++] = b0; t[w++] = b1;
+                t[w++] = a0; t[w++] = b1; t[w++] = a1;
+            }
+        }
+        var mesh = new Mesh { name = HumanRingName, vertices = v, triangles = t, colors = c };
+        mesh.normals = Enumerable.Repeat(-Vector3.UnitZ, v.Length).ToArray();
+        mesh.RecalculateBounds();
+        return mesh;
+    }
 
     /// <summary>A flat crown: a band with three points, facing the camera.</summary>
     public static Mesh CrownMesh(float width, float height)

@@ -116,6 +116,25 @@ public class UseSkinTests
     }
 
     [Fact]
+    public void Only_the_human_wears_the_ground_ring_and_the_larger_model()
+    {
+        using var w = Field("POLICE");
+        var bot = w.Spawn(2, new System.Numerics.Vector2(30f, 0f), bot: true);
+        var human = w.SpawnHuman(Home);
+
+        Assert.NotNull(human.transform.Find(PlayerPrefab.HumanRingName));
+        Assert.Null(bot.transform.Find(PlayerPrefab.HumanRingName));
+        Assert.Equal(PlayerSceneData.HumanModelScale, human.transform.Find(PlayerPrefab.SkinContainerName)!.localScale.X);
+        Assert.Equal(1f, bot.transform.Find(PlayerPrefab.SkinContainerName)!.localScale.X);
+        // The ring stands clear of the model it frames.
+        var ring = human.transform.Find(PlayerPrefab.HumanRingName)!.gameObject.GetComponent<MeshFilter>()!.mesh!;
+        var model = human.Skin!.GetComponent<MeshFilter>()!.mesh!;
+        float reach = model.VertexSpan.ToArray().Max(v => new System.Numerics.Vector2(v.X, v.Y).Length()) * PlayerSceneData.HumanModelScale;
+        float inner = ring.VertexSpan.ToArray().Min(v => new System.Numerics.Vector2(v.X, v.Y).Length());
+        Assert.True(inner > reach * 0.85f, $"ring from {inner}, model reaches {reach}");
+    }
+
+    [Fact]
     public void A_skinned_zone_keeps_its_skin_colours_when_a_power_up_hands_its_look_back()
     {
         using var w = Field("HIPPO");
