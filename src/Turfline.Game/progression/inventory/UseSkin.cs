@@ -27,6 +27,7 @@ public sealed class UseSkin : Component
 
     private GameObject? _model;
     private SkinRecord? _plain;
+    private bool _hasCachedColor;
 
     /// <summary>The model worn now, none before the first dressing.</summary>
     public GameObject? Model => _model;
@@ -72,15 +73,13 @@ public sealed class UseSkin : Component
 
         if (chosen.id == InventoryManager.PlainSkinId)
         {
-            if (forceNewMaterials)
-            {
-                zone?.WearPlainLook(true);
-            }
-            else
+            // Fresh materials keep the colour cached at the last plain dressing; a first dressing has none yet.
+            if (!forceNewMaterials || !_hasCachedColor)
             {
                 cachedColor = PaletteColor(zone);
-                zone?.WearPlainLook(false);
+                _hasCachedColor = true;
             }
+            zone?.WearPlainLook(forceNewMaterials);
             _player.SetColor(cachedColor);
         }
         _player.SkinId = chosen.id;
