@@ -92,13 +92,18 @@ public sealed partial class UIManager
 
     // ---- skins and inventory (InventoryManager, SkinCarousel) ----
 
-    private void SetInventoryMenuOpen(bool open) => _ = open;
+    /// <summary>InventoryManager.IsOnMenu = <paramref name="open"/>: home shows waiting unlock popups, a match
+    /// banners.</summary>
+    private void SetInventoryMenuOpen(bool open)
+    {
+        if (Progression.Inventory.InventoryManager.For(Engine) is { } inventory) inventory.IsOnMenu = open;
+    }
 
     /// <summary>The worn skin's zone colours; false for the default skin (the player's palette colours apply).</summary>
     private bool TryGetSkinZoneColors(out Color main, out Color shadow)
     {
         main = shadow = default;
-        return false;
+        return Progression.Inventory.InventoryManager.For(Engine)?.TryGetCurrentSkinZoneColors(out main, out shadow) == true;
     }
 
     private bool CanPurchaseAnySkin() => false;
