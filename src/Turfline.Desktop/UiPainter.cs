@@ -1,4 +1,5 @@
 using System.Numerics;
+using Turfline.Game.UI.Icons;
 using Turfline.Platform.UI;
 using Rl = Raylib_cs;
 using GameColor = Turfline.Platform.Rendering.Color;
@@ -51,6 +52,11 @@ internal sealed class UiPainter : IDisposable
 
     private void DrawImage(in UIDrawItem item)
     {
+        if (IconBook.OfSprite(item.sprite) is { } icon)
+        {
+            DrawIcon(item, icon);
+            return;
+        }
         if (item.hasShadow) DrawShape(item, item.shadowOffset, item.shadowColor, null);
         var texture = item.sprite is null ? null : Sprite(item.sprite);
         DrawShape(item, Vector2.Zero, item.color, texture);
@@ -113,6 +119,29 @@ internal sealed class UiPainter : IDisposable
         }
         Rl.Rlgl.End();
         _stats.AddTriangles(tris);
+    }
+
+    /// <summary>An icon's triangles placed in the image's square, each in its piece's colour.</summary>
+    private void DrawIcon(in UIDrawItem item, Icon icon)
+    {
+        var q = item.corners;
+        var parts = icon.Parts;
+        Rl.Rlgl.Begin(RlTriangles);
+        int lastPart = -1;
+        foreach (var t in icon.Triangles)
+        {
+            if (t.Part != lastPart)
+            {
+                var c = SceneRenderer.ToRl(IconPalette.Of(parts[t.Part], item.color));
+                Rl.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                lastPart = t.Part;
+            }
+            Vertex(IconFrame.ToScreen(q, t.A));
+            Vertex(IconFrame.ToScreen(q, t.B));
+            Vertex(IconFrame.ToScreen(q, t.C));
+        }
+        Rl.Rlgl.End();
+        _stats.AddTriangles(icon.Triangles.Count);
     }
 
     /// <summary>A sweep of <paramref name="fill"/> of a turn around the centre, clipped to the rectangle;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Turfline.Game.UI.Icons;
 using Turfline.Platform.Rendering;
 using Turfline.Platform.Scene;
 using Turfline.Platform.UI;
@@ -46,9 +47,8 @@ public static partial class UIScene
         r.GameBestScore = best;
 
         // Kills and coins on the right.
-        var killIcon = game.Add(new UIImage("KillIcon") { color = P.Notif, cornerRadius = L.KillIconRadius, raycastTarget = false });
+        var killIcon = game.Add(new UIImage("KillIcon") { sprite = IconBook.Sprite(IconKeys.Skull), raycastTarget = false });
         Place(killIcon, new(1f, 1f), new(1f, 1f), L.KillIcon);
-        killIcon.localRotation = L.KillIconRotation;
         r.KillIcon = killIcon;
         var kill = game.Add(HudText("KillText", "x0", P.Text));
         Place(kill, new(1f, 1f), new(0f, 1f), L.KillText);
@@ -151,7 +151,7 @@ public static partial class UIScene
         Place(group, new(1f, 1f), new(1f, 1f), L.CoinsCounter);
         var bg = group.Add(new UIImage("Background") { color = L.CoinsCounterBackground, cornerRadius = L.CoinsCounterRadius, raycastTarget = false });
         bg.Stretch();
-        var icon = group.Add(new UIImage("Icon") { color = L.CoinsCounterIcon, cornerRadius = L.CoinsCounterIconRadius, raycastTarget = false });
+        var icon = group.Add(new UIImage("Icon") { sprite = IconBook.Sprite(IconKeys.Coin), color = L.CoinsCounterIcon, raycastTarget = false });
         Place(icon, new(0f, 0.5f), new(0f, 0.5f), L.CoinsCounterIconSlot);
         var amount = group.Add(new UIText("Amount") { fontSize = P.Text, bold = true, color = L.CoinsCounterText, alignment = UITextAnchor.MiddleRight });
         amount.Stretch();
