@@ -16,6 +16,8 @@ public static class HudLayout
     public const float BaseBestBarFill = 0.383f;
     public static readonly Vector2 GameBarFillShadow = new(0f, -6f);
     public static readonly Vector2 ScoreTextSize = new(220f, 76f);
+    /// <summary>How far the score keeps from the fill's end: the part of the round end it would overhang.</summary>
+    public const float ScoreTextInset = 26f;
     // A light rim keeps the score readable on a fill of its own hue.
     public static readonly Color ScoreTextOutline = Color.white;
     public static readonly UISlot BestScore = new(0f, -124f, 500f, 44f);

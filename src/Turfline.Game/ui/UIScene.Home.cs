@@ -52,6 +52,8 @@ public static partial class UIScene
         Place(bestLabel, new(0f, 1f), new(0f, 1f), L.BestLabel);
         var bestTrack = bestBox.Add(new UIImage("BestTrack") { color = P.Track, cornerRadius = L.BestTrackRadius, raycastTarget = false });
         Place(bestTrack, new(0f, 0f), new(0f, 0f), L.BestTrack);
+        bestTrack.clipChildren = true;
+        bestTrack.clipRadius = L.BestTrackRadius;
         r.BestBarShadow = Fill(bestTrack.Add(new UIImage("BestBarShadow")), P.AccentShadow);
         r.BestBarShadow.Stretch();
         r.BestBar = Fill(bestTrack.Add(new UIImage("BestBar")), P.Accent);

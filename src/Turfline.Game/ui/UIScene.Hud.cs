@@ -22,6 +22,9 @@ public static partial class UIScene
         bar.anchoredPosition = L.GameBar.Position;
         bar.sizeDelta = L.GameBar.Size;
         r.GameBar = bar;
+        // The fill and the score are cut to the bar's round ends.
+        bar.clipChildren = true;
+        bar.clipRadius = L.GameBarTrackRadius;
         var track = bar.Add(new UIImage("Track") { color = P.Track, cornerRadius = L.GameBarTrackRadius, raycastTarget = false });
         track.Stretch();
         r.GameBestBarshadow = Fill(bar.Add(new UIImage("GameBestBarshadow")), P.AccentShadow, L.GameBarTrackRadius);
@@ -32,7 +35,11 @@ public static partial class UIScene
         r.GameBestBar.offsetMin = new Vector2(0f, L.GameBarFillLift);
         r.GameBestBar.shadow = true;
         r.GameBestBar.shadowDistance = L.GameBarFillShadow;
-        var score = bar.Add(HudText("GameScoreText", "0.00%", P.Text));
+        // The score rides the fill's end, held in from it by the round end so it never runs past the curve.
+        var scoreArea = bar.Add(new UIElement("ScoreArea") { blocksRaycasts = false });
+        scoreArea.Stretch();
+        scoreArea.offsetMax = new Vector2(-L.ScoreTextInset, 0f);
+        var score = scoreArea.Add(HudText("GameScoreText", "0.00%", P.Text));
         score.anchorMin = score.anchorMax = new Vector2(1f, 0.5f);
         score.pivot = new Vector2(1f, 0.5f);
         score.sizeDelta = L.ScoreTextSize;

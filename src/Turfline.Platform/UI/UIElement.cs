@@ -107,6 +107,12 @@ public class UIElement
     /// is not inside it, whatever canvas or sibling order the rest has.</summary>
     public bool modal { get; set; }
 
+    /// <summary>Everything under this element is cut to its rectangle with corners of <see cref="clipRadius"/>
+    /// (reference pixels): a bar's fill and text never spill past its round ends.</summary>
+    public bool clipChildren { get; set; }
+
+    public float clipRadius { get; set; }
+
     /// <summary>The product of the alphas from the canvas down to this element.</summary>
     public float groupAlpha
     {

@@ -236,31 +236,33 @@ public sealed class UISystem
         SortCanvases();
         _pending.Clear();
         for (int i = 0; i < _canvases.Count; i++)
-            Draw(_canvases[i], Matrix3x2.Identity, default, default, 1f, items, true, false);
+            Draw(_canvases[i], Matrix3x2.Identity, default, default, 1f, items, true, false, default);
         // A modal inside a modal joins the list as its parent is drawn, so it lands above it.
         for (int i = 0; i < _pending.Count; i++)
         {
             var m = _pending[i];
-            Draw(m.element, m.parentWorld, m.parentMin, m.parentSize, m.parentAlpha, items, false, true);
+            Draw(m.element, m.parentWorld, m.parentMin, m.parentSize, m.parentAlpha, items, false, true, m.clip);
         }
         _pending.Clear();
     }
 
-    private void Draw(UIElement e, in Matrix3x2 parentWorld, Vector2 parentMin, Vector2 parentSize, float parentAlpha, List<UIDrawItem> items, bool root, bool self)
+    private void Draw(UIElement e, in Matrix3x2 parentWorld, Vector2 parentMin, Vector2 parentSize, float parentAlpha, List<UIDrawItem> items, bool root, bool self, in Clip clip)
     {
         if (!e.activeSelf) return;
         float a = parentAlpha * e.alpha;
         if (a <= 0f) return;
         if (e.modal && !root && !self)
         {
-            _pending.Add(new PendingModal(e, parentWorld, parentMin, parentSize, parentAlpha));
+            _pending.Add(new PendingModal(e, parentWorld, parentMin, parentSize, parentAlpha, clip));
             return;
         }
         Layout(e, parentWorld, parentMin, parentSize, root, out var world, out var size);
-        var ctx = new UIDrawContext(world, e.LocalMin(size), size, a, this);
+        var ctx = new UIDrawContext(world, e.LocalMin(size), size, a, this, clip.on, clip.corners, clip.radius);
         e.AppendDrawItems(items, ctx);
+        // A clipping element cuts its children to itself (a clip inside a clip takes the inner one).
+        var inner = e.clipChildren ? new Clip(true, ctx.Corners(), e.clipRadius * ctx.Scale) : clip;
         var kids = e.children;
-        for (int i = 0; i < kids.Count; i++) Draw(kids[i], world, ctx.localMin, size, a, items, false, false);
+        for (int i = 0; i < kids.Count; i++) Draw(kids[i], world, ctx.localMin, size, a, items, false, false, inner);
         e.AppendOverlayItems(items, ctx);
     }
 
@@ -268,7 +270,7 @@ public sealed class UISystem
     private void CollectModals(UIElement e, in Matrix3x2 parentWorld, Vector2 parentMin, Vector2 parentSize, float parentAlpha, bool root)
     {
         if (!e.activeSelf) return;
-        if (e.modal && !root) _pending.Add(new PendingModal(e, parentWorld, parentMin, parentSize, parentAlpha));
+        if (e.modal && !root) _pending.Add(new PendingModal(e, parentWorld, parentMin, parentSize, parentAlpha, default));
         Layout(e, parentWorld, parentMin, parentSize, root, out var world, out var size);
         var min = e.LocalMin(size);
         var kids = e.children;
@@ -284,5 +286,7 @@ public sealed class UISystem
 
     private readonly List<PendingModal> _pending = new();
 
-    private readonly record struct PendingModal(UIElement element, Matrix3x2 parentWorld, Vector2 parentMin, Vector2 parentSize, float parentAlpha);
+    private readonly record struct PendingModal(UIElement element, Matrix3x2 parentWorld, Vector2 parentMin, Vector2 parentSize, float parentAlpha, Clip clip);
+
+    private readonly record struct Clip(bool on, UIDrawItem.Quad corners, float radius);
 }
