@@ -69,12 +69,17 @@ public static class UIShape
 
     private static List<Vector2> CutAxis(List<Vector2> poly, int axis, float limit, bool keepBelow)
     {
+        // In the unit square the tolerance is a fraction of the side, far below a pixel.
         var n = axis == 0 ? new Vector2(1, 0) : new Vector2(0, 1);
         if (!keepBelow) { n = -n; limit = -limit; }
         return ClipHalfPlane(poly, n, limit);
     }
 
-    /// <summary>The part of <paramref name="poly"/> where dot(p, n) ≤ limit.</summary>
+    /// <summary>How far past a cut a point may lie and still count as on it: a shape cut to its own outline
+    /// (a track inside the bar that clips it) keeps all of itself despite rounding.</summary>
+    private const float Tolerance = 1e-3f;
+
+    /// <summary>The part of <paramref name="poly"/> where dot(p, n) ≤ limit (n of unit length, or limit scaled alike).</summary>
     private static List<Vector2> ClipHalfPlane(List<Vector2> poly, Vector2 n, float limit)
     {
         var result = new List<Vector2>(poly.Count + 2);
@@ -83,8 +88,9 @@ public static class UIShape
             var a = poly[i];
             var b = poly[(i + 1) % poly.Count];
             float da = Vector2.Dot(a, n) - limit, db = Vector2.Dot(b, n) - limit;
-            if (da <= 0f) result.Add(a);
-            if ((da < 0f && db > 0f) || (da > 0f && db < 0f)) result.Add(a + (b - a) * (da / (da - db)));
+            bool inA = da <= Tolerance, inB = db <= Tolerance;
+            if (inA) result.Add(a);
+            if (inA != inB && MathF.Abs(da - db) > 1e-9f) result.Add(a + (b - a) * Math.Clamp(da / (da - db), 0f, 1f));
         }
         return result;
     }
@@ -103,7 +109,9 @@ public static class UIShape
             var e = b - a;
             // The outward normal of this edge: inside is where dot(p, n) ≤ dot(a, n).
             var n = area > 0f ? new Vector2(e.Y, -e.X) : new Vector2(-e.Y, e.X);
-            if (n.LengthSquared() < 1e-12f) continue;
+            // Round ends meet in a point twice over: such a near-empty edge has no direction to cut along.
+            if (n.LengthSquared() < 1e-4f) continue;
+            n = Vector2.Normalize(n);
             result = ClipHalfPlane(result, n, Vector2.Dot(a, n));
         }
         return result;

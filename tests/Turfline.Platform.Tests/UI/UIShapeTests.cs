@@ -61,6 +61,28 @@ public class UIShapeTests
     }
 
     [Fact]
+    public void An_image_of_the_clips_own_shape_shows_whole()
+    {
+        // A 670 × 76 bar with round ends, hung from the top of a 1080-square canvas widened to 1280 × 720: drawn at two thirds of
+        // its size, the round ends' points meet only nearly.
+        var ui = new UISystem { screenSize = new Vector2(1280f, 720f) };
+        var canvas = new UICanvas("Game", new CanvasScaler { referenceResolution = new Vector2(1080f, 1080f), screenMatchMode = ScreenMatchMode.Expand });
+        ui.AddCanvas(canvas);
+        var bar = canvas.Add(new UIElement("Bar") { anchorMin = new(0.5f, 1f), anchorMax = new(0.5f, 1f), pivot = new(0.5f, 1f), anchoredPosition = new(0f, -40f), sizeDelta = new(670f, 76f) });
+        bar.clipChildren = true;
+        bar.clipRadius = 38f;
+        var track = bar.Add(new UIImage("Track") { cornerRadius = 38f });
+        track.Stretch();
+        var items = new List<UIDrawItem>();
+        ui.CollectDrawItems(items);
+        var outline = new List<Vector2>();
+
+        Assert.True(UIShape.Outline(items.Single(i => i.element == track), outline));
+        float k = 720f / 1080f, w = 670f * k, h = 76f * k, r = 38f * k;
+        Assert.Equal(w * h - (4f - MathF.PI) * r * r, Area(outline), w * h * 0.01f);
+    }
+
+    [Fact]
     public void A_partial_radial_fill_is_left_to_the_sweep()
     {
         var outline = new List<Vector2>();
