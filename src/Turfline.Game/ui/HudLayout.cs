@@ -83,4 +83,6 @@ public static class HudLayout
     public const float MarkerSideMargin = 40f;
     public const float MarkerTopMargin = 200f;
     public const float MarkerBottomMargin = 130f;
+    /// <summary>A far rival's arrow shrinks no smaller than this share, so its shape still reads as an arrow.</summary>
+    public const float MarkerMinScale = 0.55f;
 }

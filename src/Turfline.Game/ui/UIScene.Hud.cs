@@ -197,6 +197,7 @@ public static partial class UIScene
         // Clear of the score bar, the best score, the ranking, the kills, the coins and the running power-up.
         foreach (var name in new[] { "GameBar", "GameBestScore", "Leaderboard", "KillIcon", "KillText", "GameCoinsCounter", "ActiveBonusView" })
             if (game.FindDeep(name) is { } part) markers.m_Avoid.Add(part);
+        markers.m_MinScaleValue = L.MarkerMinScale;
         markers.m_Margins = new()
         {
             new Margin(MarginSide.LEFT, MarginType.PIXEL_CANVAS_SCALED_BASED, L.MarkerSideMargin),
