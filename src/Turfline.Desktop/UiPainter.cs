@@ -1,4 +1,5 @@
 using System.Numerics;
+using Turfline.Game.UI.Icons;
 using Turfline.Platform.UI;
 using Rl = Raylib_cs;
 using GameColor = Turfline.Platform.Rendering.Color;
@@ -16,6 +17,7 @@ internal sealed class UiPainter : IDisposable
     private readonly FontSet _fonts;
     private readonly RenderStats _stats;
     private readonly List<UIDrawItem> _items = new();
+    private readonly List<Vector2> _outline = new();
     private readonly Dictionary<string, Rl.Texture2D?> _sprites = new(StringComparer.Ordinal);
     private readonly string _spriteFolder = Path.Combine(AppContext.BaseDirectory, "data", "sprites");
 
@@ -51,6 +53,11 @@ internal sealed class UiPainter : IDisposable
 
     private void DrawImage(in UIDrawItem item)
     {
+        if (IconBook.OfSprite(item.sprite) is { } icon)
+        {
+            DrawIcon(item, icon);
+            return;
+        }
         if (item.hasShadow) DrawShape(item, item.shadowOffset, item.shadowColor, null);
         var texture = item.sprite is null ? null : Sprite(item.sprite);
         DrawShape(item, Vector2.Zero, item.color, texture);
@@ -60,6 +67,20 @@ internal sealed class UiPainter : IDisposable
     {
         var c = SceneRenderer.ToRl(color);
         bool upright = MathF.Abs(item.rotation) < 0.01f;
+        // A clipped item, or a rounded one partly filled, draws its exact visible outline.
+        if (item.hasClip || (item.fillAmount < 1f && item.cornerRadius > 0.5f && item.fillMethod != UIFillMethod.Radial360))
+        {
+            if (!UIShape.Outline(item, _outline)) return;
+            Rl.Rlgl.Begin(RlTriangles);
+            Rl.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            for (int i = 1; i + 1 < _outline.Count; i++)
+            {
+                Vertex(_outline[0] + offset); Vertex(_outline[i] + offset); Vertex(_outline[i + 1] + offset);
+            }
+            Rl.Rlgl.End();
+            _stats.AddTriangles(_outline.Count - 2);
+            return;
+        }
         if (item.fillAmount >= 1f && texture is { } tex)
         {
             var r = item.rect;
@@ -113,6 +134,29 @@ internal sealed class UiPainter : IDisposable
         }
         Rl.Rlgl.End();
         _stats.AddTriangles(tris);
+    }
+
+    /// <summary>An icon's triangles placed in the image's square, each in its piece's colour.</summary>
+    private void DrawIcon(in UIDrawItem item, Icon icon)
+    {
+        var q = item.corners;
+        var parts = icon.Parts;
+        Rl.Rlgl.Begin(RlTriangles);
+        int lastPart = -1;
+        foreach (var t in icon.Triangles)
+        {
+            if (t.Part != lastPart)
+            {
+                var c = SceneRenderer.ToRl(IconPalette.Of(parts[t.Part], item.color));
+                Rl.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                lastPart = t.Part;
+            }
+            Vertex(IconFrame.ToScreen(q, t.A));
+            Vertex(IconFrame.ToScreen(q, t.B));
+            Vertex(IconFrame.ToScreen(q, t.C));
+        }
+        Rl.Rlgl.End();
+        _stats.AddTriangles(icon.Triangles.Count);
     }
 
     /// <summary>A sweep of <paramref name="fill"/> of a turn around the centre, clipped to the rectangle;
@@ -182,9 +226,24 @@ internal sealed class UiPainter : IDisposable
         var r = item.rect;
         var anchor = Anchor(item.alignment);
         var pos = new Vector2(r.x + (r.width - extent.X) * anchor.X, r.y + (r.height - extent.Y) * anchor.Y);
+        if (item.hasClip) BeginClip(item);
         if (item.hasShadow) _fonts.Draw(item.text, pos + item.shadowOffset, item.fontSize, SceneRenderer.ToRl(item.shadowColor));
         _fonts.Draw(item.text, pos, item.fontSize, SceneRenderer.ToRl(item.color),
             item.hasOutline ? SceneRenderer.ToRl(item.outlineColor) : null, item.outlineWidth);
+        if (item.hasClip) Rl.Raylib.EndScissorMode();
+    }
+
+    /// <summary>Text is cut to its clip's rectangle less the part of the round ends that curves away.</summary>
+    private static void BeginClip(in UIDrawItem item)
+    {
+        var c = item.clipCorners;
+        float minX = MathF.Min(MathF.Min(c.topLeft.X, c.topRight.X), MathF.Min(c.bottomLeft.X, c.bottomRight.X));
+        float maxX = MathF.Max(MathF.Max(c.topLeft.X, c.topRight.X), MathF.Max(c.bottomLeft.X, c.bottomRight.X));
+        float minY = MathF.Min(MathF.Min(c.topLeft.Y, c.topRight.Y), MathF.Min(c.bottomLeft.Y, c.bottomRight.Y));
+        float maxY = MathF.Max(MathF.Max(c.topLeft.Y, c.topRight.Y), MathF.Max(c.bottomLeft.Y, c.bottomRight.Y));
+        float inset = item.clipRadius * 0.3f;
+        int x = (int)MathF.Floor(minX + inset), y = (int)MathF.Floor(minY);
+        Rl.Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(maxX - inset) - x), Math.Max(0, (int)MathF.Ceiling(maxY) - y));
     }
 
     private static Vector2 Anchor(UITextAnchor a) => a switch

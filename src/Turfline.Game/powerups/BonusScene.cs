@@ -44,7 +44,7 @@ public static class BonusScene
         kind.Weight = look.Weight;
         kind.backgroundColor = look.Plate;
         kind.highlightImage = look.Highlight;
-        kind.Icon = BonusIcons.Sprite(engine, look.Glyph, look.Plate);
+        kind.Icon = Turfline.Game.UI.Icons.IconBook.Sprite(Turfline.Game.UI.Icons.IconKeys.Bonus(look.Glyph));
         kind.Prefab = new BonusPrefab(name + "Pickup", parent => PowerupPrefabs.CreatePickup(engine, parent, look));
         return kind;
     }

@@ -115,7 +115,7 @@ public static class StartBonusLayout
 
     private static StartBonusView BuildVariant(Engine engine, UIElement parent, int index, Variant variant, Texts t)
     {
-        var root = parent.Add(new UIImage(ViewName + index) { color = Backdrop });
+        var root = parent.Add(new UIImage(ViewName + index) { color = Backdrop, modal = true });
         root.Stretch();
         var view = engine.CreateObject(ViewName + index).AddComponent<StartBonusView>();
         view._canvas = root;

@@ -104,7 +104,7 @@ public sealed class AdOverlay : Component
 
     private void BuildUi(UIElement root)
     {
-        var panel = new UIImage(PanelName) { color = L.AdBackground };
+        var panel = new UIImage(PanelName) { color = L.AdBackground, modal = true };
         panel.Stretch();
         root.Add(panel);
         Panel = panel;

@@ -281,7 +281,7 @@ public sealed class LocalSdk : IEngineSystem
         Panel?.Destroy();
         Panel = null;
         if (OverlayRoot is null) return;
-        var panel = new UIImage(name) { color = L.PanelColor, cornerRadius = L.PanelRadius };
+        var panel = new UIImage(name) { color = L.PanelColor, cornerRadius = L.PanelRadius, modal = true };
         panel.sizeDelta = L.PanelSize;
         var t = panel.Add(new UIText("Title") { text = title, fontSize = L.PanelTitleFontSize, bold = true, color = L.PanelTitleColor });
         t.anchorMin = t.anchorMax = L.PanelTitleAnchor;

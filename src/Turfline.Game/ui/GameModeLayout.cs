@@ -85,7 +85,7 @@ public static class GameModeLayout
 
     private static BaseCallbackPopup Popup(UIElement parent, string name, string title, string body)
     {
-        var dim = parent.Add(new UIImage(name) { color = P.Dim });
+        var dim = parent.Add(new UIImage(name) { color = P.Dim, modal = true });
         dim.Stretch();
         var card = dim.Add(new UIImage("Card") { color = P.Card, cornerRadius = 40f, shadow = true, shadowColor = P.CardShadow, shadowDistance = new Vector2(0f, -14f) });
         Place(card, new(0.5f, 0.5f), Vector2.Zero, new(760f, 520f));

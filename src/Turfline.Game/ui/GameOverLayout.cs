@@ -159,7 +159,7 @@ public static class GameOverLayout
 
     private static void CoinIcon(UIElement parent, Vector2 position, float side)
     {
-        var icon = parent.Add(new UIImage("CoinIcon") { color = P.Coin, cornerRadius = side / 2f, raycastTarget = false, shadow = true, shadowColor = P.PlayShadow, shadowDistance = new Vector2(0f, -3f) });
+        var icon = parent.Add(new UIImage("CoinIcon") { sprite = Icons.IconBook.Sprite(Icons.IconKeys.Coin), raycastTarget = false });
         Place(icon, new(0.5f, 0.5f), position, new(side, side));
     }
 

@@ -77,8 +77,7 @@ public static class HomeLayout
     public static readonly UISlot RightElements = new(0f, 0f, 260f, 420f);
     public static readonly UISlot CoinsCounter = new(0f, 0f, 220f, 72f);
     public const float CoinsCounterRadius = 36f;
-    public static readonly UISlot CoinIcon = new(12f, 0f, 48f, 48f);
-    public const float CoinIconRadius = 24f;
+    public static readonly UISlot CoinIcon = new(12f, 0f, 50f, 50f);
     /// <summary>The amount's insets: clear of the icon on the left, off the rim on the right.</summary>
     public static readonly Vector2 CoinsTextMin = new(70f, 0f);
     public static readonly Vector2 CoinsTextMax = new(-20f, 0f);
@@ -90,7 +89,6 @@ public static class HomeLayout
     public static readonly Vector2 RoundButtonSize = new(140f, 140f);
     public const float RoundButtonRadius = 70f;
     public static readonly UISlot RoundButtonIcon = new(0f, 12f, 60f, 60f);
-    public const float RoundButtonIconRadius = 14f;
     public static readonly UISlot RoundButtonLabel = new(0f, 12f, 124f, 34f);
     public const float RoundButtonLabelSize = 24f;
 
@@ -98,21 +96,15 @@ public static class HomeLayout
     public static readonly UISlot Settings = new(-30f, -30f, 120f, 120f);
     public static readonly Vector2 SettingsBarSize = new(120f, 220f);
     public const float GearRadius = 60f;
-    public static readonly Vector2 GearImageSize = new(56f, 56f);
-    public const float GearImageRadius = 10f;
-    public static readonly Vector2 GearNotchSize = new(22f, 22f);
-    public const float GearNotchRadius = 8f;
+    public static readonly Vector2 GearImageSize = new(64f, 64f);
     public static readonly Vector2 OptionButtonSize = new(90f, 90f);
     public const float OptionButtonRadius = 45f;
     public const float VibrationButtonY = -55f;
     public const float PolicyButtonY = -145f;
-    public static readonly Vector2 VibrationIconSize = new(30f, 46f);
-    public const float VibrationIconRadius = 8f;
+    public static readonly Vector2 VibrationIconSize = new(60f, 60f);
     public static readonly Color VibrationOn = Color.white;
     public static readonly Color VibrationOff = new(1f, 1f, 1f, 0.5f);
-    public const float VibrationOffRotation = 45f;
-    public static readonly Vector2 PolicyImageSize = new(34f, 42f);
-    public const float PolicyImageRadius = 6f;
+    public static readonly Vector2 PolicyImageSize = new(56f, 56f);
     public static readonly Color OptionIcon = Color.white;
 
     // ---- the second home layout ----

@@ -16,31 +16,31 @@ public static class HudLayout
     public const float BaseBestBarFill = 0.383f;
     public static readonly Vector2 GameBarFillShadow = new(0f, -6f);
     public static readonly Vector2 ScoreTextSize = new(220f, 76f);
+    /// <summary>How far the score keeps from the fill's end: the part of the round end it would overhang.</summary>
+    public const float ScoreTextInset = 26f;
     // A light rim keeps the score readable on a fill of its own hue.
     public static readonly Color ScoreTextOutline = Color.white;
     public static readonly UISlot BestScore = new(0f, -124f, 500f, 44f);
     public const float HudTextOutlineWidth = 4f;
 
     // ---- kills and coins on the right ----
-    public static readonly UISlot KillIcon = new(-190f, -130f, 60f, 60f);
-    public const float KillIconRadius = 24f;
-    public const float KillIconRotation = 45f;
+    public static readonly UISlot KillIcon = new(-140f, -130f, 64f, 64f);
     public static readonly UISlot KillText = new(-130f, -126f, 120f, 68f);
     public static readonly UISlot CoinsCounter = new(-30f, -230f, 220f, 72f);
     public const float CoinsCounterRadius = 36f;
     public static readonly Color CoinsCounterBackground = Color.black;
     /// <summary>The card lights up to this as a coin comes in, then settles back.</summary>
     public static readonly Color CoinsCounterHitBackground = Color.FromHex(0x4A4A4A);
-    public static readonly Color CoinsCounterIcon = UIPalette.Coin;
-    public static readonly Color CoinsCounterHitIcon = Color.FromHex(0xFFF1A8);
+    // The coin icon keeps its own colours; the hit flashes it a little see-through.
+    public static readonly Color CoinsCounterIcon = Color.white;
+    public static readonly Color CoinsCounterHitIcon = new(1f, 1f, 1f, 0.7f);
     public static readonly Color CoinsCounterText = Color.white;
     // The count-up: flash in, settle while the amount counts to the purse, then fade away.
     public const float CoinsCounterHitIn = 0.1f;
     public const float CoinsCounterSettle = 1f;
     public const float CoinsCounterCountUp = 0.3f;
     public const float CoinsCounterFadeOut = 3f;
-    public static readonly UISlot CoinsCounterIconSlot = new(12f, 0f, 48f, 48f);
-    public const float CoinsCounterIconRadius = 24f;
+    public static readonly UISlot CoinsCounterIconSlot = new(12f, 0f, 50f, 50f);
     /// <summary>The amount's insets: clear of the icon on the left, off the rim on the right.</summary>
     public static readonly Vector2 CoinsCounterTextMin = new(70f, 0f);
     public static readonly Vector2 CoinsCounterTextMax = new(-20f, 0f);
@@ -83,4 +83,6 @@ public static class HudLayout
     public const float MarkerSideMargin = 40f;
     public const float MarkerTopMargin = 200f;
     public const float MarkerBottomMargin = 130f;
+    /// <summary>A far rival's arrow shrinks no smaller than this share, so its shape still reads as an arrow.</summary>
+    public const float MarkerMinScale = 0.55f;
 }

@@ -226,7 +226,7 @@ public sealed class StartRVButton : Component
         var face = button.Add(new UIImage("Face") { color = UIPalette.Accent, cornerRadius = 36f, raycastTarget = false, shadow = true, shadowColor = UIPalette.AccentShadow, shadowDistance = new Vector2(0f, -8f) });
         face.anchorMin = face.anchorMax = new Vector2(0.5f, 0.5f);
         face.sizeDelta = new Vector2(ButtonSide, ButtonSide);
-        var play = face.Add(new UIImage("VideoIcon") { color = Turfline.Platform.Rendering.Color.white, cornerRadius = 10f, raycastTarget = false });
+        var play = face.Add(new UIImage("VideoIcon") { sprite = Icons.IconBook.Sprite(Icons.IconKeys.Video), color = Turfline.Platform.Rendering.Color.white, raycastTarget = false });
         play.anchorMin = play.anchorMax = new Vector2(0.5f, 1f);
         play.pivot = new Vector2(0.5f, 1f);
         play.anchoredPosition = new Vector2(0f, -18f);

@@ -8,7 +8,8 @@ public static class UIPalette
 {
     public static readonly Color Ink = Color.FromHex(0x2B2D42);
     public static readonly Color InkSoft = Color.FromHex(0x5C6079);
-    public static readonly Color Card = new(1f, 1f, 1f, 0.94f);
+    // Opaque: nothing of the world or the screen behind shows through a card.
+    public static readonly Color Card = Color.white;
     public static readonly Color CardShadow = new(0.1f, 0.12f, 0.25f, 0.25f);
     public static readonly Color Play = Color.FromHex(0xFFC531);
     public static readonly Color PlayShadow = Color.FromHex(0xE08E0B);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Turfline.Game.UI.Icons;
 using Turfline.Platform.Scene;
 using Turfline.Platform.UI;
 using L = Turfline.Game.UI.HomeLayout;
@@ -51,6 +52,8 @@ public static partial class UIScene
         Place(bestLabel, new(0f, 1f), new(0f, 1f), L.BestLabel);
         var bestTrack = bestBox.Add(new UIImage("BestTrack") { color = P.Track, cornerRadius = L.BestTrackRadius, raycastTarget = false });
         Place(bestTrack, new(0f, 0f), new(0f, 0f), L.BestTrack);
+        bestTrack.clipChildren = true;
+        bestTrack.clipRadius = L.BestTrackRadius;
         r.BestBarShadow = Fill(bestTrack.Add(new UIImage("BestBarShadow")), P.AccentShadow);
         r.BestBarShadow.Stretch();
         r.BestBar = Fill(bestTrack.Add(new UIImage("BestBar")), P.Accent);
@@ -99,7 +102,7 @@ public static partial class UIScene
         var mode = left.Add(new UIElement("ModeButtonSlot"));
         Place(mode, new(0.5f, 1f), new(0.5f, 1f), L.ModeButtonSlot);
         r.ModeButtonSlot = mode;
-        var maps = RoundButton(left, "MapsButton", T("MAPS"), L.MapsButton);
+        var maps = RoundButton(left, "MapsButton", T("MAPS"), L.MapsButton, IconKeys.Map);
         r.MapsButton = maps;
         r.MapsButtonIcon = maps.FindDeep<UIImage>("Icon");
         r.MapsButtonBarShadow = Fill(maps.Add(new UIImage("MapsButtonBarShadow")), P.AccentShadow);
@@ -110,7 +113,7 @@ public static partial class UIScene
         var galleryShadow = left.Add(new UIImage("PokedexButtonShadow") { color = P.CardShadow, cornerRadius = L.RoundButtonRadius, raycastTarget = false });
         Place(galleryShadow, new(0.5f, 1f), new(0.5f, 1f), L.PokedexButtonShadow);
         r.PokedexButtonShadow = galleryShadow;
-        var gallery = RoundButton(left, "PokedexButton", T("GALLERY"), L.PokedexButton);
+        var gallery = RoundButton(left, "PokedexButton", T("GALLERY"), L.PokedexButton, IconKeys.Picture);
         gallery.onClick.AddListener(manager.ShowPokedex);
         r.PokedexButton = gallery;
 
@@ -120,7 +123,7 @@ public static partial class UIScene
         r.RightElements = right;
         var coins = right.Add(new UIImage("CoinsCounter") { color = P.Card, cornerRadius = L.CoinsCounterRadius, raycastTarget = false });
         Place(coins, new(0.5f, 1f), new(0.5f, 1f), L.CoinsCounter);
-        var coinIcon = coins.Add(new UIImage("Icon") { color = P.Coin, cornerRadius = L.CoinIconRadius, raycastTarget = false });
+        var coinIcon = coins.Add(new UIImage("Icon") { sprite = IconBook.Sprite(IconKeys.Coin), raycastTarget = false });
         Place(coinIcon, new(0f, 0.5f), new(0f, 0.5f), L.CoinIcon);
         var coinText = coins.Add(new UIText("Amount") { text = "0", fontSize = P.Text, bold = true, color = P.Ink, alignment = UITextAnchor.MiddleRight });
         coinText.Stretch();
@@ -128,7 +131,7 @@ public static partial class UIScene
         coinText.offsetMax = L.CoinsTextMax;
         r.CoinsCounterRoot = coins;
         r.CoinsCounter = coinText;
-        var skin = RoundButton(right, "SkinButton", T("SKINS"), L.SkinButton);
+        var skin = RoundButton(right, "SkinButton", T("SKINS"), L.SkinButton, IconKeys.Shirt);
         skin.onClick.AddListener(manager.ShowSkins);
         r.SkinButton = skin;
         var dot = skin.Add(new UIImage("Notif") { color = P.Notif, cornerRadius = L.SkinButtonNotifRadius, raycastTarget = false });
@@ -175,20 +178,17 @@ public static partial class UIScene
         var bar = holder.Add(new UIElement("Bar"));
         Place(bar, new(0.5f, 0f), new(0.5f, 1f), new(0f, SettingsBar.ClosedBarY), L.SettingsBarSize);
         var vibration = OptionButton(bar, "VibrationButton", L.VibrationButtonY);
-        var on = vibration.Add(new UIImage("VibrationOn") { color = L.VibrationOn, cornerRadius = L.VibrationIconRadius, raycastTarget = false });
+        var on = vibration.Add(new UIImage("VibrationOn") { sprite = IconBook.Sprite(IconKeys.Vibration), color = L.VibrationOn, raycastTarget = false });
         Place(on, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, L.VibrationIconSize);
-        var off = vibration.Add(new UIImage("VibrationOff") { color = L.VibrationOff, cornerRadius = L.VibrationIconRadius, raycastTarget = false });
+        var off = vibration.Add(new UIImage("VibrationOff") { sprite = IconBook.Sprite(IconKeys.VibrationOff), color = L.VibrationOff, raycastTarget = false });
         Place(off, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, L.VibrationIconSize);
-        off.localRotation = L.VibrationOffRotation;
         var policy = OptionButton(bar, "PolicyButton", L.PolicyButtonY);
-        var policyImage = policy.Add(new UIImage("PolicyImage") { color = L.OptionIcon, cornerRadius = L.PolicyImageRadius, raycastTarget = false });
+        var policyImage = policy.Add(new UIImage("PolicyImage") { sprite = IconBook.Sprite(IconKeys.Policy), color = L.OptionIcon, raycastTarget = false });
         Place(policyImage, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, L.PolicyImageSize);
         var gear = holder.Add(new UIButton("SettingsButton") { color = P.Card, cornerRadius = L.GearRadius });
         gear.Stretch();
-        var gearImage = gear.Add(new UIImage("SettingImage") { color = P.Ink, cornerRadius = L.GearImageRadius, raycastTarget = false });
+        var gearImage = gear.Add(new UIImage("SettingImage") { sprite = IconBook.Sprite(IconKeys.Gear), color = P.Ink, raycastTarget = false });
         Place(gearImage, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, L.GearImageSize);
-        var notch = gearImage.Add(new UIImage("Notch") { color = P.Card, cornerRadius = L.GearNotchRadius, raycastTarget = false });
-        Place(notch, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, L.GearNotchSize);
         return new SettingsBar(new SettingsBar.References
         {
             Bar = bar,
@@ -209,12 +209,12 @@ public static partial class UIScene
         return b;
     }
 
-    private static UIButton RoundButton(UIElement parent, string name, string label, Vector2 pos)
+    private static UIButton RoundButton(UIElement parent, string name, string label, Vector2 pos, string icon)
     {
         var b = parent.Add(new UIButton(name) { color = P.Card, cornerRadius = L.RoundButtonRadius });
         Place(b, new(0.5f, 1f), new(0.5f, 1f), pos, L.RoundButtonSize);
-        var icon = b.Add(new UIImage("Icon") { color = P.Accent, cornerRadius = L.RoundButtonIconRadius, raycastTarget = false, preserveAspect = true });
-        Place(icon, new(0.5f, 0.5f), new(0.5f, 0.5f), L.RoundButtonIcon);
+        var image = b.Add(new UIImage("Icon") { sprite = IconBook.Sprite(icon), color = P.Accent, raycastTarget = false, preserveAspect = true });
+        Place(image, new(0.5f, 0.5f), new(0.5f, 0.5f), L.RoundButtonIcon);
         var text = b.Add(new UIText("Label") { text = label, fontSize = L.RoundButtonLabelSize, bold = true, color = P.Ink, bestFit = true, maxSize = L.RoundButtonLabelSize });
         Place(text, new(0.5f, 0f), new(0.5f, 0f), L.RoundButtonLabel);
         return b;

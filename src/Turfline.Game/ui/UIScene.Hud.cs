@@ -1,4 +1,5 @@
 using System.Numerics;
+using Turfline.Game.UI.Icons;
 using Turfline.Platform.Rendering;
 using Turfline.Platform.Scene;
 using Turfline.Platform.UI;
@@ -21,6 +22,9 @@ public static partial class UIScene
         bar.anchoredPosition = L.GameBar.Position;
         bar.sizeDelta = L.GameBar.Size;
         r.GameBar = bar;
+        // The fill and the score are cut to the bar's round ends.
+        bar.clipChildren = true;
+        bar.clipRadius = L.GameBarTrackRadius;
         var track = bar.Add(new UIImage("Track") { color = P.Track, cornerRadius = L.GameBarTrackRadius, raycastTarget = false });
         track.Stretch();
         r.GameBestBarshadow = Fill(bar.Add(new UIImage("GameBestBarshadow")), P.AccentShadow, L.GameBarTrackRadius);
@@ -31,7 +35,11 @@ public static partial class UIScene
         r.GameBestBar.offsetMin = new Vector2(0f, L.GameBarFillLift);
         r.GameBestBar.shadow = true;
         r.GameBestBar.shadowDistance = L.GameBarFillShadow;
-        var score = bar.Add(HudText("GameScoreText", "0.00%", P.Text));
+        // The score rides the fill's end, held in from it by the round end so it never runs past the curve.
+        var scoreArea = bar.Add(new UIElement("ScoreArea") { blocksRaycasts = false });
+        scoreArea.Stretch();
+        scoreArea.offsetMax = new Vector2(-L.ScoreTextInset, 0f);
+        var score = scoreArea.Add(HudText("GameScoreText", "0.00%", P.Text));
         score.anchorMin = score.anchorMax = new Vector2(1f, 0.5f);
         score.pivot = new Vector2(1f, 0.5f);
         score.sizeDelta = L.ScoreTextSize;
@@ -46,9 +54,8 @@ public static partial class UIScene
         r.GameBestScore = best;
 
         // Kills and coins on the right.
-        var killIcon = game.Add(new UIImage("KillIcon") { color = P.Notif, cornerRadius = L.KillIconRadius, raycastTarget = false });
+        var killIcon = game.Add(new UIImage("KillIcon") { sprite = IconBook.Sprite(IconKeys.Skull), raycastTarget = false });
         Place(killIcon, new(1f, 1f), new(1f, 1f), L.KillIcon);
-        killIcon.localRotation = L.KillIconRotation;
         r.KillIcon = killIcon;
         var kill = game.Add(HudText("KillText", "x0", P.Text));
         Place(kill, new(1f, 1f), new(0f, 1f), L.KillText);
@@ -151,7 +158,7 @@ public static partial class UIScene
         Place(group, new(1f, 1f), new(1f, 1f), L.CoinsCounter);
         var bg = group.Add(new UIImage("Background") { color = L.CoinsCounterBackground, cornerRadius = L.CoinsCounterRadius, raycastTarget = false });
         bg.Stretch();
-        var icon = group.Add(new UIImage("Icon") { color = L.CoinsCounterIcon, cornerRadius = L.CoinsCounterIconRadius, raycastTarget = false });
+        var icon = group.Add(new UIImage("Icon") { sprite = IconBook.Sprite(IconKeys.Coin), color = L.CoinsCounterIcon, raycastTarget = false });
         Place(icon, new(0f, 0.5f), new(0f, 0.5f), L.CoinsCounterIconSlot);
         var amount = group.Add(new UIText("Amount") { fontSize = P.Text, bold = true, color = L.CoinsCounterText, alignment = UITextAnchor.MiddleRight });
         amount.Stretch();
@@ -187,6 +194,10 @@ public static partial class UIScene
         root.SetAsFirstSibling();
         var markers = engine.CreateObject(nameof(ScreenMarkersManager)).AddComponent<ScreenMarkersManager>();
         markers.MarkerRoot = root;
+        // Clear of the score bar, the best score, the ranking, the kills, the coins and the running power-up.
+        foreach (var name in new[] { "GameBar", "GameBestScore", "Leaderboard", "KillIcon", "KillText", "GameCoinsCounter", "ActiveBonusView" })
+            if (game.FindDeep(name) is { } part) markers.m_Avoid.Add(part);
+        markers.m_MinScaleValue = L.MarkerMinScale;
         markers.m_Margins = new()
         {
             new Margin(MarginSide.LEFT, MarginType.PIXEL_CANVAS_SCALED_BASED, L.MarkerSideMargin),

@@ -10,7 +10,7 @@ public static partial class UIScene
 {
     private static void BuildMapUnlock(UICanvas canvas, UIManager.EditorReferences r, UIManager manager, Func<string, string> T)
     {
-        var panel = Stretch(canvas.Add(new UIImage("MapUnlockPanel") { color = P.Dim }));
+        var panel = Stretch(canvas.Add(new UIImage("MapUnlockPanel") { color = P.Dim, modal = true }));
         var popup = panel.Add(Card("MapUnlockPopup", L.MapUnlockCard));
         var title = popup.Add(new UIText("Title") { text = T("NEW_MAP"), fontSize = P.BigText, bold = true, color = P.Ink, bestFit = true, maxSize = P.BigText });
         Place(title, new(0.5f, 1f), new(0.5f, 1f), L.MapUnlockTitle);
@@ -27,7 +27,7 @@ public static partial class UIScene
     private static void BuildRevive(UICanvas canvas, UIManager.EditorReferences r)
     {
         // The offer's content (heart, count-down, buttons) belongs to the revive feature, which fills the popup.
-        var panel = Stretch(canvas.Add(new UIImage("RVPanel") { color = P.Dim }));
+        var panel = Stretch(canvas.Add(new UIImage("RVPanel") { color = P.Dim, modal = true }));
         r.RVPopup = panel.Add(Card("RVPopup", L.ReviveCard));
         panel.SetActive(false);
         r.RVPanel = panel;
@@ -35,7 +35,7 @@ public static partial class UIScene
 
     private static void BuildGallery(UICanvas canvas, UIManager.EditorReferences r, UIManager manager, Func<string, string> T)
     {
-        var panel = Stretch(canvas.Add(new UIImage("PokedexPanel") { color = P.Dim }));
+        var panel = Stretch(canvas.Add(new UIImage("PokedexPanel") { color = P.Dim, modal = true }));
         var card = panel.Add(Card("Card", L.GalleryCard));
         var title = card.Add(new UIText("Title") { text = T("GALLERY"), fontSize = P.BigText, bold = true, color = P.Ink });
         Place(title, new(0.5f, 1f), new(0.5f, 1f), L.GalleryTitle);

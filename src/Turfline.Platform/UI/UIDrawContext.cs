@@ -10,10 +10,24 @@ internal readonly struct UIDrawContext
     public readonly Vector2 localSize;
     public readonly float alpha;
     public readonly UISystem system;
+    /// <summary>The innermost clipping ancestor's screen quad and corner radius, when there is one.</summary>
+    public readonly bool hasClip;
+    public readonly UIDrawItem.Quad clipCorners;
+    public readonly float clipRadius;
 
-    public UIDrawContext(in Matrix3x2 world, Vector2 localMin, Vector2 localSize, float alpha, UISystem system)
+    public UIDrawContext(in Matrix3x2 world, Vector2 localMin, Vector2 localSize, float alpha, UISystem system,
+        bool hasClip = false, UIDrawItem.Quad clipCorners = default, float clipRadius = 0f)
     {
         this.world = world; this.localMin = localMin; this.localSize = localSize; this.alpha = alpha; this.system = system;
+        this.hasClip = hasClip; this.clipCorners = clipCorners; this.clipRadius = clipRadius;
+    }
+
+    /// <summary>This element's quad and scaled radius, as the clip its children are cut to.</summary>
+    public UIDrawItem.Quad Corners()
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        UIElement.Corners(world, localMin, localSize, c);
+        return new UIDrawItem.Quad { topLeft = c[0], topRight = c[1], bottomRight = c[2], bottomLeft = c[3] };
     }
 
     /// <summary>An item with the element's screen quad filled in.</summary>
@@ -34,6 +48,9 @@ internal readonly struct UIDrawContext
             size = new Vector2(top.Length(), side.Length()),
             rotation = MathF.Atan2(top.Y, top.X) * (180f / MathF.PI),
             scale = Scale,
+            hasClip = hasClip,
+            clipCorners = clipCorners,
+            clipRadius = clipRadius,
         };
     }
 

@@ -46,6 +46,11 @@ public struct UIDrawItem
     public Color outlineColor;
     public float outlineWidth;
 
+    // The rounded rectangle an ancestor cuts this item to, in screen pixels.
+    public bool hasClip;
+    public Quad clipCorners;
+    public float clipRadius;
+
     /// <summary>The rectangle before rotation, centred where the quad is.</summary>
     public readonly UIRect rect => new(center.X - size.X * 0.5f, center.Y - size.Y * 0.5f, size.X, size.Y);
 

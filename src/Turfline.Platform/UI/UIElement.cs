@@ -103,6 +103,16 @@ public class UIElement
     public bool interactable { get; set; } = true;
     public bool blocksRaycasts { get; set; } = true;
 
+    /// <summary>An open modal (a popup and its dimmed backdrop) draws above, and is hit before, everything that
+    /// is not inside it, whatever canvas or sibling order the rest has.</summary>
+    public bool modal { get; set; }
+
+    /// <summary>Everything under this element is cut to its rectangle with corners of <see cref="clipRadius"/>
+    /// (reference pixels): a bar's fill and text never spill past its round ends.</summary>
+    public bool clipChildren { get; set; }
+
+    public float clipRadius { get; set; }
+
     /// <summary>The product of the alphas from the canvas down to this element.</summary>
     public float groupAlpha
     {

@@ -136,6 +136,16 @@ public sealed class UISystem
     public UIElement? Raycast(Vector2 screenPoint)
     {
         SortCanvases();
+        // Open modals first, the last drawn (the top-most) first.
+        _pending.Clear();
+        for (int i = 0; i < _canvases.Count; i++) CollectModals(_canvases[i], Matrix3x2.Identity, default, default, 1f, true);
+        for (int i = _pending.Count - 1; i >= 0; i--)
+        {
+            var m = _pending[i];
+            var hit = Hit(m.element, m.parentWorld, m.parentMin, m.parentSize, screenPoint, false, self: true);
+            if (hit != null) { _pending.Clear(); return hit; }
+        }
+        _pending.Clear();
         for (int i = _canvases.Count - 1; i >= 0; i--)
         {
             var hit = Hit(_canvases[i], Matrix3x2.Identity, default, default, screenPoint, true);
@@ -154,17 +164,12 @@ public sealed class UISystem
         return null;
     }
 
-    private static UIElement? Hit(UIElement e, in Matrix3x2 parentWorld, Vector2 parentMin, Vector2 parentSize, Vector2 point, bool root)
+    /// <summary>The hit under <paramref name="e"/>; modals below it are left to the modal pass unless
+    /// <paramref name="self"/> names <paramref name="e"/> as the modal being tested.</summary>
+    private static UIElement? Hit(UIElement e, in Matrix3x2 parentWorld, Vector2 parentMin, Vector2 parentSize, Vector2 point, bool root, bool self = false)
     {
-        if (!e.activeSelf || !e.blocksRaycasts) return null;
-        Matrix3x2 world;
-        Vector2 size;
-        if (root) e.RootLayout(out world, out size);
-        else
-        {
-            e.LocalLayout(parentMin, parentSize, out var local, out size);
-            world = local * parentWorld;
-        }
+        if (!e.activeSelf || !e.blocksRaycasts || (e.modal && !root && !self)) return null;
+        Layout(e, parentWorld, parentMin, parentSize, root, out var world, out var size);
         var min = e.LocalMin(size);
         var kids = e.children;
         for (int i = kids.Count - 1; i >= 0; i--)
@@ -223,32 +228,65 @@ public sealed class UISystem
     // ---- drawing ----
 
     /// <summary>Fills <paramref name="items"/> (cleared first) with what to draw, back to front: canvases by
-    /// sort order, then each tree parent before children. Inactive and fully transparent elements are left out.</summary>
+    /// sort order, then each tree parent before children, and open modals last of all (in that same order),
+    /// so nothing outside a modal draws over it. Inactive and fully transparent elements are left out.</summary>
     public void CollectDrawItems(List<UIDrawItem> items)
     {
         items.Clear();
         SortCanvases();
+        _pending.Clear();
         for (int i = 0; i < _canvases.Count; i++)
-            Draw(_canvases[i], Matrix3x2.Identity, default, default, 1f, items, true);
+            Draw(_canvases[i], Matrix3x2.Identity, default, default, 1f, items, true, false, default);
+        // A modal inside a modal joins the list as its parent is drawn, so it lands above it.
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var m = _pending[i];
+            Draw(m.element, m.parentWorld, m.parentMin, m.parentSize, m.parentAlpha, items, false, true, m.clip);
+        }
+        _pending.Clear();
     }
 
-    private void Draw(UIElement e, in Matrix3x2 parentWorld, Vector2 parentMin, Vector2 parentSize, float parentAlpha, List<UIDrawItem> items, bool root)
+    private void Draw(UIElement e, in Matrix3x2 parentWorld, Vector2 parentMin, Vector2 parentSize, float parentAlpha, List<UIDrawItem> items, bool root, bool self, in Clip clip)
     {
         if (!e.activeSelf) return;
         float a = parentAlpha * e.alpha;
         if (a <= 0f) return;
-        Matrix3x2 world;
-        Vector2 size;
-        if (root) e.RootLayout(out world, out size);
-        else
+        if (e.modal && !root && !self)
         {
-            e.LocalLayout(parentMin, parentSize, out var local, out size);
-            world = local * parentWorld;
+            _pending.Add(new PendingModal(e, parentWorld, parentMin, parentSize, parentAlpha, clip));
+            return;
         }
-        var ctx = new UIDrawContext(world, e.LocalMin(size), size, a, this);
+        Layout(e, parentWorld, parentMin, parentSize, root, out var world, out var size);
+        var ctx = new UIDrawContext(world, e.LocalMin(size), size, a, this, clip.on, clip.corners, clip.radius);
         e.AppendDrawItems(items, ctx);
+        // A clipping element cuts its children to itself (a clip inside a clip takes the inner one).
+        var inner = e.clipChildren ? new Clip(true, ctx.Corners(), e.clipRadius * ctx.Scale) : clip;
         var kids = e.children;
-        for (int i = 0; i < kids.Count; i++) Draw(kids[i], world, ctx.localMin, size, a, items, false);
+        for (int i = 0; i < kids.Count; i++) Draw(kids[i], world, ctx.localMin, size, a, items, false, false, inner);
         e.AppendOverlayItems(items, ctx);
     }
+
+    /// <summary>Records the open modals under <paramref name="e"/> in draw order, with where their parents sit.</summary>
+    private void CollectModals(UIElement e, in Matrix3x2 parentWorld, Vector2 parentMin, Vector2 parentSize, float parentAlpha, bool root)
+    {
+        if (!e.activeSelf) return;
+        if (e.modal && !root) _pending.Add(new PendingModal(e, parentWorld, parentMin, parentSize, parentAlpha, default));
+        Layout(e, parentWorld, parentMin, parentSize, root, out var world, out var size);
+        var min = e.LocalMin(size);
+        var kids = e.children;
+        for (int i = 0; i < kids.Count; i++) CollectModals(kids[i], world, min, size, parentAlpha * e.alpha, false);
+    }
+
+    private static void Layout(UIElement e, in Matrix3x2 parentWorld, Vector2 parentMin, Vector2 parentSize, bool root, out Matrix3x2 world, out Vector2 size)
+    {
+        if (root) { e.RootLayout(out world, out size); return; }
+        e.LocalLayout(parentMin, parentSize, out var local, out size);
+        world = local * parentWorld;
+    }
+
+    private readonly List<PendingModal> _pending = new();
+
+    private readonly record struct PendingModal(UIElement element, Matrix3x2 parentWorld, Vector2 parentMin, Vector2 parentSize, float parentAlpha, Clip clip);
+
+    private readonly record struct Clip(bool on, UIDrawItem.Quad corners, float radius);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using KorvelPackages.Tech;
 using Turfline.Game.Tests.Match;
+using Turfline.Game.UI.Icons;
 using Turfline.Platform.Logging;
 using Turfline.Platform.Rendering;
 using Turfline.Platform.Scene;
@@ -92,6 +93,48 @@ public class MarkersTests
         Assert.False(near.IsActive);
         Assert.False(far.IsActive);
         Assert.Equal(0f, near.alpha);
+    }
+
+    [Theory]
+    [InlineData(-30f, 30f)]  // up-left, past the ranking
+    [InlineData(0f, 30f)]    // straight up, under the score bar
+    [InlineData(3f, 30f)]
+    [InlineData(30f, 30f)]   // up-right, at the kill counter
+    [InlineData(-30f, 4f)]   // left, level with the ranking
+    [InlineData(30f, -30f)]
+    public void The_arrow_tip_points_at_its_target_and_no_part_of_it_lies_on_the_HUD(float x, float y)
+    {
+        using var field = new Field();
+        var root = field.Markers.MarkerRoot!;
+        var hud = new[] { Hud(root, "Ranking", new(0f, 80f, 300f, 250f)), Hud(root, "Bar", new(440f, 0f, 400f, 90f)), Hud(root, "Kills", new(1080f, 60f, 200f, 80f)) };
+        field.Markers.m_Avoid.AddRange(hud);
+        var marker = field.Track(new Vector2(x, y));
+        field.F.Step(120);
+
+        Assert.True(marker.IsActive);
+        var ui = field.F.Engine.GetService<UISystem>()!;
+        var items = new List<UIDrawItem>();
+        ui.CollectDrawItems(items);
+        var arrow = items.Single(i => i.element == marker.Image);
+        var icon = IconBook.OfSprite(arrow.sprite)!;
+        foreach (var t in icon.Triangles)
+            foreach (var p in new[] { t.A, t.B, t.C })
+            {
+                var s = IconFrame.ToScreen(arrow.corners, p);
+                foreach (var h in hud) Assert.False(h.GetScreenRect().Contains(s), $"arrow over {h.name} at {s}");
+            }
+        var tip = IconFrame.ToScreen(arrow.corners, new Vector2(0f, -BadgeIcons.MarkerTipY));
+        var target = field.Camera.WorldToScreenPoint(marker.Target!.transform.position);
+        var aim = Vector2.Normalize(new Vector2(target.X, target.Y) - arrow.center);
+        Assert.True(Vector2.Dot(Vector2.Normalize(tip - arrow.center), aim) > 0.999f, $"tip {tip} from {arrow.center} misses {target}");
+    }
+
+    private static UIImage Hud(UIElement root, string name, UIRect topDown)
+    {
+        var e = root.Add(new UIImage(name) { anchorMin = new(0f, 1f), anchorMax = new(0f, 1f), pivot = new(0f, 1f) });
+        e.anchoredPosition = new Vector2(topDown.x, -topDown.y);
+        e.sizeDelta = topDown.size;
+        return e;
     }
 
     [Fact]

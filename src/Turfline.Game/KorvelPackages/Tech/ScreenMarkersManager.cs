@@ -1,4 +1,5 @@
 using System.Numerics;
+using Turfline.Game.UI.Icons;
 using Turfline.Platform.Logging;
 using Turfline.Platform.Rendering;
 using Turfline.Platform.Scene;
@@ -28,6 +29,9 @@ public sealed class ScreenMarkersManager : SingletonMB<ScreenMarkersManager>
     /// <summary>Makes a marker for a target (the template); the default is the game's tinted arrow.</summary>
     public Func<ScreenMarker>? MarkerTemplate;
     public List<Margin> m_Margins = new();
+    /// <summary>HUD parts the markers keep clear of: a marker that would land on one slides along the margin
+    /// rectangle to the nearest free place.</summary>
+    public List<UIElement> m_Avoid = new();
     public float m_ShowDistance = 100f;
     public float m_ShowDuration = 0.3f;
     public float m_FadeDistance = 20f;
@@ -121,7 +125,8 @@ public sealed class ScreenMarkersManager : SingletonMB<ScreenMarkersManager>
             // Our screen points run down from the top; the markers work bottom-up.
             var screen = new Vector2(sp.X, m_ScreenSize.Y - sp.Y);
             if (facing < 0f) screen = new Vector2(rect.width - screen.X, 0f);
-            var pointing = screen - m_ScreenSize * 0.5f;
+            var centre = m_ScreenSize * 0.5f;
+            var pointing = screen - centre;
             pointing = pointing.LengthSquared() > 0f ? Vector2.Normalize(pointing) : -Vector2.UnitY;
             // Distance across the arena: the camera's own depth is no measure of how far a rival is.
             float distance = new Vector2(dir.X, dir.Y).Length();
@@ -129,18 +134,19 @@ public sealed class ScreenMarkersManager : SingletonMB<ScreenMarkersManager>
             if ((facing < 0f || !Contains(rect, screen)) && distance < m_ShowDistance)
             {
                 marker.Show(m_ShowDuration);
-                var edge = new Vector2(Math.Clamp(screen.X, rect.x, rect.x + rect.width), Math.Clamp(screen.Y, rect.y, rect.y + rect.height));
+                // Where the line from the screen's centre to the target leaves the rectangle, then off the HUD.
+                var edge = KeepClear(MarkerPlacement.OnBorder(rect, centre, pointing), rect, MarkerRadius(marker, scale));
                 if (!marker.Placed)
                 {
                     // A new marker starts on its edge point rather than flying in from the corner.
                     marker.ScreenPosition = edge;
-                    marker.localRotation = SignedAngle(-Vector2.UnitY, pointing);
                     marker.Placed = true;
+                    marker.localRotation = Facing(marker.ScreenPosition, screen, pointing);
                 }
-                else if (Vector2.Distance(marker.ScreenPosition, edge) > rect.width * m_ScreenMinMovePercent)
+                else if (Vector2.Distance(marker.ScreenPosition, edge) > rect.width * m_ScreenMinMovePercent || MarkerPlacement.Blocked(marker.ScreenPosition, _blocked))
                 {
                     marker.ScreenPosition = Vector2.Lerp(marker.ScreenPosition, edge, Math.Clamp(dt * 10f, 0f, 1f));
-                    marker.localRotation = SignedAngle(-Vector2.UnitY, pointing);
+                    marker.localRotation = Facing(marker.ScreenPosition, screen, pointing);
                 }
                 float t = Math.Clamp((distance - m_FadeDistance) / (m_ShowDistance - m_FadeDistance), 0f, 1f);
                 if (m_UseAlphaFade && marker.Image is { } image)
@@ -156,6 +162,32 @@ public sealed class ScreenMarkersManager : SingletonMB<ScreenMarkersManager>
         m_Marker = null;
     }
 
+    /// <summary>The turn that points the marker's tip from where it sits at the target (behind the camera,
+    /// the direction from the centre).</summary>
+    private static float Facing(Vector2 from, Vector2 target, Vector2 fallback)
+    {
+        var d = target - from;
+        return SignedAngle(-Vector2.UnitY, d.LengthSquared() > 1f ? Vector2.Normalize(d) : fallback);
+    }
+
+    private static float MarkerRadius(ScreenMarker marker, float canvasScale) =>
+        MathF.Max(marker.sizeDelta.X, marker.sizeDelta.Y) * 0.5f * canvasScale * MathF.Max(marker.localScale.X, marker.localScale.Y);
+
+    private readonly List<UIRect> _blocked = new();
+
+    /// <summary>The border point moved off the HUD parts to avoid (bottom-up pixels, grown by the marker's radius).</summary>
+    private Vector2 KeepClear(Vector2 point, UIRect border, float radius)
+    {
+        _blocked.Clear();
+        foreach (var e in m_Avoid)
+        {
+            if (e.IsDestroyed || !e.activeInHierarchy || e.groupAlpha <= 0f) continue;
+            var r = e.GetScreenRect();
+            _blocked.Add(new UIRect(r.x - radius, m_ScreenSize.Y - r.yMax - radius, r.width + 2f * radius, r.height + 2f * radius));
+        }
+        return MarkerPlacement.Slide(point, border, _blocked);
+    }
+
     /// <summary>Lower and left edges in, upper and right edges out.</summary>
     public static bool Contains(UIRect r, Vector2 p) => p.X >= r.x && p.X < r.x + r.width && p.Y >= r.y && p.Y < r.y + r.height;
 
@@ -163,7 +195,7 @@ public sealed class ScreenMarkersManager : SingletonMB<ScreenMarkersManager>
     public static float SignedAngle(Vector2 from, Vector2 to) =>
         MathF.Atan2(from.X * to.Y - from.Y * to.X, Vector2.Dot(from, to)) * (180f / MathF.PI);
 
-    /// <summary>A small arrow whose point (its down side) faces the target.</summary>
+    /// <summary>An arrow in the target's colour whose point (its down side) faces the target.</summary>
     private static LumoraScreenMarker DefaultMarker()
     {
         var marker = new LumoraScreenMarker("ScreenMarker")
@@ -171,9 +203,8 @@ public sealed class ScreenMarkersManager : SingletonMB<ScreenMarkersManager>
             anchorMin = Vector2.Zero, anchorMax = Vector2.Zero, pivot = new Vector2(0.5f, 0.5f),
             sizeDelta = new Vector2(56f, 56f), blocksRaycasts = false,
         };
-        var arrow = marker.Add(new UIImage("Arrow") { cornerRadius = 10f, raycastTarget = false });
+        var arrow = marker.Add(new UIImage("Arrow") { sprite = IconBook.Sprite(IconKeys.MarkerArrow), raycastTarget = false });
         arrow.Stretch();
-        arrow.localRotation = 45f;
         return marker;
     }
 }

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Turfline.Game.Powerups;
+using Turfline.Game.UI.Icons;
+using Turfline.Platform.UI;
+
+namespace Turfline.Game.Tests.UI;
+
+public class IconsTests
+{
+    /// <summary>Image quads of many sizes and shapes, one turned: (top-left, across, down) in screen pixels.</summary>
+    public static TheoryData<float, float, float> Boxes => new()
+    {
+        { 12f, 12f, 0f }, { 64f, 64f, 0f }, { 300f, 90f, 0f }, { 40f, 220f, 0f }, { 120f, 80f, 30f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Boxes))]
+    public void Every_icon_paints_only_inside_its_image_at_any_size(float width, float height, float degrees)
+    {
+        float a = degrees * MathF.PI / 180f;
+        var across = new Vector2(MathF.Cos(a), MathF.Sin(a)) * width;
+        var down = new Vector2(-MathF.Sin(a), MathF.Cos(a)) * height;
+        var origin = new Vector2(500f, 300f);
+        var quad = new UIDrawItem.Quad { topLeft = origin, topRight = origin + across, bottomRight = origin + across + down, bottomLeft = origin + down };
+        foreach (var key in IconBook.Keys)
+            foreach (var t in IconBook.Get(key)!.Triangles)
+                foreach (var p in new[] { t.A, t.B, t.C })
+                {
+                    var s = IconFrame.ToScreen(quad, p) - origin;
+                    // Back into fractions of the quad's sides: both within 0..1.
+                    float u = Vector2.Dot(s, across) / across.LengthSquared(), v = Vector2.Dot(s, down) / down.LengthSquared();
+                    Assert.True(u is >= -1e-4f and <= 1.0001f && v is >= -1e-4f and <= 1.0001f, $"{key} paints at {p} ({u:F3}, {v:F3})");
+                }
+    }
+
+    [Fact]
+    public void Every_filled_piece_is_painted_whole()
+    {
+        // A piece the triangulation gives up on would show as a gap in the icon.
+        foreach (var key in IconBook.Keys)
+        {
+            var icon = IconBook.Get(key)!;
+            for (int i = 0; i < icon.Parts.Count; i++)
+            {
+                var part = icon.Parts[i];
+                if (part.Stroke > 0f) continue;
+                float painted = icon.Triangles.Where(t => t.Part == i).Sum(t => MathF.Abs(Cross(t.B - t.A, t.C - t.A)) / 2f);
+                Assert.True(MathF.Abs(painted - Area(part.Points)) < 0.005f * Area(part.Points) + 1e-5f, $"{key} piece {i}: {painted} of {Area(part.Points)}");
+            }
+        }
+    }
+
+    [Fact]
+    public void Every_icon_the_interface_names_exists_and_the_buttons_and_counters_wear_theirs()
+    {
+        using var h = AppHarness.AtHome();
+        h.StepUntil(() => h.Refs.Home!.activeInHierarchy, 600);
+        var named = new List<string>();
+        foreach (var canvas in h.UI.canvases) Collect(canvas, named);
+        Assert.All(named, s => Assert.True(IconBook.OfSprite(s) != null, $"no icon for '{s}'"));
+
+        var expected = new Dictionary<string, string>
+        {
+            ["MapsButton/Icon"] = IconKeys.Map, ["PokedexButton/Icon"] = IconKeys.Picture, ["SkinButton/Icon"] = IconKeys.Shirt,
+            ["SettingImage"] = IconKeys.Gear, ["VibrationOn"] = IconKeys.Vibration, ["VibrationOff"] = IconKeys.VibrationOff,
+            ["PolicyImage"] = IconKeys.Policy, ["KillIcon"] = IconKeys.Skull, ["CoinsCounter/Icon"] = IconKeys.Coin,
+            ["GameCoinsCounter/Icon"] = IconKeys.Coin, ["VideoIcon"] = IconKeys.Video,
+        };
+        foreach (var (path, key) in expected)
+        {
+            var parts = path.Split('/');
+            var image = parts.Length == 1 ? h.UI.FindDeep<UIImage>(path) : h.UI.FindDeep(parts[0])?.FindDeep<UIImage>(parts[1]);
+            Assert.True(image?.sprite == IconBook.Sprite(key), $"{path} shows '{image?.sprite}'");
+        }
+        Assert.All(Enum.GetValues<BonusGlyph>(), g => Assert.NotNull(IconBook.Get(IconKeys.Bonus(g))));
+    }
+
+    private static void Collect(UIElement e, List<string> named)
+    {
+        if (e is UIImage { sprite: { } s } && s.StartsWith(IconBook.Prefix, StringComparison.Ordinal)) named.Add(s);
+        foreach (var c in e.children) Collect(c, named);
+    }
+
+    private static float Cross(Vector2 u, Vector2 v) => u.X * v.Y - u.Y * v.X;
+
+    private static float Area(Vector2[] p)
+    {
+        float s = 0f;
+        for (int i = 0, j = p.Length - 1; i < p.Length; j = i++) s += Cross(p[j], p[i]);
+        return MathF.Abs(s) / 2f;
+    }
+}
