@@ -28,6 +28,7 @@ public sealed class AnalyticsLog
 
     public void Write(string eventName, IReadOnlyDictionary<string, object?>? properties, string? type = null, IEnumerable<int>? providers = null)
     {
+        Written?.Invoke(eventName, properties);
         if (_path is null) return;
         // The whole line is made before the file is touched, so a value that cannot be written costs the
         // event, never half a line.
@@ -45,6 +46,10 @@ public sealed class AnalyticsLog
             _log.Warn($"analytics: cannot write {_path} ({ex.Message}); events are not kept");
         }
     }
+
+    /// <summary>Sees every event with its values as the game passed them, before they become JSON (where a
+    /// whole float and an int look alike).</summary>
+    internal Action<string, IReadOnlyDictionary<string, object?>?>? Written { get; set; }
 
     /// <summary>Opens the file for one append; tests hand in a stream that fails part-way.</summary>
     internal Func<string, Stream> Open { get; set; } =
@@ -81,8 +86,8 @@ public sealed class AnalyticsLog
         {
             w.WriteStartObject();
             w.WriteString("time", _clock.Now.ToString("yyyy-MM-dd'T'HH:mm:ss.fff", CultureInfo.InvariantCulture));
-            w.WriteString("event", Clean(eventName));
-            if (type != null) w.WriteString("type", Clean(type));
+            w.WriteString("event", eventName);
+            if (type != null) w.WriteString("type", type);
             if (providers != null)
             {
                 w.WriteStartArray("providers");
@@ -93,7 +98,7 @@ public sealed class AnalyticsLog
             if (properties != null)
                 foreach (var (key, value) in properties)
                 {
-                    w.WritePropertyName(Clean(key));
+                    w.WritePropertyName(key);
                     WriteValue(w, value);
                 }
             w.WriteEndObject();
@@ -140,30 +145,13 @@ public sealed class AnalyticsLog
         }
     }
 
-    /// <summary>Text as JSON can carry it: a lone half of a surrogate pair (a cut string) becomes U+FFFD.</summary>
-    private static string Clean(string? text)
-    {
-        if (string.IsNullOrEmpty(text)) return text ?? "";
-        StringBuilder? fixedText = null;
-        for (int i = 0; i < text.Length; i++)
-        {
-            char c = text[i];
-            bool paired = char.IsHighSurrogate(c) ? i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])
-                : !char.IsLowSurrogate(c) || (i > 0 && char.IsHighSurrogate(text[i - 1]));
-            if (paired && fixedText is null) continue;
-            fixedText ??= new StringBuilder(text, 0, i, text.Length);
-            fixedText.Append(paired ? c : '\uFFFD');
-        }
-        return fixedText?.ToString() ?? text;
-    }
-
     private static void WriteValue(Utf8JsonWriter w, object? value)
     {
         switch (value)
         {
             case null: w.WriteNullValue(); break;
             case bool b: w.WriteBooleanValue(b); break;
-            case string s: w.WriteStringValue(Clean(s)); break;
+            case string s: w.WriteStringValue(s); break;
             case int i: w.WriteNumberValue(i); break;
             case long l: w.WriteNumberValue(l); break;
             // JSON has no NaN or infinity: a broken number is "no value", never a string in a number's place.
@@ -171,8 +159,8 @@ public sealed class AnalyticsLog
             case double d: if (double.IsFinite(d)) w.WriteNumberValue(d); else w.WriteNullValue(); break;
             case decimal m: w.WriteNumberValue(m); break;
             case Enum e: w.WriteStringValue(e.ToString()); break;
-            case IFormattable fmt: w.WriteStringValue(Clean(fmt.ToString(null, CultureInfo.InvariantCulture))); break;
-            default: w.WriteStringValue(Clean(value.ToString())); break;
+            case IFormattable fmt: w.WriteStringValue(fmt.ToString(null, CultureInfo.InvariantCulture)); break;
+            default: w.WriteStringValue(value.ToString()); break;
         }
     }
 }

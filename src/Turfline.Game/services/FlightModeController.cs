@@ -23,6 +23,7 @@ public sealed class FlightModeController : SingletonMB<FlightModeController>
     public const string TitleTerm = "OFFLINE_TITLE";
     public const string TextTerm = "OFFLINE_TEXT";
     public const string CloseTerm = "OK";
+    public const string CloseName = "OfflineCloseButton";
 
     private UICanvas? _canvas;
     private UIElement? _PopUpBlocker;
@@ -101,7 +102,7 @@ public sealed class FlightModeController : SingletonMB<FlightModeController>
         _popUpText = card.Add(new UIText("Text") { text = T(TextTerm, "Connect to the internet to play."), fontSize = L.BodyFontSize, wrap = true, color = L.BodyColor });
         _popUpText.anchorMin = _popUpText.anchorMax = L.BodyAnchor;
         _popUpText.sizeDelta = L.BodySize;
-        var close = card.Add(new UIButton("CloseButton") { color = L.ButtonColor, cornerRadius = L.ButtonRadius });
+        var close = card.Add(new UIButton(CloseName) { color = L.ButtonColor, cornerRadius = L.ButtonRadius });
         close.anchorMin = close.anchorMax = L.ButtonAnchor;
         close.sizeDelta = L.ButtonSize;
         close.Add(new UIText("Label") { text = T(CloseTerm, "OK"), fontSize = L.ButtonFontSize, bold = true, color = L.ButtonTextColor }).Stretch();

@@ -14,7 +14,7 @@ public static class CohortScreen
     public const string PanelName = "CohortDebugMenu";
     public const string RowPrefix = "Cohort_";
     public const string ClearName = "ClearCohortButton";
-    public const string CloseName = "CloseButton";
+    public const string CloseName = "CloseCohortButton";
 
     /// <summary>How the shipped cohort "" is written on its row.</summary>
     public const string ShippedLabel = "(shipped)";
