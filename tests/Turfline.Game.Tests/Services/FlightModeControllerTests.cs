@@ -107,4 +107,25 @@ public class FlightModeControllerTests
         Assert.Contains("offline_mode_popup", events);
         Assert.DoesNotContain("game_started", events);
     }
+
+    [Fact]
+    public void WhileThePopUpIsUpNeitherSpaceNorAnAutoplayRunPressesPlayAgain()
+    {
+        var config = Path.Combine(Path.GetTempPath(), "turfline-offline-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(config, Rule(allowed: 0));
+        try
+        {
+            using var h = AppHarness.AtHome(["--autoplay", "--config", config]);
+            h.Engine.AddService<INetworkProbe>(new TestWorld.FixedNetwork(false));
+            Assert.True(h.StepUntilSeconds(() => FlightModeController.Instance!.PopUpShown, 10f));
+            h.Input.SetKey(Turfline.Platform.Input.Key.Space, true);
+            h.Seconds(5f);
+            var events = TestWorld.ReadEvents(Path.Combine(h.Dir, AnalyticsLog.FileName)).Select(e => e.GetProperty("event").GetString());
+            Assert.Equal(1, events.Count(e => e == "offline_mode_popup"));
+        }
+        finally
+        {
+            File.Delete(config);
+        }
+    }
 }
