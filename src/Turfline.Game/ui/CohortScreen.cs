@@ -40,6 +40,9 @@ public static class CohortScreen
         var list = cohorts.ToList();
         // The cohort playing now may come from a file or the command line and be unknown to the build's tests.
         if (running != null && !list.Contains(running)) list.Add(running);
+        int rows = (list.Count + L.Columns - 1) / L.Columns;
+        float rowStepY = rows <= 1 ? L.RowStep.Y : MathF.Max(L.RowStep.Y, -(L.ListHeight - L.RowSize.Y) / (rows - 1));
+        var rowSize = L.RowSize with { Y = MathF.Min(L.RowSize.Y, -rowStepY - 4f) };
         for (int i = 0; i < list.Count; i++)
         {
             string cohort = list[i];
@@ -49,8 +52,7 @@ public static class CohortScreen
                 color = isRunning ? L.CurrentRowColor : cohort == next ? L.NextRowColor : L.RowColor,
                 cornerRadius = L.RowRadius,
             });
-            var step = new Vector2(i % L.Columns, i / L.Columns);
-            Top(row, L.ListOrigin + step * L.RowStep, L.RowSize);
+            Top(row, L.ListOrigin + new Vector2(i % L.Columns * L.RowStep.X, i / L.Columns * rowStepY), rowSize);
             string label = (cohort.Length == 0 ? ShippedLabel : cohort) + (isRunning ? "  (now)" : "") + (cohort == next && !isRunning ? "  (next)" : "");
             row.Add(new UIText("Label") { text = label, fontSize = L.RowFontSize, bold = isRunning, color = isRunning ? L.CurrentRowText : L.RowText }).Stretch();
             row.onClick.AddListener(() => pick(cohort));
