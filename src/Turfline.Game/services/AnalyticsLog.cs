@@ -69,7 +69,7 @@ public sealed class AnalyticsLog
             {
                 stream = Open(_path!);
             }
-            catch (IOException) when (attempt < OpenAttempts && File.Exists(_path))
+            catch (IOException ex) when (attempt < OpenAttempts && InUse(ex))
             {
                 Thread.Sleep(OpenRetryMilliseconds);
                 continue;
@@ -78,6 +78,10 @@ public sealed class AnalyticsLog
             return;
         }
     }
+
+    /// <summary>The file is held by another writer (flock's EWOULDBLOCK on Unix, a sharing or lock violation on
+    /// Windows); any other failure is not worth waiting for.</summary>
+    private static bool InUse(IOException ex) => ex.HResult is 11 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
 
     private byte[] Line(string eventName, IReadOnlyDictionary<string, object?>? properties, string? type, IEnumerable<int>? providers)
     {

@@ -115,6 +115,25 @@ public class AnalyticsLogBadInputTests
         }
     }
 
+    [Fact]
+    public async Task A_file_another_program_holds_for_a_moment_is_waited_for()
+    {
+        var (log, path, warnings, dir) = NewLog();
+        try
+        {
+            var holder = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            var release = Task.Delay(30).ContinueWith(_ => holder.Dispose(), TaskScheduler.Default);
+            log.Write("waited", null);
+            await release;
+            Assert.Equal("waited", Assert.Single(Objects(path)).GetProperty("event").GetString());
+            Assert.Empty(warnings.Lines);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     /// <summary>A file on a disk that gives out after a few bytes of the next write.</summary>
     private sealed class FailingStream(Stream inner, int bytesBeforeFailure, bool canShrink) : Stream
     {
