@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Turfline.Platform.Logging;
 using Turfline.Platform.Time;
@@ -30,8 +29,7 @@ public sealed class AnalyticsLog
     {
         Written?.Invoke(eventName, properties);
         if (_path is null) return;
-        // The whole line is made before the file is touched, so a value that cannot be written costs the
-        // event, never half a line.
+        // The whole line is made before the file is touched: nothing half-made reaches the file.
         var line = Line(eventName, properties, type, providers);
         try
         {
