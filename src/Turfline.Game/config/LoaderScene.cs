@@ -22,6 +22,12 @@ public static class LoaderScene
 
         engine.CreateObject("LoadingScreen").AddComponent<LoaderView>();
 
+        // The app's services side, kept for its lifetime: the counter fix-up runs first, once.
+        engine.CreateObject(nameof(Services.Migration)).AddComponent<Services.Migration>();
+        engine.CreateObject(nameof(Services.AnalyticsController)).AddComponent<Services.AnalyticsController>().gameObject.DontDestroyOnLoad = true;
+        engine.CreateObject(nameof(ABTestController)).AddComponent<ABTestController>();
+        engine.CreateObject(nameof(Services.FlightModeController)).AddComponent<Services.FlightModeController>();
+
         // Last, so the loader finds the scene complete if the services answer at once.
         engine.CreateObject(nameof(ABTestLoader)).AddComponent<ABTestLoader>();
     }

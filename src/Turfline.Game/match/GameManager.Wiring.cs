@@ -133,33 +133,24 @@ public sealed partial class GameManager
     // ---- services (FlightModeController, GateManager, AnalyticsController, AchievementManager) ----
 
     /// <summary>The offline gate decides when a match may start; without it the match starts at once.</summary>
-    private void RunThroughOfflineGate(Action onStart) => onStart();
+    private void RunThroughOfflineGate(Action onStart)
+    {
+        if (Services.FlightModeController.Instance is { } gate) gate.TryStartGame(onStart);
+        else onStart();
+    }
 
     private void StartGateClock() { }
 
     private void StopGateClockAndNotice() { }
 
-    private void TrackGameModePlayed() { }
+    private void TrackGameModePlayed() => Services.AnalyticsController.TrackGameModePlayed();
 
-    /// <summary>Reports a finished match outside the campaign to the services with what the match produced
-    /// (the game's own analytics events add to this later); the services' game-end listeners hang off it.</summary>
-    private void ReportGameFinished(int score)
-    {
-        var human = Human();
-        var data = new Dictionary<string, object>
-        {
-            ["kills"] = human?.KillCount ?? 0,
-            ["skin_used"] = human?.SkinId ?? Players.Player.DefaultSkinId,
-            ["end_cause"] = human?.DeathReason ?? "",
-            ["created_zone"] = human?.NumberOfZoneSizeChanges ?? 0,
-            ["lost_score"] = human?.PercentLost ?? 0f,
-            ["power_ups_used"] = Powerups.BonusManager.Instance?.UsedBonuses ?? "",
-            ["coins_gameplay"] = CoinsGameplay,
-            ["coins_gameend_bonus"] = CoinsEndGameBonus,
-            ["coins_balance"] = _coins + CoinsEndGameBonus,
-        };
-        Services.KorvelSauce.OnGameFinished(false, score, data);
-    }
+    /// <summary>Reports a finished match outside the campaign; the services' game-end listeners hang off it.</summary>
+    private void ReportGameFinished(int score) => Services.AnalyticsController.OnGameFinished(score);
+
+    /// <summary>Reports a finished campaign game and counts it for its level.</summary>
+    private void ReportLevelGameFinished(int score, int kills) =>
+        Services.AnalyticsController.OnLevelGameFinished(score, CampaignCurrentMapOrder(), kills);
 
     /// <summary>AchievementManager.IncrementPersistentData(Revive, 1).</summary>
     private void CountRevive() =>

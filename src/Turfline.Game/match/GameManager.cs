@@ -224,11 +224,7 @@ public sealed partial class GameManager : Component
     {
         if (_isMapsGame)
         {
-            var properties = new Dictionary<string, object> { ["Kill"] = kill };
-            string order = CampaignCurrentMapOrder().ToString(CultureInfo.InvariantCulture);
-            KorvelSauce.OnGameFinished(true, score, order, properties);
-            var key = PLAYER_PREFS_LEVEL_GAME_COUNT_ + order;
-            Store.SetInt(key, Store.GetInt(key, 0) + 1);
+            ReportLevelGameFinished(score, kill);
         }
         else
         {
@@ -438,7 +434,7 @@ public sealed partial class GameManager : Component
     {
         UiHideRevivePanel();
         Engine.Time.timeScale = 0f;
-        KorvelSauce.ShowRewardedVideo(OnRewardedVideo, string.Format(CultureInfo.InvariantCulture, "Revive_{0}", ReviveCount));
+        KorvelSauce.ShowRewardedVideo(OnRewardedVideo, AnalyticsController.Placement(AnalyticsController.RVMultRevive, ReviveCount));
     }
 
     public void OnRewardedVideo(bool success)

@@ -18,7 +18,7 @@ public sealed class GameModeManager : SingletonMB<GameModeManager>
     public const string SELECTED_GAME_MODE = "Selected_Game_Mode";
     public const string BATTLE_ROYALE_KILLS_DONE = "BattleRoyale_Kills_done";
     public const string BATTLE_ROYALE_POPUP_SHOWN = "BattleRoyale_Popup_Shown";
-    public const string DeathMatchUnlockedEvent = "DeathMatch_Unlocked";
+    public const string DeathMatchUnlockedEvent = Services.AnalyticsController.DeathMatchUnlockedString;
 
     public int KillsNeededForBattleRoyale = 50;
     /// <summary>Treats Death Match as unlocked (a scene switch for testing).</summary>
@@ -91,7 +91,7 @@ public sealed class GameModeManager : SingletonMB<GameModeManager>
     public void TriggerPopupShown()
     {
         Store.SetInt(BATTLE_ROYALE_POPUP_SHOWN, 0);
-        Services.KorvelSauce.TrackCustomEvent(DeathMatchUnlockedEvent);
+        Services.AnalyticsController.DeathMatchUnlocked();
     }
 
     public void TriggerKillDone() => CurrentKills += 1;

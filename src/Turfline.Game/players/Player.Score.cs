@@ -17,7 +17,7 @@ public sealed partial class Player
     public const float WinFinishDelay = 2f;
     public const string IngameFsPercentTag = "ingame_percent";
     public const string IngameFsKillTag = "ingame_kill";
-    public const string ProgressionGateFormat = "Progression_Gate_Reached_{0}";
+    public const string ProgressionGateFormat = Services.AnalyticsController.FSProgressionGateReached;
     public const float IngameFsNoticeSeconds = 5f;
 
     /// <summary>Streak texts by kills since last at home (1, 2, 3, 4 or more).</summary>

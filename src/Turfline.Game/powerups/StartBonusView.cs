@@ -18,8 +18,8 @@ namespace Turfline.Game.Powerups;
 public sealed partial class StartBonusView : Component
 {
     public const float FadeDuration = 0.33f;
-    public const string RVPlacementFormat = "Get_PowerUps_{0}";
-    public const string FSPlacementFormat = "Get_PowerUp_{0}";
+    public const string RVPlacementFormat = Services.AnalyticsController.RVGetPowerups;
+    public const string FSPlacementFormat = Services.AnalyticsController.FSGetPowerUp;
     /// <summary>How long an autoplay run looks at the screen before it chooses.</summary>
     public const float AutoplaySeconds = 1f;
     /// <summary>Degrees a second the loading indicator turns.</summary>

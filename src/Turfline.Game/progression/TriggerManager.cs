@@ -16,11 +16,8 @@ namespace Turfline.Game.Progression;
 public sealed class TriggerManager : SingletonMB<TriggerManager>
 {
     public const string TriggerManagerDataKey = "Trigger_Manager_Data";
-    public const string TriggerResult = "Trigger_Result";
-    public const string CustomEventType = "custom";
-
-    /// <summary>The analytics providers of the game's own events, in the order they are told.</summary>
-    private static readonly int[] Providers = { 1, 2, 0 };
+    public const string TriggerResult = AnalyticsController.TriggerResult;
+    public const string CustomEventType = AnalyticsController.CustomType;
 
     private TriggerManagerData? _triggerMData;
     private TriggerManagerConfig? _config;
@@ -239,12 +236,8 @@ public sealed class TriggerManager : SingletonMB<TriggerManager>
         return applied;
     }
 
-    private static void TriggerManagerStatus(bool check, Dictionary<string, object> properties)
-    {
-        properties["Triggered"] = check;
-        properties["game_count"] = AnalyticsStorageHelper.GetGameCount();
-        KorvelSauce.TrackCustomEvent(TriggerResult, properties, CustomEventType, Providers);
-    }
+    private static void TriggerManagerStatus(bool check, Dictionary<string, object> properties) =>
+        AnalyticsController.TriggerManagerStatus(check, properties);
 
     /// <summary>The score towards zero as a whole number (a broken score counts as 0).</summary>
     private static int Truncated(float score) =>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Turfline.Platform.Logging;
 using Turfline.Platform.Time;
@@ -28,39 +27,15 @@ public sealed class AnalyticsLog
 
     public void Write(string eventName, IReadOnlyDictionary<string, object?>? properties, string? type = null, IEnumerable<int>? providers = null)
     {
+        Written?.Invoke(eventName, properties);
         if (_path is null) return;
-        string line;
-        using (var buffer = new MemoryStream())
-        {
-            using (var w = new Utf8JsonWriter(buffer))
-            {
-                w.WriteStartObject();
-                w.WriteString("time", _clock.Now.ToString("yyyy-MM-dd'T'HH:mm:ss.fff", CultureInfo.InvariantCulture));
-                w.WriteString("event", eventName);
-                if (type != null) w.WriteString("type", type);
-                if (providers != null)
-                {
-                    w.WriteStartArray("providers");
-                    foreach (var p in providers) w.WriteNumberValue(p);
-                    w.WriteEndArray();
-                }
-                w.WriteStartObject("properties");
-                if (properties != null)
-                    foreach (var (key, value) in properties)
-                    {
-                        w.WritePropertyName(key);
-                        WriteValue(w, value);
-                    }
-                w.WriteEndObject();
-                w.WriteEndObject();
-            }
-            line = Encoding.UTF8.GetString(buffer.ToArray());
-        }
+        // The whole line is made before the file is touched: nothing half-made reaches the file.
+        var line = Line(eventName, properties, type, providers);
         try
         {
             var dir = System.IO.Path.GetDirectoryName(_path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            AppendLine(_path, line);
+            lock (FileLock) AppendWhenFree(line);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -70,19 +45,106 @@ public sealed class AnalyticsLog
         }
     }
 
-    /// <summary>Appends one line. A file cut off mid-line (a crash, a full disk) gets its newline first,
-    /// so the damaged line stays alone and the new event stays readable.</summary>
-    private static void AppendLine(string path, string line)
+    /// <summary>Sees every event with its values as the game passed them, before they become JSON (where a
+    /// whole float and an int look alike).</summary>
+    internal Action<string, IReadOnlyDictionary<string, object?>?>? Written { get; set; }
+
+    /// <summary>Opens the file for one append; tests hand in a stream that fails part-way.</summary>
+    internal Func<string, Stream> Open { get; set; } =
+        path => new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+
+    // Appends of every log of this process take turns; another process holding the file is waited for briefly.
+    private static readonly object FileLock = new();
+    private const int OpenAttempts = 20;
+    private const int OpenRetryMilliseconds = 5;
+
+    private void AppendWhenFree(byte[] line)
     {
-        using var fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+        for (int attempt = 1; ; attempt++)
+        {
+            Stream stream;
+            try
+            {
+                stream = Open(_path!);
+            }
+            catch (IOException ex) when (attempt < OpenAttempts && InUse(ex))
+            {
+                Thread.Sleep(OpenRetryMilliseconds);
+                continue;
+            }
+            using (stream) AppendLine(stream, line);
+            return;
+        }
+    }
+
+    /// <summary>The file is held by another writer (flock's EWOULDBLOCK on Unix, a sharing or lock violation on
+    /// Windows); any other failure is not worth waiting for.</summary>
+    private static bool InUse(IOException ex) => ex.HResult is 11 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
+
+    private byte[] Line(string eventName, IReadOnlyDictionary<string, object?>? properties, string? type, IEnumerable<int>? providers)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("time", _clock.Now.ToString("yyyy-MM-dd'T'HH:mm:ss.fff", CultureInfo.InvariantCulture));
+            w.WriteString("event", eventName);
+            if (type != null) w.WriteString("type", type);
+            if (providers != null)
+            {
+                w.WriteStartArray("providers");
+                foreach (var p in providers) w.WriteNumberValue(p);
+                w.WriteEndArray();
+            }
+            w.WriteStartObject("properties");
+            if (properties != null)
+                foreach (var (key, value) in properties)
+                {
+                    w.WritePropertyName(key);
+                    WriteValue(w, value);
+                }
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        buffer.WriteByte((byte)'\n');
+        return buffer.ToArray();
+    }
+
+    /// <summary>Appends one line. A file cut off mid-line (a crash, a full disk) gets its newline first, so
+    /// the damaged line stays alone and the new event stays readable; a write failing part-way is taken back.</summary>
+    private static void AppendLine(Stream fs, byte[] line)
+    {
+        long start = fs.Length;
         bool cut = false;
-        if (fs.Length > 0)
+        if (start > 0)
         {
             fs.Seek(-1, SeekOrigin.End);
             cut = fs.ReadByte() != '\n';
         }
         fs.Seek(0, SeekOrigin.End);
-        fs.Write(Encoding.UTF8.GetBytes(cut ? "\n" + line + "\n" : line + "\n"));
+        try
+        {
+            if (cut) fs.WriteByte((byte)'\n');
+            fs.Write(line);
+            fs.Flush();
+        }
+        catch (IOException)
+        {
+            TakeBack(fs, start);
+            throw;
+        }
+    }
+
+    private static void TakeBack(Stream fs, long length)
+    {
+        try
+        {
+            fs.SetLength(length);
+        }
+        catch (Exception ex) when (ex is IOException or NotSupportedException)
+        {
+            // The next append starts on a fresh line anyway.
+        }
     }
 
     private static void WriteValue(Utf8JsonWriter w, object? value)
@@ -94,8 +156,9 @@ public sealed class AnalyticsLog
             case string s: w.WriteStringValue(s); break;
             case int i: w.WriteNumberValue(i); break;
             case long l: w.WriteNumberValue(l); break;
-            case float f when float.IsFinite(f): w.WriteNumberValue(f); break;
-            case double d when double.IsFinite(d): w.WriteNumberValue(d); break;
+            // JSON has no NaN or infinity: a broken number is "no value", never a string in a number's place.
+            case float f: if (float.IsFinite(f)) w.WriteNumberValue(f); else w.WriteNullValue(); break;
+            case double d: if (double.IsFinite(d)) w.WriteNumberValue(d); else w.WriteNullValue(); break;
             case decimal m: w.WriteNumberValue(m); break;
             case Enum e: w.WriteStringValue(e.ToString()); break;
             case IFormattable fmt: w.WriteStringValue(fmt.ToString(null, CultureInfo.InvariantCulture)); break;

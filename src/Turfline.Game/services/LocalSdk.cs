@@ -23,13 +23,18 @@ public sealed class LocalSdk : IEngineSystem
 
     public const string BannerName = "AdvertisementBanner";
     public const string CrossPromoName = "CrossPromo";
-    public const string CohortPanelName = "CohortDebugMenu";
+    public const string CohortPanelName = UI.CohortScreen.PanelName;
+
+    /// <summary>The cohort a tester picked on the cohort screen, taken at the next start.</summary>
+    public const string CohortOverrideKey = "Override_PlayerPref";
 
     private readonly Engine _engine;
     private readonly RemoteConfig _config;
     private readonly KeyValueStore _store;
     private readonly AnalyticsLog _analytics;
     private readonly string? _cohortOverride;
+    private readonly string? _storedCohort;
+    private IReadOnlyList<string> _cohortChoices = Array.Empty<string>();
     private readonly List<Action> _initFinished = new();
     private readonly List<Action> _lateInitSubscribers = new();
     private readonly List<Action<bool>> _videoLoaded = new();
@@ -48,6 +53,8 @@ public sealed class LocalSdk : IEngineSystem
         _store = store;
         _analytics = analytics;
         _cohortOverride = cohortOverride;
+        // Read once: a cohort picked while playing applies from the next start, never mid-game.
+        _storedCohort = store.HasKey(CohortOverrideKey) ? store.GetString(CohortOverrideKey) : null;
         Settings = config.Get<SdkSettings>();
         if (autoplay && Settings.AutoAds.Length == 0) Settings.AutoAds = "watched";
         if (Settings.AutoAds is not ("" or "watched" or "skipped"))
@@ -133,14 +140,40 @@ public sealed class LocalSdk : IEngineSystem
 
     public T GetItemOrDefault<T>() where T : class, new() => _config.Get<T>();
 
-    /// <summary>The cohort from the command line, else the configuration's; none when neither names one.</summary>
-    public string? Cohort => _cohortOverride ?? _config.Cohort;
+    /// <summary>The cohort from the command line, else the one a tester picked before this start, else the
+    /// configuration's; none when none names one.</summary>
+    public string? Cohort => _cohortOverride ?? _storedCohort ?? _config.Cohort;
+
+    /// <summary>The cohort picked for the next start; none when no pick is pending.</summary>
+    public string? NextCohort => _store.HasKey(CohortOverrideKey) ? _store.GetString(CohortOverrideKey) : null;
+
+    /// <summary>The cohorts the game knows, listed on the cohort screen.</summary>
+    public void SetCohortChoices(IReadOnlyList<string>? cohorts) => _cohortChoices = cohorts ?? Array.Empty<string>();
 
     public void ShowCohortDebugMenu()
     {
-        var cohort = Cohort ?? "(none)";
-        _engine.Log.Info($"Player cohort: {cohort}");
-        ShowPanel(CohortPanelName, "Cohort", cohort);
+        _engine.Log.Info($"Player cohort: {Cohort ?? "(none)"}");
+        Panel?.Destroy();
+        Panel = null;
+        if (OverlayRoot is null) return;
+        var panel = UI.CohortScreen.Build(OverlayRoot, _cohortChoices, Cohort, NextCohort, PickCohort, CloseCohortScreen);
+        Panel = panel;
+    }
+
+    /// <summary>Records the pick (none clears it) and saves at once: a tester often quits right after.</summary>
+    private void PickCohort(string? cohort)
+    {
+        if (cohort is null) _store.DeleteKey(CohortOverrideKey);
+        else _store.SetString(CohortOverrideKey, cohort);
+        _store.Save();
+        _engine.Log.Info(cohort is null ? "Cohort pick cleared" : $"Cohort \"{cohort}\" applies on the next start");
+        ShowCohortDebugMenu();
+    }
+
+    private void CloseCohortScreen()
+    {
+        Panel?.Destroy();
+        Panel = null;
     }
 
     // ---- ads ----

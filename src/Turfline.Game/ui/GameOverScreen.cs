@@ -19,8 +19,8 @@ namespace Turfline.Game.UI;
 /// </summary>
 public sealed partial class GameOverScreen : Component
 {
-    public const string BeforeGameCompletePlacement = "Before_Game_Complete";
-    public const string AfterGameCompletePlacement = "After_Game_Complete";
+    public const string BeforeGameCompletePlacement = Services.AnalyticsController.FSBeforeGameComplete;
+    public const string AfterGameCompletePlacement = Services.AnalyticsController.FSAfterGameComplete;
     public const string VictoryText = "Victory!";
     public const string RankPrefix = "rank : ";
     public const string ScreenshotFolder = "screenshots";

@@ -13,7 +13,7 @@ namespace Turfline.Game.UI;
 /// (or letting the time run out) ends the game.</summary>
 public sealed class RVPanel : Component
 {
-    public const string RevivePlacementFormat = "Revive_{0}";
+    public const string RevivePlacementFormat = Services.AnalyticsController.RVMultRevive;
 
     public sealed class EditorReferences
     {

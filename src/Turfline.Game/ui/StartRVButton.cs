@@ -12,8 +12,8 @@ namespace Turfline.Game.UI;
 /// remote configuration names one, to start with a power-up.</summary>
 public sealed class StartRVButton : Component
 {
-    public const string StartBiggerPlacement = "RV_StartBigger";
-    public const string HomePowerupPlacementFormat = "Get_HomeScreenPowerup_{0}";
+    public const string StartBiggerPlacement = AnalyticsController.RVStartBigger;
+    public const string HomePowerupPlacementFormat = AnalyticsController.RVHomeScreenPowerUp;
     public const string c_PREVIEW_ANIM_TRIGGER = "Play";
     public static readonly string[] PowerupTitles = { "Eagle Eye", "Zone Defence", "Fever" };
 

@@ -100,7 +100,9 @@ public sealed partial class UIManager : Component
 
     protected override void Update()
     {
-        bool homeReady = _menuOpen && references.Home?.activeInHierarchy == true && references.PlayButton is { IsUsable: true };
+        // The offline popup covers the button; its keyboard and autoplay twins must not reach past it either.
+        bool homeReady = _menuOpen && references.Home?.activeInHierarchy == true && references.PlayButton is { IsUsable: true }
+            && Services.FlightModeController.Instance?.PopUpShown != true;
         _homeShownFor = homeReady ? _homeShownFor + Time.unscaledDeltaTime : 0f;
         // Space presses Play while the home screen takes input, as the button would.
         if (homeReady && Input?.GetKeyDown(Key.Space) == true && Ui?.focusedField is null) OnPlayButton();

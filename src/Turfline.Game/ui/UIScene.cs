@@ -56,6 +56,7 @@ public static partial class UIScene
         offer.HomePreviewZoneNonPremiumPos = r.HomePreviewZone!.transform.localPosition;
         if (r.HomePreviewZone.GetComponent<Turfline.Game.Territory.PreviewZone>() is { } zone) offer.OnPreviewAnimation += zone.PlayAnimation;
         BuildMarkers(engine, r.Game!);
+        ABButton.Build(r.Home!);
         return manager;
     }
 
