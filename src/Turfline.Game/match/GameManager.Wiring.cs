@@ -135,9 +135,13 @@ public sealed partial class GameManager
     /// <summary>The offline gate decides when a match may start; without it the match starts at once.</summary>
     private void RunThroughOfflineGate(Action onStart) => onStart();
 
-    private void StartGateClock() { }
+    private static void StartGateClock() => Services.GateManager.instance?.StartGateClock();
 
-    private void StopGateClockAndNotice() { }
+    private static void StopGateClockAndNotice()
+    {
+        Services.GateManager.instance?.StopGateClock();
+        UI.UIManager.Instance?.StopFsNotif();
+    }
 
     private void TrackGameModePlayed() { }
 
