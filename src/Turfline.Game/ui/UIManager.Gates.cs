@@ -51,13 +51,8 @@ public sealed partial class UIManager
         while (true)
         {
             remaining -= 1f;
-            SetClockHand(time, remaining);
-            SetFsNoticeText(remaining);
-            if (references.TimerNotificationText is { } text)
-            {
-                text.SetScale(FsTextPopScale);
-                Engine.Tweens.Scale(text, 1f, FsTextPopSeconds);
-            }
+            // Past 0s the notice goes away: it never reads below zero.
+            if (remaining >= 0f) ShowFsSecond(time, remaining);
             if (HumanIsDead() || FSPanelShowing)
             {
                 EndFsNotice();
@@ -105,6 +100,15 @@ public sealed partial class UIManager
         FSPanelShowing = false;
         IngamePanel?.Hide();
         if (GateManager.Record.UseGates) GateManager.instance?.StartGateClock();
+    }
+
+    private void ShowFsSecond(float time, float remaining)
+    {
+        SetClockHand(time, remaining);
+        SetFsNoticeText(remaining);
+        if (references.TimerNotificationText is not { } text) return;
+        text.SetScale(FsTextPopScale);
+        Engine.Tweens.Scale(text, 1f, FsTextPopSeconds);
     }
 
     private void SetFsNoticeText(float seconds)
