@@ -11,8 +11,8 @@ public class GateTests
     private const string KillTag = "Progression_Gate_Reached_ingame_kill";
 
     /// <summary>The gates on, interstitials unpaced; <paramref name="gates"/> adds to the gate record.</summary>
-    private static AppHarness Harness(string gates, bool autoplay = false) => new(seed: 3, autoplay: autoplay, configJson:
-        """{"SDK": {"InitDelay": 0, "InterstitialMinSeconds": 0, "AdSeconds": 1}, "IngameFSConfig": {"UseIngameFS": true, """ + gates + "}}");
+    private static AppHarness Harness(string gates, bool autoplay = false, string more = "") => new(seed: 3, autoplay: autoplay, configJson:
+        """{"SDK": {"InitDelay": 0, "InterstitialMinSeconds": 0, "AdSeconds": 1}, """ + more + """ "IngameFSConfig": {"UseIngameFS": true, """ + gates + "}}");
 
     /// <summary>Circles back through its own ground every lap, so the human lives through a long notice.</summary>
     private static void Circle(AppHarness h) =>
@@ -132,23 +132,31 @@ public class GateTests
     }
 
     [Fact]
-    public void The_percent_gate_fires_only_on_a_capture_gaining_its_trigger()
+    public void The_percent_gate_fires_on_a_capture_gaining_at_least_its_trigger()
     {
-        using var h = Harness("\"HasPercentTrigger\": true, \"PercentTrigger\": 100", autoplay: true);
-        var human = h.Play();
-        var record = GateManager.Record;
-        float share = human.ZonePercent;
-        Assert.True(h.StepUntilSeconds(() => human.ZonePercent > share + 0.01f || human.IsDead, 30f) && !human.IsDead, "no capture");
-        Assert.False(h.Screens.FsTimerStarted);
+        // The same seed and steering make the same first capture, so its gain is the threshold to probe.
+        Assert.False(NoticeOnFirstCapture(100f, out float gain));
+        Assert.True(gain > 0.01f, $"first capture gained {gain}");
+        Assert.True(NoticeOnFirstCapture(gain, out _));
+        Assert.False(NoticeOnFirstCapture(gain + 0.01f, out _));
+    }
 
-        record.PercentTrigger = 0.01f;
-        share = human.ZonePercent;
-        Assert.True(h.StepUntilSeconds(() => human.ZonePercent > share + 0.01f || human.IsDead, 30f) && !human.IsDead, "no second capture");
-        // A power-up picked up on the way holds the gate back; the autoplay run takes them.
-        if (Turfline.Game.Powerups.BonusManager.Instance!.HasPowerUp(human)) return;
-        Assert.True(h.Screens.FsTimerStarted);
-        Assert.Equal("Progression_Gate_Reached_ingame_percent",
-            Events(h, "In_Game_Fs").Single().GetProperty("properties").GetProperty("Popup_type").GetString());
+    /// <summary>Whether the human's first capture raised the percent notice; <paramref name="gain"/> as the gate rounds it.</summary>
+    private static bool NoticeOnFirstCapture(float trigger, out float gain)
+    {
+        // No power-ups: one running holds the gate back.
+        using var h = Harness(FormattableString.Invariant($"\"HasPercentTrigger\": true, \"PercentTrigger\": {trigger}"),
+            more: "\"PowerupsConfig\": {\"PowerUpsActive\": false},");
+        Circle(h);
+        var human = h.Play();
+        float share = human.ZonePercent;
+        Assert.True(h.StepUntilSeconds(() => human.ZonePercent > share || human.IsDead, 30f) && !human.IsDead, "no capture");
+        gain = Turfline.Game.Players.Player.RoundedGain(human.ZonePercent - share);
+        bool raised = h.Screens.FsTimerStarted;
+        if (raised)
+            Assert.Equal("Progression_Gate_Reached_ingame_percent",
+                Events(h, "In_Game_Fs").Single().GetProperty("properties").GetProperty("Popup_type").GetString());
+        return raised;
     }
 
     [Fact]
