@@ -424,7 +424,7 @@ public sealed partial class DebugManager : Component
         if (field != null) field.text = text;
     }
 
-    private static string Number(float v) => v.ToString("G", CultureInfo.InvariantCulture);
+    private static string Number(float v) => (v == 0f ? 0f : v).ToString("G", CultureInfo.InvariantCulture); // never "-0"
 
     private KeyValueStore? Store => Engine.GetService<KeyValueStore>();
 }

@@ -26,18 +26,20 @@ public static class DebugWindow
         root.Stretch();
         r.testModeWindow = root;
 
-        var indicator = root.Add(new UIButton("TestModeToggle") { color = L.ToggleFace, cornerRadius = L.Radius });
-        Place(indicator, new(0f, 1f), new(0f, 1f), L.TogglePosition, L.ToggleSize);
-        indicator.Add(Label("Label", "TEST", L.Label, UITextAnchor.MiddleCenter)).Stretch();
-        indicator.onClick.AddListener(() => d.CALLBACK_BUTTON_ToggleDebugMode());
-        r.testModeToggleDisplay = indicator;
-
         var panel = root.Add(new UIImage("TestModeMainPanel") { color = L.WindowFace, cornerRadius = L.Radius });
         panel.sizeDelta = L.Window;
         r.testModeMainPanel = panel;
         var title = panel.Add(Label("Title", $"Test mode  ({DebugManager.OpenKey} hides)", L.Heading, UITextAnchor.MiddleCenter));
         title.fontSize = L.TitleText;
         Place(title, new(0.5f, 1f), new(0.5f, 1f), L.Title, L.TitleSize);
+
+        // Over the panel, so it can always be pressed.
+        var indicator = root.Add(new UIButton("TestModeToggle") { color = L.ToggleFace, cornerRadius = L.Radius });
+        Place(indicator, new(0f, 1f), new(0f, 1f), L.TogglePosition, L.ToggleSize);
+        indicator.Add(Label("Label", "TEST", L.Label, UITextAnchor.MiddleCenter)).Stretch();
+        indicator.onClick.AddListener(() => d.CALLBACK_BUTTON_ToggleDebugMode());
+        r.testModeToggleDisplay = indicator;
+
 
         // Column 1: the gameplay switches.
         var rows = new Rows(panel, 0);
@@ -58,7 +60,7 @@ public static class DebugWindow
         rows.Heading("Colours (hex)");
         (r.colorBackgroundTop, r.swatchBackgroundTop) = rows.Color("ColorBackgroundTop", "Background top", d.CALLBACK_TEXT_OnColorBackgroundTopChange);
         (r.colorBackgroundMid, r.swatchBackgroundMid) = rows.Color("ColorBackgroundMid", "Background mid", d.CALLBACK_TEXT_OnColorBackgroundMidChange);
-        (r.colorBackgroundBot, r.swatchBackgroundBot) = rows.Color("ColorBackgroundBot", "Background bottom", d.CALLBACK_TEXT_OnColorBackgroundBotChange);
+        (r.colorBackgroundBot, r.swatchBackgroundBot) = rows.Color("ColorBackgroundBot", "Background low", d.CALLBACK_TEXT_OnColorBackgroundBotChange);
         (r.colorPlayground, r.swatchPlayground) = rows.Color("ColorPlayground", "Arena", d.CALLBACK_TEXT_OnColorPlaygroundChange);
         (r.colorPlaygroundShadow, r.swatchPlaygroundShadow) = rows.Color("ColorPlaygroundShadow", "Arena shadow", d.CALLBACK_TEXT_OnColorPlaygroundShadowChange);
         (r.playerColorDropdown, r.playerColorSwatch) = rows.Dropdown("PlayerColor", "Player colour", d.CALLBACK_EVENT_OnPlayerColorChanged);
