@@ -5,12 +5,9 @@ namespace Turfline.Game.Config;
 public sealed partial class DebugManager
 {
     /// <summary>The cohort names a tester may pick (the cohort tooling's tests); until it lands, the cohorts the
-    /// scene's features carry, in their order.</summary>
-    private static List<string> KnownCohortNames()
-    {
-        if (Features.FeatureManager.instance is not { } features) return new List<string>();
-        return features.CollectFeatures().Select(f => f.ABGroup).OfType<string>().Where(g => g.Length > 0).Distinct().ToList();
-    }
+    /// scene's features are made for, in their order.</summary>
+    private static List<string> KnownCohortNames() =>
+        Features.FeatureScene.Entries.Select(e => e.ABGroup).Where(g => g.Length > 0).Distinct().ToList();
 
     /// <summary>FeatureManager.Reset(): the features re-applied after a cohort change (flags already on stay on).</summary>
     private static void ReapplyFeatures() => Features.FeatureManager.instance?.Reset();

@@ -171,7 +171,7 @@ public sealed partial class DebugManager : Component
         store.SetString(PrefsCohort, chosen);
         store.Save();
         ReapplyFeatures();
-        Say($"Cohort {chosen} stored");
+        Say($"Cohort {chosen} stored as {PrefsCohort}; features re-applied");
     }
 
     public void CALLBACK_BUTTON_ABTest() => KorvelSauce.ShowCohortDebugMenu();

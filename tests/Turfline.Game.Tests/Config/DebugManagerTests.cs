@@ -81,6 +81,37 @@ public class DebugManagerTests
     }
 
     [Fact]
+    public void Choosing_no_cohort_stores_the_default_one_and_features_already_on_stay_on()
+    {
+        using var h = AppHarness.AtHome(new[] { "--test-mode" });
+        DebugManager.Instance!.EnableTestMode();
+        Assert.True(h.Game.EnableFeedbacks);
+        Assert.True(h.UI.ClickByName("CohortNext"));
+        Assert.Equal("speed", h.Store.GetString(DebugManager.PrefsCohort));
+        Assert.True(h.UI.ClickByName("CohortPrevious"));
+        Assert.Equal(DebugManager.CohortDefault, h.Store.GetString(DebugManager.PrefsCohort));
+        Assert.True(h.Game.EnableFeedbacks);
+    }
+
+    [Theory]
+    [InlineData(49, false)]
+    [InlineData(50, true)]
+    public void Death_match_kills_below_the_unlock_forget_the_popup_and_leave_the_mode(int kills, bool stays)
+    {
+        using var h = AppHarness.AtHome(new[] { "--test-mode" });
+        var modes = GameModeManager.Instance!;
+        h.Store.SetInt(GameModeManager.BATTLE_ROYALE_KILLS_DONE, modes.KillsNeededForBattleRoyale);
+        modes.TriggerPopupShown();
+        modes.ChangeGameMode(GameModeManager.GameMode.BattleRoyale);
+        var debug = DebugManager.Instance!;
+        debug.EnableTestMode();
+        h.UI.TypeInto(debug.references.BattleRoyalKills!, "\b\b\b" + kills.ToString(System.Globalization.CultureInfo.InvariantCulture), submit: true);
+        Assert.Equal(kills, modes.CurrentKills);
+        Assert.Equal(stays, modes.HasShownPopup());
+        Assert.Equal(stays ? GameModeManager.GameMode.BattleRoyale : GameModeManager.GameMode.Default, modes.CurrentGameMode);
+    }
+
+    [Fact]
     public void The_reset_asks_first_then_removes_every_saved_thing_of_the_game_and_nothing_outside_its_folder()
     {
         var root = Directory.CreateTempSubdirectory("turfline-reset-").FullName;
