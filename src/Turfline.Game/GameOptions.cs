@@ -37,6 +37,9 @@ public sealed record GameOptions
 
     public bool Help { get; init; }
 
+    /// <summary>The test-mode window may be opened (with F9) in this run.</summary>
+    public bool TestMode { get; init; }
+
     /// <summary>A file that receives every input event of the run, to be played back with <see cref="Replay"/>.</summary>
     public string? Record { get; init; }
 
@@ -61,6 +64,7 @@ public sealed record GameOptions
           --size WxH         window size in pixels (default 1280x720)
           --record FILE      write every input event of the run to FILE (JSON Lines)
           --replay FILE      play a recorded input file instead of the devices
+          --test-mode        let F9 open the test-mode window (switches, colours, camera, reset)
           --help             show this text
         """;
 
@@ -85,6 +89,7 @@ public sealed record GameOptions
             {
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--headless": o = o with { Headless = true }; break;
+                case "--test-mode": o = o with { TestMode = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--seed":
                     if (TakeValue(out var seed))

@@ -139,9 +139,13 @@ public sealed partial class GameManager
         else onStart();
     }
 
-    private void StartGateClock() { }
+    private static void StartGateClock() => Services.GateManager.instance?.StartGateClock();
 
-    private void StopGateClockAndNotice() { }
+    private static void StopGateClockAndNotice()
+    {
+        Services.GateManager.instance?.StopGateClock();
+        UI.UIManager.Instance?.StopFsNotif();
+    }
 
     private void TrackGameModePlayed() => Services.AnalyticsController.TrackGameModePlayed();
 

@@ -43,6 +43,10 @@ public static class GameScene
         // Before the screens: the mode button and the end screen read the selected mode.
         engine.CreateObject(nameof(GameModeManager)).AddComponent<GameModeManager>();
         UI.UIScene.Build(engine);
+        // The in-game interstitial gates and their thank-you panel, over the screens.
+        Services.GateManager.Build(engine);
+        // The test-mode window, closed; only a run started in test mode opens it.
+        Config.DebugWindow.Build(engine);
 
         // Last: its set-up reads the camera and the stored progress.
         var manager = engine.CreateObject(nameof(GameManager));

@@ -100,10 +100,10 @@ public sealed partial class Player
     // ---- interstitial gates (GateManager) ----
 
     /// <summary>GateManager.StopGateClock().</summary>
-    private static void StopGateClock() { }
+    private static void StopGateClock() => Services.GateManager.instance?.StopGateClock();
 
     /// <summary>The in-game interstitial notice for 5 s with <paramref name="tag"/>.</summary>
-    private static void ShowIngameFsNotice(string tag) => _ = tag;
+    private static void ShowIngameFsNotice(string tag) => UIManager.Instance?.ShowFSNotif(tag, IngameFsNoticeSeconds);
 
     // ---- skins (UseSkin) ----
 

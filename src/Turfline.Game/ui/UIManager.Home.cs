@@ -2,7 +2,6 @@ using System.Numerics;
 using Turfline.Game.Match;
 using Turfline.Game.Territory;
 using Turfline.Platform.Rendering;
-using Turfline.Platform.Tasks;
 using Turfline.Platform.UI;
 
 namespace Turfline.Game.UI;
@@ -14,14 +13,6 @@ public sealed partial class UIManager
     public const float SkinPreviewSpin = 50f;
     /// <summary>Sprite keys of this form name a picture file rather than a shipped sprite.</summary>
     public const string FileSpritePrefix = "file:";
-
-    private TaskHandle? _fsNotifTask;
-    private bool _fsTimerStarted;
-
-    /// <summary>The in-game interstitial's thank-you panel is showing.</summary>
-    public bool FSPanelShowing { get; set; }
-
-    public bool FsTimerStarted => _fsTimerStarted;
 
     // ---- home skin preview ----
 
@@ -106,16 +97,5 @@ public sealed partial class UIManager
     private static void ClearGallery(UIElement content)
     {
         foreach (var entry in content.children.ToArray()) entry.Destroy();
-    }
-
-    // ---- in-game interstitial notice ----
-
-    /// <summary>Cancels the count-down notice, if one is running.</summary>
-    public void StopFsNotif()
-    {
-        _fsNotifTask?.Stop();
-        _fsNotifTask = null;
-        references.TimerNotificationObject?.SetActive(false);
-        _fsTimerStarted = false;
     }
 }

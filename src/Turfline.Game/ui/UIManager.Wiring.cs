@@ -117,5 +117,16 @@ public sealed partial class UIManager
     // ---- debug menu (DebugManager) ----
 
     /// <summary>The name field passes every name to the debug menu's code check.</summary>
-    private void CheckCheatCode(string name) => _ = name;
+    private void CheckCheatCode(string name) => _ = Config.DebugManager.Instance?.CheckCheatCode(name);
+
+    // ---- analytics (AnalyticsController) ----
+
+    /// <summary>"In_Game_Fs": a gate's notice was raised.</summary>
+    private static void TrackInGameFs(string tag, string powerUpName) =>
+        Services.KorvelSauce.TrackCustomEvent("In_Game_Fs", new Dictionary<string, object>
+        {
+            ["Popup_type"] = tag,
+            ["PowerUp_Name"] = powerUpName,
+            ["GameCount"] = Services.AnalyticsStorageHelper.GetGameCount(),
+        }, "custom");
 }

@@ -134,6 +134,14 @@ public sealed class BinaryPrefs : IEngineSystem
         return Map().ContainsKey(key);
     }
 
+    /// <summary>Forgets every record, including those not yet written (their files are the caller's to delete).</summary>
+    public void Clear()
+    {
+        _map = new Dictionary<string, object>(StringComparer.Ordinal);
+        _unsaved.Clear();
+        _writeFailing = false;
+    }
+
     /// <summary>Writes every record set since the last write; false when a write failed (kept for a retry).</summary>
     public bool Save()
     {

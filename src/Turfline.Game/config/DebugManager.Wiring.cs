@@ -1,0 +1,23 @@
+namespace Turfline.Game.Config;
+
+// Calls the test-mode window makes into subsystems that are not in the game yet, or that live outside it, one
+// method per call. Each does the plain thing until its subsystem lands.
+public sealed partial class DebugManager
+{
+    /// <summary>The cohort names a tester may pick (the cohort tooling's tests); until it lands, the cohorts the
+    /// scene's features are made for, in their order.</summary>
+    private static List<string> KnownCohortNames() =>
+        Features.FeatureScene.Entries.Select(e => e.ABGroup).Where(g => g.Length > 0).Distinct().ToList();
+
+    /// <summary>FeatureManager.Reset(): the features re-applied after a cohort change (flags already on stay on).</summary>
+    private static void ReapplyFeatures() => Features.FeatureManager.instance?.Reset();
+
+    /// <summary>The home skin model in the new player colour.</summary>
+    private static void RecolourHomeSkin() => UI.UIManager.Instance?.DisplayHomeSelectedSkin();
+
+    /// <summary>The on-screen stick is drawn by the window host, which has no switch for it yet.</summary>
+    private static void ApplyJoystickLook(bool alwaysShown) => _ = alwaysShown;
+
+    /// <summary>The game camera draws no vignette yet.</summary>
+    private static void ApplyCameraVignette(bool on) => _ = on;
+}
