@@ -1,13 +1,14 @@
 namespace Turfline.Game.Config;
 
 // Calls the test-mode window makes into subsystems that are not in the game yet, or that live outside it, one
-// method per call. Each does the plain thing until its subsystem lands.
+// method per call.
 public sealed partial class DebugManager
 {
-    /// <summary>The cohort names a tester may pick (the cohort tooling's tests); until it lands, the cohorts the
-    /// scene's features are made for, in their order.</summary>
+    /// <summary>The cohort names a tester may pick: the cohort tooling's tests, else the cohorts the scene's
+    /// features are made for, in their order. The plain cohort is the drop-down's "None".</summary>
     private static List<string> KnownCohortNames() =>
-        Features.FeatureScene.Entries.Select(e => e.ABGroup).Where(g => g.Length > 0).Distinct().ToList();
+        (ABTestController.Instance?.CohortNames() is { Count: > 0 } names ? names : Features.FeatureScene.Entries.Select(e => e.ABGroup))
+            .Where(g => g.Length > 0).Distinct().ToList();
 
     /// <summary>FeatureManager.Reset(): the features re-applied after a cohort change (flags already on stay on).</summary>
     private static void ReapplyFeatures() => Features.FeatureManager.instance?.Reset();

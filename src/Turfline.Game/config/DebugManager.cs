@@ -19,7 +19,7 @@ namespace Turfline.Game.Config;
 /// </summary>
 public sealed partial class DebugManager : Component
 {
-    public const string PrefsCohort = "KorvelSauce_Cohort";
+    public const string PrefsCohort = Services.LocalSdk.StoredCohortKey;
     public const string CohortDefault = "Control";
     public const string NoCohort = "None";
     public const Key OpenKey = Key.F9;
@@ -171,7 +171,7 @@ public sealed partial class DebugManager : Component
         store.SetString(PrefsCohort, chosen);
         store.Save();
         ReapplyFeatures();
-        Say($"Cohort {chosen} stored as {PrefsCohort}; features re-applied");
+        Say($"Cohort {chosen} stored as {PrefsCohort}; features re-applied, the cohort itself from the next start");
     }
 
     public void CALLBACK_BUTTON_ABTest() => KorvelSauce.ShowCohortDebugMenu();

@@ -17,7 +17,8 @@ namespace Turfline.Game.Config;
 public static class GameDataReset
 {
     /// <summary>Folders the game fills itself, removed whole.</summary>
-    public static readonly string[] GameFolders = { GameOverScreen.ScreenshotFolder, Powerups.BonusIcons.Folder };
+    /// <remarks>"icons" held the power-up pictures earlier versions painted to disk.</remarks>
+    public static readonly string[] GameFolders = { GameOverScreen.ScreenshotFolder, "icons" };
 
     /// <summary>Files the game writes at the top of its data folder.</summary>
     public static bool IsGameFile(string name)

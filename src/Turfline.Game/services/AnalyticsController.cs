@@ -1,5 +1,6 @@
 using System.Globalization;
 using KorvelPackages.Tech;
+using Turfline.Game.Config;
 using Turfline.Game.Match;
 using Turfline.Platform.Storage;
 
@@ -104,6 +105,14 @@ public sealed class AnalyticsController : SingletonMB<AnalyticsController>
         ["current_skin"] = skin,
         ["Location"] = location,
     });
+
+    /// <summary>A skin record was unlocked; a purchase spent its price from the coins record.</summary>
+    public static void SkinUnlocked(Progression.Inventory.SkinParameter.Skin skin, string location, bool isPurchase)
+    {
+        ArgumentNullException.ThrowIfNull(skin);
+        int price = isPurchase ? (ABTestLoader.Instance?.CoinsConfig ?? KorvelSauce.GetItemOrDefault<CoinsConfig>()).getPriceForSkin(skin.id) : 0;
+        SkinUnlocked(skin.id, location ?? "", isPurchase, price);
+    }
 
     /// <summary>Only a purchase spends coins: a skin given by an achievement reports 0 even when it has a price.</summary>
     public static void SkinUnlocked(string skin, string location, bool isPurchase, int price) => Track(SkinUnlockedString, new()

@@ -27,6 +27,8 @@ public sealed class LocalSdk : IEngineSystem
 
     /// <summary>The cohort a tester picked on the cohort screen, taken at the next start.</summary>
     public const string CohortOverrideKey = "Override_PlayerPref";
+    /// <summary>The services' own record of the player's cohort, which the test-mode window writes.</summary>
+    public const string StoredCohortKey = "KorvelSauce_Cohort";
 
     private readonly Engine _engine;
     private readonly RemoteConfig _config;
@@ -54,7 +56,9 @@ public sealed class LocalSdk : IEngineSystem
         _analytics = analytics;
         _cohortOverride = cohortOverride;
         // Read once: a cohort picked while playing applies from the next start, never mid-game.
-        _storedCohort = store.HasKey(CohortOverrideKey) ? store.GetString(CohortOverrideKey) : null;
+        // The cohort screen's pick comes before the services' own record, which the test-mode window sets.
+        _storedCohort = store.HasKey(CohortOverrideKey) ? store.GetString(CohortOverrideKey)
+            : store.HasKey(StoredCohortKey) ? store.GetString(StoredCohortKey) : null;
         Settings = config.Get<SdkSettings>();
         if (autoplay && Settings.AutoAds.Length == 0) Settings.AutoAds = "watched";
         if (Settings.AutoAds is not ("" or "watched" or "skipped"))
@@ -140,8 +144,8 @@ public sealed class LocalSdk : IEngineSystem
 
     public T GetItemOrDefault<T>() where T : class, new() => _config.Get<T>();
 
-    /// <summary>The cohort from the command line, else the one a tester picked before this start, else the
-    /// configuration's; none when none names one.</summary>
+    /// <summary>The cohort from the command line, else the one a tester picked before this start (on the cohort
+    /// screen, else in the test-mode window), else the configuration's; none when none names one.</summary>
     public string? Cohort => _cohortOverride ?? _storedCohort ?? _config.Cohort;
 
     /// <summary>The cohort picked for the next start; none when no pick is pending.</summary>

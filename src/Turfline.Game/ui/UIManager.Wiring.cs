@@ -122,11 +122,5 @@ public sealed partial class UIManager
     // ---- analytics (AnalyticsController) ----
 
     /// <summary>"In_Game_Fs": a gate's notice was raised.</summary>
-    private static void TrackInGameFs(string tag, string powerUpName) =>
-        Services.KorvelSauce.TrackCustomEvent("In_Game_Fs", new Dictionary<string, object>
-        {
-            ["Popup_type"] = tag,
-            ["PowerUp_Name"] = powerUpName,
-            ["GameCount"] = Services.AnalyticsStorageHelper.GetGameCount(),
-        }, "custom");
+    private static void TrackInGameFs(string tag, string powerUpName) => Services.AnalyticsController.InGameFSShown(tag, powerUpName);
 }

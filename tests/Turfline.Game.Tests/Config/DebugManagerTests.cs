@@ -81,6 +81,27 @@ public class DebugManagerTests
     }
 
     [Fact]
+    public void A_cohort_chosen_in_the_window_is_the_players_from_the_next_start()
+    {
+        var data = Directory.CreateTempSubdirectory("turfline-cohort-").FullName;
+        try
+        {
+            using (var h = AppHarness.AtHome(new[] { "--test-mode" }, data))
+            {
+                DebugManager.Instance!.EnableTestMode();
+                Assert.True(h.UI.ClickByName("CohortNext"));
+                Assert.Equal("speed", h.Store.GetString(DebugManager.PrefsCohort));
+                Assert.NotEqual("speed", KorvelSauce.GetPlayerCohort());
+            }
+            using (AppHarness.AtHome(null, data)) Assert.Equal("speed", KorvelSauce.GetPlayerCohort());
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
+    [Fact]
     public void Choosing_no_cohort_stores_the_default_one_and_features_already_on_stay_on()
     {
         using var h = AppHarness.AtHome(new[] { "--test-mode" });
@@ -137,6 +158,7 @@ public class DebugManagerTests
             File.CreateSymbolicLink(Path.Combine(data, "history2.korvelsave"), Path.Combine(outside, "prefs.json"));
             Directory.CreateSymbolicLink(Path.Combine(data, "screenshots"), outside);
             var staleIcon = Path.Combine(data, "icons", "bonus-stale.png");
+            Directory.CreateDirectory(Path.GetDirectoryName(staleIcon)!);
             File.WriteAllText(staleIcon, "an icon of an earlier build");
             Assert.NotEmpty(Directory.GetFiles(data, "*.korvelsave"));
             Assert.True(File.Exists(Path.Combine(data, AnalyticsLog.FileName)));

@@ -2,39 +2,15 @@ using Turfline.Game.Services;
 
 namespace Turfline.Game.Progression.Inventory;
 
-// Calls into subsystems that are not in the game yet, one method each; each body is wired when its subsystem
-// lands. Until then analytics goes straight to the services.
+// The inventory's calls into other subsystems, one method each.
 public sealed partial class InventoryManager
 {
     // ---- analytics (AnalyticsController) ----
 
-    /// <summary>AnalyticsController.SkinUnlocked(skin, location, isPurchase).</summary>
-    private void TrackSkinUnlocked(SkinParameter.Skin skin, string location, bool isPurchase)
-    {
-        int price = isPurchase ? SkinPrice(skin.id) : 0;
-        KorvelSauce.TrackCustomEvent("Skin_Unlocked", new Dictionary<string, object>
-        {
-            ["Skin"] = skin.id,
-            ["coins_spent"] = Math.Max(0, price),
-            ["Location"] = location ?? "",
-            ["coins_balance"] = Match.GameManager.instance?.Coins ?? 0,
-            ["game_count"] = AnalyticsStorageHelper.GetGameCount(),
-        });
-    }
+    private void TrackSkinUnlocked(SkinParameter.Skin skin, string location, bool isPurchase) =>
+        AnalyticsController.SkinUnlocked(skin, location, isPurchase);
 
-    /// <summary>AnalyticsController.UseSkin(skin, oldSkin).</summary>
-    private void TrackUseSkin(SkinParameter.Skin skin, string oldSkin)
-    {
-        KorvelSauce.TrackCustomEvent("Use_Skin", new Dictionary<string, object>
-        {
-            ["game_count"] = AnalyticsStorageHelper.GetGameCount(),
-            ["current_skin"] = oldSkin,
-            ["new_skin"] = skin.id,
-        });
-    }
-
-    private static int SkinPrice(string id) =>
-        (Config.ABTestLoader.Instance?.CoinsConfig ?? KorvelSauce.GetItemOrDefault<Config.CoinsConfig>()).getPriceForSkin(id);
+    private static void TrackUseSkin(SkinParameter.Skin skin, string oldSkin) => AnalyticsController.UseSkin(skin.id, oldSkin);
 
     // ---- interface (UIManager) ----
 
