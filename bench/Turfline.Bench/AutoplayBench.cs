@@ -1,6 +1,9 @@
+using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Turfline.Game;
 using Turfline.Game.Match;
+using Turfline.Game.Territory;
 using Players = Turfline.Game.Players;
 using Turfline.Platform.Logging;
 
@@ -37,6 +40,7 @@ public static class AutoplayBench
         }
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "median    peak {0,6:0.00} %  alive {1,6:0.0} s  kills {2,5:0.0}",
             Median(runs.Select(r => (double)r.PeakShare)), Median(runs.Select(r => r.SecondsAlive)), Median(runs.Select(r => (double)r.Kills))));
+        ReportLargestOutline();
         foreach (var group in runs.GroupBy(r => r.ReachedCap ? "alive at the cap" : r.Cause.Length > 0 ? r.Cause : "(no reason)").OrderByDescending(g => g.Count()))
             Console.WriteLine($"  {group.Count(),3} x {group.Key}");
         return 0;
@@ -66,6 +70,7 @@ public static class AutoplayBench
             {
                 app.Step(GameApp.FixedStep);
                 var human = ZoneManager.instance?.GetPlayerByID(ZoneManager.HumanID);
+                if (frame % 30 == 0) NoteLargestOutline();
                 if (trace && human is { IsDead: false } && (brain ??= app.Engine.FindObjectOfType<Turfline.Game.Bots.AutoplayController>()?.Brain) is not null)
                 {
                     var p = human.transform.position;
@@ -100,6 +105,32 @@ public static class AutoplayBench
             app.Shutdown();
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>The longest zone outline any player had in the runs so far, copied when seen.</summary>
+    private static Vector2[] _largest = [];
+
+    private static void NoteLargestOutline()
+    {
+        if (ZoneManager.instance is not { } registry) return;
+        foreach (var p in registry.Players)
+            if (p.PlayerZone is { } zone && zone.zonePoints.Count > _largest.Length) _largest = zone.zonePoints.ToArray();
+    }
+
+    /// <summary>What the longest outline costs to triangulate: the least of several runs, after a warm-up.</summary>
+    private static void ReportLargestOutline()
+    {
+        if (_largest.Length < 3) return;
+        var times = new List<double>();
+        for (int i = 0; i < 25; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            _ = new Triangulator(_largest).Triangulate();
+            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        times.Sort();
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "largest zone outline: {0} vertices, triangulated in {1:0.000} ms (median {2:0.000} ms)",
+            _largest.Length, times[0], times[times.Count / 2]));
     }
 
     /// <summary>The death reason, and whose doing it was.</summary>

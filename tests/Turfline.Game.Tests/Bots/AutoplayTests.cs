@@ -1,4 +1,6 @@
+using System.Numerics;
 using Turfline.Game.Bots;
+using Turfline.Game.Players;
 
 namespace Turfline.Game.Tests.Bots;
 
@@ -32,5 +34,96 @@ public sealed class AutoplayTests
         h.Step(60);
         Assert.Equal(0f, h.Input.GetAxis("Horizontal"));
         Assert.Equal(0f, h.Input.GetAxis("Vertical"));
+    }
+
+    private static (TestWorld world, Player human, AutoplayBrain brain) Field(Vector2 home, float radius = 6f)
+    {
+        var w = TestWorld.Create().WithPlayers();
+        var human = w.SpawnHuman(home, radius);
+        var brain = w.Create("autoplay").AddComponent<AutoplayBrain>();
+        brain.Follow(human);
+        return (w, human, brain);
+    }
+
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-9f), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0f, 88f)]
+    [InlineData(-86f, 10f)]
+    [InlineData(60f, -62f)]
+    public void A_planned_loop_stays_in_the_arena_and_never_folds_back_over_its_way_out(float x, float y)
+    {
+        // By the rim, corners pulled in along their bearing once folded the crossing leg back along the way out,
+        // and the human burnt on its own trail.
+        var (w, _, brain) = Field(new Vector2(x, y));
+        using var _w = w;
+        brain.Step();
+        var plan = brain.Plan;
+        Assert.Equal(4, plan.Count);
+        Assert.All(plan, p => Assert.True(p.Length() <= w.Arena.Radius, $"{p} is outside the arena"));
+        var (from, w1, w2, back) = (plan[0], plan[1], plan[2], plan[3]);
+        float width = Vector2.Distance(w1, w2);
+        Assert.True(width > 1f && Vector2.Distance(from, w1) > 1f, $"a collapsed loop {from} {w1} {w2}");
+        // The crossing leg and most of the way back keep away from the way out.
+        for (float t = 0.25f; t < 0.8f; t += 0.25f)
+            Assert.True(DistanceToSegment(Vector2.Lerp(w1, w2, t), from, w1) > width * 0.1f, $"crossing leg folds back at {t}");
+        Assert.True(DistanceToSegment(Vector2.Lerp(w2, back, 0.5f), from, w1) > width * 0.1f, "the way back runs along the way out");
+    }
+
+    [Fact]
+    public void A_rival_nearby_makes_the_loop_smaller_and_keeps_it_clear_of_the_rival()
+    {
+        float Depth(IReadOnlyList<Vector2> plan) => Vector2.Distance(plan[0], plan[1]);
+        float alone;
+        {
+            var (w, _, brain) = Field(Vector2.Zero);
+            using var _w = w;
+            brain.Step();
+            alone = Depth(brain.Plan);
+        }
+        {
+            var (w, _, brain) = Field(Vector2.Zero);
+            using var _w = w;
+            var rival = w.Spawn(2, new Vector2(0f, 30f), bot: true);
+            brain.Step();
+            var plan = brain.Plan;
+            Assert.Equal(4, plan.Count);
+            Assert.True(Depth(plan) < alone, $"depth {Depth(plan)} beside a rival, {alone} alone");
+            var at = new Vector2(rival.transform.position.X, rival.transform.position.Y);
+            for (int i = 0; i < 3; i++)
+                Assert.True(DistanceToSegment(at, plan[i], plan[i + 1]) > 5f, $"leg {i} passes {DistanceToSegment(at, plan[i], plan[i + 1])} from the rival");
+        }
+    }
+
+    [Fact]
+    public void Out_with_a_rival_near_the_trail_the_human_turns_home_without_crossing_its_trail()
+    {
+        var (w, human, brain) = Field(Vector2.Zero, radius: 4f);
+        using var _w = w;
+        // A loop planned at home, then out of the zone along +x for a second and a half, laying trail.
+        brain.Step();
+        TestWorld.Face(human, 0f);
+        w.Steer(1f, 0f);
+        w.Seconds(1.5f);
+        Assert.True(human.Points.Count > 10, $"at {human.transform.position}, trail {human.Points.Count}, in zone {human.InZone}");
+        brain.Step();
+        Assert.False(brain.Retreating);
+        // A rival turns up two units from the oldest part of the trail.
+        var trail = human.Points;
+        w.Spawn(2, trail[2] + new Vector2(0f, 6f), bot: true);
+        brain.Step();
+        Assert.True(brain.Retreating, "a rival at the trail did not send the human home");
+        var pos = new Vector2(human.transform.position.X, human.transform.position.Y);
+        var target = new Vector2(brain.PointToReach.X, brain.PointToReach.Y);
+        // Not back along the trail: the way in passes none of it but what lies at the human's back.
+        for (int i = 0; i < trail.Count - 12; i++)
+            Assert.True(DistanceToSegment(trail[i], pos, target) >= AutoplayBrain.TrailClearance * 0.99f,
+                $"the way home from {pos} to {target} passes trail point {i} at {trail[i]}");
     }
 }
