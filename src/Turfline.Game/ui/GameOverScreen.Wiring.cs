@@ -26,11 +26,14 @@ public sealed partial class GameOverScreen
     // ---- campaign (MapsManager) ----
 
     /// <summary>The current campaign map's order and screen size, or null outside the campaign.</summary>
-    private (int order, float screenSize)? CampaignMapPicture() => null;
+    private (int order, float screenSize)? CampaignMapPicture() =>
+        Progression.Maps.MapsManager.Instance?.GetCurrentLevel() is { } map ? (map.m_Order, map.m_ScreenSize) : null;
 
-    private bool IsCurrentMapComplete() => false;
+    /// <summary>The map being played was completed by the game that just ended.</summary>
+    private bool IsCurrentMapComplete() =>
+        Progression.Maps.MapsManager.Instance is { CurrentLevelIndex: >= 0 } maps && maps.MapCompleting == maps.CurrentLevelIndex;
 
-    private string? CurrentMapIcon() => null;
+    private string? CurrentMapIcon() => Progression.Maps.MapsManager.Instance?.GetCurrentImageMap()?.m_Icon;
 
     /// <summary>The map carousel plays the completion of the current map and clears its mark.</summary>
     private void PlayMapCompletion() { }
