@@ -135,24 +135,39 @@ public sealed class Playground : Component
         }
         bool inside = MeshUtils.IsPointInside(new Vector3(p, 0f), zonePoints);
         if (inside && margin <= 0f) return p;
-        var (nearest, edge, distance) = NearestOnOutline(p);
+        var (nearest, edge, t, distance) = NearestOnOutline(p);
         if (inside && distance >= margin) return p;
-        // The outline runs counter-clockwise: the inside is to the left of each edge.
-        var a = zonePoints[edge];
-        var along = zonePoints[(edge + 1) % zonePoints.Count] - a;
-        var inward = along.LengthSquared() > 0f ? Vector2.Normalize(new Vector2(-along.Y, along.X)) : Vector2.Zero;
-        var candidate = nearest + inward * margin;
-        if (MeshUtils.IsPointInside(new Vector3(candidate, 0f), zonePoints)) return candidate;
-        // A tight inner corner: the edge point itself, nudged toward the middle of the arena.
-        var centre = new Vector2((minX + maxX) / 2f, (minY + maxY) / 2f) - nearest;
-        return centre.LengthSquared() > 0f ? nearest + Vector2.Normalize(centre) * MathF.Min(margin, centre.Length()) : nearest;
+        // The outline runs counter-clockwise: the inside is to the left of each edge. At a vertex both edges
+        // meeting there have a say, so a convex corner sends the point in along its bisector.
+        var inward = Inward(edge);
+        if (t <= 0f) inward += Inward((edge + zonePoints.Count - 1) % zonePoints.Count);
+        else if (t >= 1f) inward += Inward((edge + 1) % zonePoints.Count);
+        if (inward.LengthSquared() > 0f)
+        {
+            var candidate = nearest + Vector2.Normalize(inward) * MathF.Max(margin, 0.01f);
+            if (MeshUtils.IsPointInside(new Vector3(candidate, 0f), zonePoints)) return candidate;
+        }
+        // A tight corner: the first of eight bearings around the edge point that lands inside.
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            var candidate = nearest + new Vector2(MathF.Cos(a), MathF.Sin(a)) * MathF.Max(margin, 0.01f);
+            if (MeshUtils.IsPointInside(new Vector3(candidate, 0f), zonePoints)) return candidate;
+        }
+        return nearest;
     }
 
-    private (Vector2 point, int edge, float distance) NearestOnOutline(Vector2 p)
+    private Vector2 Inward(int edge)
+    {
+        var along = zonePoints[(edge + 1) % zonePoints.Count] - zonePoints[edge];
+        return along.LengthSquared() > 0f ? Vector2.Normalize(new Vector2(-along.Y, along.X)) : Vector2.Zero;
+    }
+
+    private (Vector2 point, int edge, float t, float distance) NearestOnOutline(Vector2 p)
     {
         var best = zonePoints[0];
         int bestEdge = 0;
-        float bestSq = float.MaxValue;
+        float bestT = 0f, bestSq = float.MaxValue;
         int n = zonePoints.Count;
         for (int i = 0; i < n; i++)
         {
@@ -162,9 +177,9 @@ public sealed class Playground : Component
             float t = lenSq > 0f ? Math.Clamp(Vector2.Dot(p - a, ab) / lenSq, 0f, 1f) : 0f;
             var q = a + ab * t;
             float d = Vector2.DistanceSquared(p, q);
-            if (d < bestSq) { bestSq = d; best = q; bestEdge = i; }
+            if (d < bestSq) { bestSq = d; best = q; bestEdge = i; bestT = t; }
         }
-        return (best, bestEdge, MathF.Sqrt(bestSq));
+        return (best, bestEdge, bestT, MathF.Sqrt(bestSq));
     }
 
     public void SetColor()
