@@ -124,7 +124,7 @@ Map Build(string name, Shape shape, int players, int order)
     var wall = pts.Select((p, i) => new P(p.X * scale - dirs[i].Y, p.Y * scale + dirs[i].X)).ToList();
     if (Crossing(wall) is { } w) throw new InvalidOperationException($"{name}: its wall crosses itself at vertex {w}");
     WriteIcon(Path.Combine(spriteDir, $"map_{name}.png"), pts);
-    return new Map(name, pts, dirs, dists, scale, Math.Round(HalfExtent * scale * 1.15, 1));
+    return new Map(name, pts, dirs, dists, scale, Math.Round(HalfExtent * scale * 0.8, 1));
 }
 
 string Record(Map m, int order, int players, string goal)

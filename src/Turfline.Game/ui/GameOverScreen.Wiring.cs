@@ -33,6 +33,15 @@ public sealed partial class GameOverScreen
     private bool IsCurrentMapComplete() =>
         Progression.Maps.MapsManager.Instance is { CurrentLevelIndex: >= 0 } maps && maps.MapCompleting == maps.CurrentLevelIndex;
 
+    /// <summary>The map's own shape under the player's zone in its picture. The zone copy is drawn as if the
+    /// world's origin sat in the middle of the picture, so the arena is drawn from its own place.</summary>
+    private static void DrawCampaignMap(EndScreenPicture picture, float size)
+    {
+        if (Match.Playground.Instance is not { IsMap: true } arena) return;
+        var at = arena.transform.position;
+        picture.DrawHierarchy(arena.gameObject, new System.Numerics.Vector2(at.X, at.Y), size);
+    }
+
     private string? CurrentMapIcon() => Progression.Maps.MapsManager.Instance?.GetCurrentImageMap()?.m_Icon;
 
     /// <summary>The map carousel plays the completion of the current map and clears its mark.</summary>
