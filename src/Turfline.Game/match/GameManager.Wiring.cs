@@ -186,7 +186,17 @@ public sealed partial class GameManager
 
     private void StopGateClockAndNotice() { }
 
-    private void TrackGameModePlayed() { }
+    /// <summary>AnalyticsController.TrackGameModePlayed; until it lands the event goes straight to the services,
+    /// with the mode's name and the services' game count.</summary>
+    private void TrackGameModePlayed()
+    {
+        var mode = GameModeManager.Instance?.CurrentGameMode ?? GameModeManager.GameMode.Default;
+        Services.KorvelSauce.TrackCustomEvent("Game_Mode_Played", new Dictionary<string, object>
+        {
+            ["mode"] = mode.ToString(),
+            ["game_count"] = Services.KorvelSauce.Current?.GameCount ?? 0,
+        });
+    }
 
     /// <summary>Reports a finished match outside the campaign to the services with what the match produced
     /// (the game's own analytics events add to this later); the services' game-end listeners hang off it.</summary>

@@ -42,9 +42,11 @@ public sealed class CampaignScenarioTests
             h.Seconds(3f);
             Assert.InRange(h.Registry.GetNbPlayers(), 2, maps.GetCurrentLevel()!.m_PlayerCount);
 
-            var started = File.ReadAllLines(Path.Combine(h.Dir, AnalyticsLog.FileName)).Select(l => JsonDocument.Parse(l).RootElement)
-                .Last(e => e.GetProperty("event").GetString() == "game_started");
+            var events = File.ReadAllLines(Path.Combine(h.Dir, AnalyticsLog.FileName)).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+            var started = events.Last(e => e.GetProperty("event").GetString() == "game_started");
             Assert.Equal("0", started.GetProperty("properties").GetProperty("level").GetString());
+            var played = events.Last(e => e.GetProperty("event").GetString() == "Game_Mode_Played");
+            Assert.Equal("ImageMaps", played.GetProperty("properties").GetProperty("mode").GetString());
             Assert.Single(h.Log.Warnings, m => m.Contains(MapsManager.PLAYER_PREFS_LAST_UNLOCKED_LEVEL, StringComparison.Ordinal));
             Assert.Equal(321, h.Store.GetInt(GameManager.COINS));
         }
