@@ -218,4 +218,33 @@ public sealed class MapsManagerTests
         Assert.Equal(0, success.GetProperty("Level").GetInt32());
         Assert.Equal(2, success.GetProperty("game_count").GetInt32());
     }
+
+    [Theory]
+    // map 0 covers 60 %: a zone of radius 48 counts 56 % of the L (x1.01 in the campaign), radius 52 counts 65 %
+    [InlineData(0, 48f, 0, false)]
+    [InlineData(0, 52f, 0, true)]
+    // map 1 takes 3 kills
+    [InlineData(1, 3f, 2, false)]
+    [InlineData(1, 3f, 3, true)]
+    public void The_humans_death_on_a_campaign_map_keeps_its_result_and_a_death_that_completes_the_map_offers_no_revive(
+        int map, float radius, int kills, bool completes)
+    {
+        using var w = TestWorld.Create().WithMaps();
+        var modes = w.Engine.CreateObject(nameof(GameModeManager)).AddComponent<GameModeManager>();
+        modes.ChangeGameMode(GameModeManager.GameMode.ImageMaps);
+        w.Store.SetInt(M.PLAYER_PREFS_LAST_UNLOCKED_LEVEL, map);
+        w.Maps.SetCurrentLevel(map);
+        w.Game.PlayInMap();
+        var human = w.SpawnHuman(new Vector2(-40f, -40f), radius);
+        human.KillCount = kills;
+
+        human.Die(true, true, "Hit_trail");
+
+        Assert.Equal(completes, w.Maps.CheckMapCompleted(map));
+        Assert.Equal(completes ? map + 1 : map, w.Maps.LastUnlockLevel());
+        if (map == 1) Assert.Equal(kills, w.Maps.GetBestKillsForLevel(1));
+        else Assert.Equal(human.ZonePercent, w.Maps.GetBestForLevel(0));
+        // The revive offer is made (and used up) only when the death did not complete the map.
+        Assert.Equal(!completes, human.ExtralifeUsed);
+    }
 }

@@ -135,8 +135,13 @@ public sealed partial class MapsManager : Component
         StoreBest(PLAYER_PREFS_BEST_KILLS_FOR_LEVEL_, best, color, colorShadow);
 
     /// <summary>On the circle the ordinary best share; on a map that map's best share.</summary>
-    public float GetBestForCurrentLevel() =>
-        _currentLevel < 0 ? Store.GetFloat(GameManager.PLAYER_PREFS_BEST_SCORE, 0f) : GetBestForLevel(_currentLevel);
+    public float GetBestForCurrentLevel()
+    {
+        if (_currentLevel >= 0) return GetBestForLevel(_currentLevel);
+        // The match controller already warned about a stored best outside 0 to 100 and plays from 0.
+        float best = Store.GetFloat(GameManager.PLAYER_PREFS_BEST_SCORE, 0f);
+        return best is >= 0f and <= 100f ? best : 0f;
+    }
 
     public float GetBestKillsForCurrentLevel() => GetBestKillsForLevel(_currentLevel);
 
