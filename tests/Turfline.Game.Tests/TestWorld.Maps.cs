@@ -45,7 +45,7 @@ internal sealed partial class TestWorld
             int parts = (int)(Vector2.Distance(a, b) / 5f);
             for (int s = 0; s < parts; s++) pts.Add(Vector2.Lerp(a, b, s / (float)parts));
         }
-        var map = new MapDatas { Name = "L" + order, m_Order = order, m_PlayerCount = players, m_ScreenSize = 90f, m_PointCount = pts.Count };
+        var map = new MapDatas { Name = "L" + order, m_LevelIcon = "map_l" + order, m_Order = order, m_PlayerCount = players, m_ScreenSize = 90f, m_PointCount = pts.Count };
         for (int i = 0; i < pts.Count; i++)
         {
             var back = Vector2.Normalize(pts[(i + pts.Count - 1) % pts.Count] - pts[(i + 1) % pts.Count]);

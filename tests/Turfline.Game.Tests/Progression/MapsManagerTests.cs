@@ -86,7 +86,8 @@ public sealed class MapsManagerTests
         first.Game.SetBestScore(61f);
         Assert.True(first.Store.Save());
 
-        using var second = TestWorld.Create().WithMaps(store: new KeyValueStore(new DataFolder(folder.Path, first.Log), first.Log));
+        using var second = TestWorld.Create().WithDataFolder(new DataFolder(folder.Path, first.Log));
+        second.WithMaps(store: new KeyValueStore(second.Data, first.Log));
         var maps = second.Maps;
         Assert.Equal(61f, maps.GetBestForLevel(0));
         Assert.Equal(0x3366CCu, maps.GetBestColorForLevel(0).ToHex());
@@ -97,6 +98,13 @@ public sealed class MapsManagerTests
         Assert.False(maps.IsUnlocked(2));
         // The carousel's progress counts map 0 and map 1, opened by map 0's best.
         Assert.Equal(2, maps.CountUnlockedImageMaps());
+
+        // The lists show the map's icon until a picture of its best result is saved.
+        Assert.Equal("map_l0", maps.GetMapSprite(0));
+        var picture = Path.Combine(first.Dir, "data", "MapsScreenshot_0.png");
+        File.WriteAllBytes(picture, [1]);
+        Assert.Equal("file:" + picture, maps.GetMapSprite(0));
+        Assert.Null(maps.GetMapSprite(9));
 
         second.Store.SetString(M.PLAYER_PREFS_COLOR_FOR_LEVEL + 0, "zz12");
         Assert.Equal(Color.white, maps.GetBestColorForLevel(0));

@@ -261,6 +261,16 @@ public sealed partial class MapsManager : Component
     /// <summary>Whether map <paramref name="index"/> of the catalogue in use can be played now.</summary>
     public bool IsUnlocked(int index) => MapAt(index)?.m_Unlocked == true;
 
+    /// <summary>What a list shows for map <paramref name="index"/>: the picture of its best result once one was
+    /// saved (a "file:" sprite), otherwise its icon; none for an index the catalogue does not have.</summary>
+    public string? GetMapSprite(int index)
+    {
+        if (MapAt(index) is not { } map) return null;
+        string picture = UI.GameOverScreen.Relative(UI.GameOverScreen.MapScreenshotPrefix + Key(map.m_Order) + ".png");
+        if (Engine.GetService<DataFolder>() is { } data && data.Exists(picture)) return "file:" + data.Combine(picture);
+        return map.m_LevelIcon;
+    }
+
     /// <summary>Reports a level success: the current map's order and how many games were played on it.</summary>
     public void TrackLevelSuccess()
     {
