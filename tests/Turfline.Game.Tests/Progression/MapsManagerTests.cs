@@ -205,6 +205,10 @@ public sealed class MapsManagerTests
         }
         Assert.Equal(new Vector2(-40f, -40f), arena.KeepInside(new Vector2(-40f, -40f), Turfline.Game.Bots.IA.RimClearance));
 
+        // The shrinking circle has no hold on a map's outline, so it does not start there.
+        var shrink = w.Engine.CreateObject(nameof(BRModeMapReduceManager)).AddComponent<BRModeMapReduceManager>();
+        Assert.Null(shrink.ReduceMap());
+
         var bot = w.Spawn(2, new Vector2(-40f, -40f), bot: true);
         bot.transform.position = new Vector3(notch, 0f);
         w.Step();
