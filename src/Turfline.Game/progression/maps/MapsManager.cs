@@ -54,8 +54,9 @@ public sealed partial class MapsManager : Component
 
     protected override void Awake()
     {
-        if (Instance is { } other && !ReferenceEquals(other, this) && !other.IsDestroyed && other.Engine == Engine) return;
-        Instance = this;
+        // A second manager leaves the first in place and does nothing more.
+        SceneSingleton.Claim(ref Instance, this);
+        if (!ReferenceEquals(Instance, this)) return;
         _store = Engine.GetService<KeyValueStore>();
         if (references.Levels.Count == 0 && references.ImageLevels.Count == 0)
         {
