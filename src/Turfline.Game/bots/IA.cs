@@ -174,15 +174,12 @@ public class IA : Component
         }
     }
 
-    /// <summary>A waypoint beyond the rim could never be reached (the player is held inside the circle), so it
-    /// is pulled in along its bearing.</summary>
+    /// <summary>A waypoint beyond the rim could never be reached (the player is held inside the arena), so it
+    /// is pulled back in: along its bearing on the circle, beside the nearest edge on a map.</summary>
     protected static Vector3 KeepInsideArena(Vector3 w)
     {
-        if (Playground.Instance is not { } arena || GameManager.instance?.IsMapsGame == true) return w;
-        float max = arena.Radius - RimClearance;
-        var p = To2D(w);
-        float len = p.Length();
-        return len > max && len > 0f ? new Vector3(p * (max / len), 0f) : w;
+        if (Playground.Instance is not { } arena) return w;
+        return new Vector3(arena.KeepInside(To2D(w), RimClearance), 0f);
     }
 
     /// <summary>A random vertex of the zone's outline; without one, a point within 5 of the bot along each axis.</summary>

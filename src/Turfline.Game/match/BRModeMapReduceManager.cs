@@ -22,7 +22,8 @@ public sealed class BRModeMapReduceManager : Component
     public Tween<float>? ReduceMap()
     {
         var arena = Playground.Instance;
-        if (arena is null || Speed <= 0f) return null;
+        // A campaign map has no radius to shrink: its outline holds the players.
+        if (arena is null || arena.IsMap || Speed <= 0f) return null;
         var tween = Engine.Tweens.To(() => arena.Radius, v => arena.Radius = v, MinimumSize, 100f / Speed);
         tween.SetTarget(arena);
         return tween;

@@ -1,4 +1,7 @@
+using System.Globalization;
 using Turfline.Game.Config;
+using Turfline.Platform.Logging;
+using Turfline.Platform.Rendering;
 
 namespace Turfline.Game.Match;
 
@@ -63,22 +66,66 @@ public sealed partial class GameManager
 
     // ---- campaign (MapsManager) ----
 
-    private int CurrentMapPlayerCount() => NbPlayers;
+    private static Progression.Maps.MapsManager? Maps => Progression.Maps.MapsManager.Instance;
 
-    private void CampaignSetCurrentLevel(int level) => _ = level;
+    private int CurrentMapPlayerCount() => Maps?.GetCurrentLevel()?.m_PlayerCount ?? NbPlayers;
 
-    private void CampaignSelectLastUnlockedLevel() { }
+    private void CampaignSetCurrentLevel(int level) => Maps?.SetCurrentLevel(level);
 
-    private float CampaignBestForCurrentLevel() => _bestScore;
+    private void CampaignSelectLastUnlockedLevel()
+    {
+        if (Maps is { } maps) maps.SetCurrentLevel(maps.LastUnlockLevel());
+    }
+
+    private float CampaignBestForCurrentLevel() => Maps?.GetBestForCurrentLevel() ?? _bestScore;
 
     /// <summary>The campaign's current level index; -1 while no campaign map is chosen.</summary>
-    private int CampaignCurrentLevelIndex() => -1;
+    private int CampaignCurrentLevelIndex() => Maps?.CurrentLevelIndex ?? -1;
 
-    private int CampaignCurrentMapOrder() => 0;
+    private int CampaignCurrentMapOrder() => Maps?.GetCurrentLevel()?.m_Order ?? 0;
 
-    private void CampaignRecordBestScore(float value) => _ = value;
+    /// <summary>A new best share on a map: completes it past its goal, unlocks the next map at its goal, and is
+    /// stored with the colours the best bar has now.</summary>
+    private void CampaignRecordBestScore(float value)
+    {
+        if (Maps is not { } maps) return;
+        int index = maps.CurrentLevelIndex;
+        if (_imageMaps && maps.GetCurrentLevel() is { } map && value > map.m_UnlockValue && !maps.CheckMapCompleted(index))
+            maps.SetMapCompleted(index);
+        UnlockNextIfEarned(maps, value);
+        var (bar, shadow) = BestBarColors();
+        maps.SetBestForCurrentLevel(value, bar, shadow);
+    }
 
-    private void CampaignRecordBestKills(float value) => _ = value;
+    /// <summary>A new best kill count on a kill-goal map; the goal counts when reached.</summary>
+    private void CampaignRecordBestKills(float value)
+    {
+        if (Maps is not { } maps) return;
+        int index = maps.CurrentLevelIndex;
+        if (_imageMaps && maps.GetCurrentLevel() is { } map && value >= map.m_UnlockValue)
+        {
+            Engine.Log.Info("current map index " + index.ToString(CultureInfo.InvariantCulture));
+            if (!maps.CheckMapCompleted(index)) maps.SetMapCompleted(index);
+        }
+        UnlockNextIfEarned(maps, value);
+        var (bar, shadow) = BestBarColors();
+        maps.SetBestKillsForCurrentLevel(value, bar, shadow);
+    }
+
+    private void UnlockNextIfEarned(Progression.Maps.MapsManager maps, float value)
+    {
+        if (!maps.CheckNextLevelUnlock(value)) return;
+        maps.TrackLevelSuccess();
+        if (_imageMaps) maps.UnlockNextImageMap();
+        else maps.UnlockNextLevel();
+    }
+
+    /// <summary>The in-game best bar's colour and its shadow's, as the result is kept with them.</summary>
+    private static (Color bar, Color shadow) BestBarColors()
+    {
+        var refs = UI.UIManager.Instance?.references;
+        return (refs?.GameBestBar?.color ?? Color.white, refs?.GameBestBarshadow?.color ?? Color.white);
+    }
 
     // ---- interface (UIManager) ----
 

@@ -38,8 +38,9 @@ public sealed class GameModeManager : SingletonMB<GameModeManager>
         set => Store.SetInt(BATTLE_ROYALE_KILLS_DONE, value);
     }
 
-    /// <summary>The campaign mode can be played only once the campaign is in the game; until then it stays hidden.</summary>
-    public static bool CampaignAvailable => false;
+    /// <summary>The campaign mode can be played only while there are image maps to play (a damaged maps file
+    /// leaves none).</summary>
+    public static bool CampaignAvailable => Progression.Maps.MapsManager.Instance is { references.ImageLevels.Count: > 0 };
 
     public bool IsBattleRoyale => _currentGameMode == GameMode.BattleRoyale;
     public bool IsImageMaps => _currentGameMode == GameMode.ImageMaps;

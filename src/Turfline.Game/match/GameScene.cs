@@ -40,6 +40,8 @@ public static class GameScene
         Powerups.CoinPrefab.InstallPools(engine, poolManager);
         engine.CreateObject(nameof(Powerups.CoinBurst)).AddComponent<Powerups.CoinBurst>();
 
+        // The campaign before the mode manager, which asks it whether a stored campaign mode can stay.
+        engine.CreateObject(nameof(Progression.Maps.MapsManager)).AddComponent<Progression.Maps.MapsManager>();
         // Before the screens: the mode button and the end screen read the selected mode.
         engine.CreateObject(nameof(GameModeManager)).AddComponent<GameModeManager>();
         UI.UIScene.Build(engine);

@@ -39,6 +39,7 @@ public sealed class Playground : Component
     public float minX, minY, maxX, maxY;
     public readonly MaterialPropertyBlock propBlock = new();
 
+    private Progression.Maps.MapDatas? _currentLevel;
     private Mesh? _mesh;
     private GameObject? _shadow;
     private readonly List<GameObject> _walls = new();
@@ -46,6 +47,9 @@ public sealed class Playground : Component
     private bool _built;
 
     public Vector2 AreaSize => new(maxX - minX, maxY - minY);
+    /// <summary>The campaign map being played, or none on the circle.</summary>
+    public Progression.Maps.MapDatas? CurrentLevel => _currentLevel;
+    public bool IsMap => _currentLevel is not null;
     public Mesh? ArenaMesh => _mesh;
     public GameObject? Shadow => _shadow;
     public PolygonCollider2D? WallCollider => _polygonCollider;
@@ -117,7 +121,66 @@ public sealed class Playground : Component
     private GameRandom? _fallbackRandom;
 
     /// <summary>The campaign map's scale factor; 0 for the circle.</summary>
-    public float GetScaleFactor() => 0f;
+    public float GetScaleFactor() => _currentLevel?.m_ScaleFactor ?? 0f;
+
+    /// <summary><paramref name="p"/> itself when it lies inside the arena at least <paramref name="margin"/> from its
+    /// edge, else the nearest point that does: along the bearing on the circle, beside the nearest edge on a map.</summary>
+    public Vector2 KeepInside(Vector2 p, float margin)
+    {
+        if (_currentLevel is null || zonePoints.Count < 3)
+        {
+            float max = Radius - margin;
+            float len = p.Length();
+            return len > max && len > 0f ? p * (MathF.Max(0f, max) / len) : p;
+        }
+        bool inside = MeshUtils.IsPointInside(new Vector3(p, 0f), zonePoints);
+        if (inside && margin <= 0f) return p;
+        var (nearest, edge, t, distance) = NearestOnOutline(p);
+        if (inside && distance >= margin) return p;
+        // The outline runs counter-clockwise: the inside is to the left of each edge. At a vertex both edges
+        // meeting there have a say, so a convex corner sends the point in along its bisector.
+        var inward = Inward(edge);
+        if (t <= 0f) inward += Inward((edge + zonePoints.Count - 1) % zonePoints.Count);
+        else if (t >= 1f) inward += Inward((edge + 1) % zonePoints.Count);
+        if (inward.LengthSquared() > 0f)
+        {
+            var candidate = nearest + Vector2.Normalize(inward) * MathF.Max(margin, 0.01f);
+            if (MeshUtils.IsPointInside(new Vector3(candidate, 0f), zonePoints)) return candidate;
+        }
+        // A tight corner: the first of eight bearings around the edge point that lands inside.
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            var candidate = nearest + new Vector2(MathF.Cos(a), MathF.Sin(a)) * MathF.Max(margin, 0.01f);
+            if (MeshUtils.IsPointInside(new Vector3(candidate, 0f), zonePoints)) return candidate;
+        }
+        return nearest;
+    }
+
+    private Vector2 Inward(int edge)
+    {
+        var along = zonePoints[(edge + 1) % zonePoints.Count] - zonePoints[edge];
+        return along.LengthSquared() > 0f ? Vector2.Normalize(new Vector2(-along.Y, along.X)) : Vector2.Zero;
+    }
+
+    private (Vector2 point, int edge, float t, float distance) NearestOnOutline(Vector2 p)
+    {
+        var best = zonePoints[0];
+        int bestEdge = 0;
+        float bestT = 0f, bestSq = float.MaxValue;
+        int n = zonePoints.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var a = zonePoints[i];
+            var ab = zonePoints[(i + 1) % n] - a;
+            float lenSq = ab.LengthSquared();
+            float t = lenSq > 0f ? Math.Clamp(Vector2.Dot(p - a, ab) / lenSq, 0f, 1f) : 0f;
+            var q = a + ab * t;
+            float d = Vector2.DistanceSquared(p, q);
+            if (d < bestSq) { bestSq = d; best = q; bestEdge = i; bestT = t; }
+        }
+        return (best, bestEdge, bestT, MathF.Sqrt(bestSq));
+    }
 
     public void SetColor()
     {
@@ -165,13 +228,12 @@ public sealed class Playground : Component
 
     private void BuildCurrentLevel()
     {
-        // Campaign maps bring their own outline and wall directions with the campaign change; until then
-        // every build is the circle.
-        var outline = CircleOutline(Radius);
-        BuildMesh(outline);
+        _currentLevel = Progression.Maps.MapsManager.Instance?.GetCurrentLevel();
+        if (_currentLevel is { } map) BuildMesh(map.WorldOutline(), map.WorldWall);
+        else BuildMesh(CircleOutline(Radius), () => CircleWall(Radius, zonePoints.Count));
     }
 
-    private void BuildMesh(List<Vector2> vertices)
+    private void BuildMesh(List<Vector2> vertices, Func<Vector2[]> wall)
     {
         zonePoints = vertices;
         var tris = new Triangulator(vertices).Triangulate();
@@ -186,7 +248,7 @@ public sealed class Playground : Component
         MakeShadow();
         // The box is needed by the spawn search even on an arena without a wall.
         ComputeBounds();
-        if (DeathCollider != null) BuildWall(CircleWall(Radius, vertices.Count));
+        if (DeathCollider != null) BuildWall(wall());
         aera = MeshUtils.GetMeshArea(_mesh);
         SetColor();
     }

@@ -42,12 +42,25 @@ public sealed partial class Player
 
     private static bool IsImageMapsMode() => GameModeManager.Instance?.IsImageMaps == true;
 
-    /// <summary>Best kills on a kill-goal map or best share on a fill map; true when the death completed the map.
-    /// Until the campaign lands a campaign death keeps the plain best share.</summary>
+    /// <summary>Best kills on a kill-goal map or best share on a fill map; true when the death completed the map.</summary>
     private bool CampaignUpdateBestOnDeath(GameManager gm)
     {
-        if (_zonePercent > gm.BestScore) gm.SetBestScore(_zonePercent);
-        return false;
+        var maps = Progression.Maps.MapsManager.Instance;
+        if (maps?.GetCurrentImageMap() is not { } map)
+        {
+            if (_zonePercent > gm.BestScore) gm.SetBestScore(_zonePercent);
+            return false;
+        }
+        float goal = map.m_MapData.m_UnlockValue;
+        if (map.m_Type == Progression.Maps.ImageMapsDatas.MapType.DEATHMATCH)
+        {
+            if (maps.GetBestKillsForCurrentLevel() >= KillCount) return false;
+            gm.SetBestKills(KillCount);
+            return KillCount >= goal;
+        }
+        if (_zonePercent <= gm.BestScore) return false;
+        gm.SetBestScore(_zonePercent);
+        return _zonePercent >= goal;
     }
 
     // ---- remote records ----

@@ -300,7 +300,7 @@ public sealed partial class Player : Component, IZoneOwner
             if (_isDead || !Exists) return;
         }
 
-        if (!gm.IsMapsGame) ClampToArena();
+        ClampToArena();
 
         if (!gm.EnableNewCutAlgo && _zone != null)
         {
@@ -332,15 +332,14 @@ public sealed partial class Player : Component, IZoneOwner
         _lastPos = transform.position;
     }
 
+    /// <summary>Players stay on the arena: on the circle within its radius, on a map inside its outline.</summary>
     private void ClampToArena()
     {
         if (Playground.Instance is not { } arena) return;
         var p = transform.position;
         var flat = new Vector2(p.X, p.Y);
-        float len = flat.Length();
-        if (len <= arena.Radius || len <= 0f) return;
-        flat *= arena.Radius / len;
-        transform.position = new Vector3(flat, p.Z);
+        var kept = arena.KeepInside(flat, 0f);
+        if (kept != flat) transform.position = new Vector3(kept, p.Z);
     }
 
     /// <summary>A rotation about the view axis that points the player's up axis along the wanted direction.</summary>

@@ -77,6 +77,7 @@ public sealed partial class GameOverScreen
         var cam = camera.GetComponent<Camera>();
         var picture = new EndScreenPicture(side, side, cam?.backgroundColor ?? Color.clear);
         var eye = camera.transform.position;
+        DrawCampaignMap(picture, size);
         picture.DrawHierarchy(zone.gameObject, new Vector2(eye.X, eye.Y), size);
 
         string relative = Relative(MapScreenshotPrefix + mapOrder.ToString(CultureInfo.InvariantCulture) + ".png");

@@ -28,11 +28,23 @@ public sealed partial class GameOverScreen
     // ---- campaign (MapsManager) ----
 
     /// <summary>The current campaign map's order and screen size, or null outside the campaign.</summary>
-    private (int order, float screenSize)? CampaignMapPicture() => null;
+    private (int order, float screenSize)? CampaignMapPicture() =>
+        Progression.Maps.MapsManager.Instance?.GetCurrentLevel() is { } map ? (map.m_Order, map.m_ScreenSize) : null;
 
-    private bool IsCurrentMapComplete() => false;
+    /// <summary>The map being played was completed by the game that just ended.</summary>
+    private bool IsCurrentMapComplete() =>
+        Progression.Maps.MapsManager.Instance is { CurrentLevelIndex: >= 0 } maps && maps.MapCompleting == maps.CurrentLevelIndex;
 
-    private string? CurrentMapIcon() => null;
+    /// <summary>The map's own shape under the player's zone in its picture. The zone copy is drawn as if the
+    /// world's origin sat in the middle of the picture, so the arena is drawn from its own place.</summary>
+    private static void DrawCampaignMap(EndScreenPicture picture, float size)
+    {
+        if (Match.Playground.Instance is not { IsMap: true } arena) return;
+        var at = arena.transform.position;
+        picture.DrawHierarchy(arena.gameObject, new System.Numerics.Vector2(at.X, at.Y), size);
+    }
+
+    private string? CurrentMapIcon() => Progression.Maps.MapsManager.Instance?.GetCurrentImageMap()?.m_Icon;
 
     /// <summary>The map carousel plays the completion of the current map and clears its mark.</summary>
     private void PlayMapCompletion() { }

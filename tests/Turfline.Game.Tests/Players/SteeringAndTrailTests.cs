@@ -136,7 +136,8 @@ public class SteeringAndTrailTests
     [Theory]
     [InlineData(false, 120f, 100f)]
     [InlineData(false, 90f, 90f)]
-    [InlineData(true, 120f, 120f)]
+    // A campaign game on the circle holds its players too: the wall is a trigger, no barrier of its own.
+    [InlineData(true, 120f, 100f)]
     public void Outside_campaign_maps_a_player_is_pulled_back_onto_the_arena_along_its_bearing(bool campaign, float distance, float expected)
     {
         using var w = TestWorld.Create().WithPlayers();

@@ -19,6 +19,27 @@ public sealed class SoakTests
     public void AFullFieldUnderAutoplayKeepsEveryZoneSoundAndCleansUpEveryDeath()
     {
         using var h = new AppHarness(seed: 2024, autoplay: true);
+        Soak(h);
+    }
+
+    /// <summary>The same on a campaign map whose outline has notches: the star, played in the campaign mode.</summary>
+    [Fact]
+    [Trait("Category", "Soak")]
+    public void AFieldOnANonConvexCampaignMapUnderAutoplayStaysOnTheMapAndSound()
+    {
+        using var h = new AppHarness(seed: 2024, autoplay: true, tune: gm =>
+        {
+            GameModeManager.Instance!.ChangeGameMode(GameModeManager.GameMode.ImageMaps);
+            int star = Turfline.Game.Progression.Maps.MapsManager.Instance!.GetMapsList().FindIndex(m => m.m_MapData.Name == "star");
+            gm.Engine.Require<Turfline.Platform.Storage.KeyValueStore>().SetInt(Turfline.Game.Progression.Maps.MapsManager.PLAYER_PREFS_LAST_UNLOCKED_LEVEL, star);
+        });
+        Soak(h);
+        Assert.True(Playground.Instance!.IsMap);
+        Assert.True(h.Game.IsMapsGame);
+    }
+
+    private static void Soak(AppHarness h)
+    {
         var watch = new SoakWatch();
         h.AfterFrame = watch.Check;
         var humans = new HashSet<Player>();
@@ -50,7 +71,7 @@ public sealed class SoakTests
             if (watch.Failures.Count > 0) break;
         }
 
-        Assert.Empty(watch.Failures);
+        Assert.True(watch.Failures.Count == 0, string.Join("; ", watch.Failures));
         Assert.Empty(h.Log.Errors);
         Assert.True(watch.Captures > 500, $"only {watch.Captures} outline changes were checked");
         Assert.True(watch.BotDeaths > 30, $"only {watch.BotDeaths} bots died");
@@ -84,8 +105,10 @@ public sealed class SoakTests
     /// <summary>The checks that must hold after every frame of a match.</summary>
     private sealed class SoakWatch
     {
-        /// <summary>The longest delay, the pop-in, the default active time and the shrink, and a little slack.</summary>
-        private const float MaxCoinLife = ItemCoin.SPAWN_DELAY_MAX + ItemCoin.SPAWN_DURATION + 4f + ItemCoin.DISAPPEAR_DURATION + 0.1f;
+        /// <summary>The longest delay, the pop-in, the default active time and the shrink, the rise of a coin taken
+        /// in its last moment, and a little slack.</summary>
+        private const float MaxCoinLife = ItemCoin.SPAWN_DELAY_MAX + ItemCoin.SPAWN_DURATION + 4f + ItemCoin.DISAPPEAR_DURATION
+            + ItemCoin.COLLECT_DURATION + 0.1f;
 
         private readonly Dictionary<Zone, List<Vector2>> _outlines = new();
         private readonly List<Player> _aliveBots = new();
@@ -132,7 +155,15 @@ public sealed class SoakTests
             // Shares are rounded up by half a percent each; zones may overlap a little where a cut is pending.
             var players = h.Registry.Players;
             float sum = players.Sum(p => p.ZonePercent);
-            if (sum > 100f + 0.5f * players.Count + 2f) Fail(h, $"shares sum to {sum} over {players.Count} players");
+            float whole = h.Game.IsMapsGame ? 101f : 100f; // a campaign map's shares are counted ×1.01
+            if (sum > whole + 0.5f * players.Count + 2f) Fail(h, $"shares sum to {sum} over {players.Count} players");
+            // Nobody leaves the arena, whatever its shape: a player's body is held on it.
+            foreach (var p in players)
+            {
+                if (p.IsDead || !p.Exists) continue;
+                var at = new Vector2(p.transform.position.X, p.transform.position.Y);
+                if (Vector2.Distance(arena.KeepInside(at, 0f), at) > slack) Fail(h, $"player {p.OwnerID} stands at {at}, off the arena");
+            }
 
             // A thunder ring outlives its power-up, never its player.
             foreach (var ring in h.Engine.FindObjectsOfType<Turfline.Game.Powerups.ThunderPower>())

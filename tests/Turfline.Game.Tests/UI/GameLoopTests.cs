@@ -154,9 +154,11 @@ public sealed class GameLoopTests
         string dir = Path.Combine(Path.GetTempPath(), "turfline-dm-" + Guid.NewGuid().ToString("N"));
         try
         {
-            // The mode button shows from the second game on: a returning player.
-            using (var first = AppHarness.AtHome(dataDir: dir)) first.App.Store.SetFloat(GameManager.PLAYER_PREFS_BEST_SCORE, 3f);
-            using var f = AppHarness.AtHome(dataDir: dir);
+            // The mode button shows from the second game on: a returning player. The shipped cohort's button
+            // switches to the campaign instead, so Death Match is played in the cohort that has it alone.
+            string[] deathMatch = ["--cohort", "reduce-br"];
+            using (var first = AppHarness.AtHome(deathMatch, dir)) first.App.Store.SetFloat(GameManager.PLAYER_PREFS_BEST_SCORE, 3f);
+            using var f = AppHarness.AtHome(deathMatch, dir);
             var modes = GameModeManager.Instance!;
             Assert.True(f.Find<UIButton>(GameModeButtonView.ButtonName).activeInHierarchy);
             Assert.False(modes.IsBattleRoyaleUnlocked());
