@@ -50,6 +50,9 @@ public static class GameScene
         BuildRegistry(engine);
         // After the match controller, whose flags the features switch on before its first frame reads them.
         Config.Features.FeatureScene.Build(engine);
+        // Kept across scene loads; a later scene's copy removes itself.
+        var inventory = engine.CreateObject(nameof(Progression.Inventory.InventoryManager));
+        inventory.AddComponent<Progression.Inventory.InventoryManager>().Unlocker = inventory.AddComponent<Progression.Inventory.ExampleUnlocker>();
         if (engine.GetService<GameOptions>()?.Autoplay == true)
             engine.CreateObject(nameof(Bots.AutoplayController)).AddComponent<Bots.AutoplayController>();
     }
