@@ -1,69 +1,54 @@
 using Turfline.Game.Match;
+using Turfline.Game.Progression.Inventory;
 using Turfline.Game.Progression.Skins;
-using Turfline.Platform.Storage;
 
 namespace Turfline.Game.UI.Skins;
 
-// The carousel's calls into the inventory, the coins and the achievements, one method per call.
+// The carousel's calls into the inventory, the coins and the achievements, one method per call. Without an
+// inventory (a scene built for a test of another screen) only the plain skin is owned and nothing changes.
 public sealed partial class SkinCarousel
 {
     // ---- inventory ----
 
+    private InventoryManager? Inventory => InventoryManager.For(Engine);
+
     /// <summary>The offered skins, owned ones first (in the order they became owned), then the others.</summary>
     private List<string> SlotOrder()
     {
-        var owned = new List<string>();
-        var others = new List<string>();
-        foreach (var e in SkinCatalogue.Entries)
+        var order = new List<string>();
+        if (Inventory is not { } inv)
         {
-            if (e.IsBattleRoyaleSkin && GameManager.instance is not { BattleRoyale: true }) continue;
-            (HasSkin(e.Id) ? owned : others).Add(e.Id);
+            order.Add(SkinCatalogue.PlainSkinId);
+            return order;
         }
-        owned.AddRange(others);
-        return owned;
+        foreach (var s in inv.GetPlayerSkinList()) order.Add(s.id);
+        foreach (var s in inv.GetSkinList())
+            if (!order.Contains(s.id)) order.Add(s.id);
+        return order;
     }
 
-    private int OfferedCount() => SlotOrder().Count;
+    private int OfferedCount() => Inventory?.GetSkinList().Count ?? 1;
 
     private int OwnedCount()
     {
+        if (Inventory is not { } inv) return 1;
         int n = 0;
-        foreach (var id in SlotOrder()) if (HasSkin(id)) n++;
+        foreach (var s in inv.GetSkinList()) if (inv.HasSkin(s.id)) n++;
         return n;
     }
 
-    private bool HasSkin(string id)
+    private bool HasSkin(string id) => Inventory?.HasSkin(id) ?? id == SkinCatalogue.PlainSkinId;
+
+    private string CurrentSkinId() => Inventory?.GetCurrentSkin()?.id ?? SkinCatalogue.PlainSkinId;
+
+    private void UseSkin(string id) => Inventory?.UseSkin(id);
+
+    private void UnlockSkin(string id, string location, bool isPurchase) => Inventory?.UnlockSkin(id, location, isPurchase);
+
+    private void ShowHelp(string id)
     {
-        if (GameManager.instance is { UnlockSkins: true }) return true;
-        var entry = SkinCatalogue.Find(id);
-        return entry is { DefaultSkin: true } or { Unlocked: true } || Store?.HasKey(OwnedKeyPrefix + id) == true;
+        if (Inventory is { } inv && inv.GetSkin(id) is { } skin) inv.SkinHelp(skin);
     }
-
-    private string CurrentSkinId()
-    {
-        var id = Store?.GetString(CurrentSkinKey, SkinCatalogue.PlainSkinId) ?? SkinCatalogue.PlainSkinId;
-        return SkinCatalogue.Find(id) is null ? SkinCatalogue.PlainSkinId : id;
-    }
-
-    private void UseSkin(string id)
-    {
-        if (SkinCatalogue.Find(id) is null) return;
-        Store?.SetString(CurrentSkinKey, id);
-        UIManager.Instance?.DisplayHomeSelectedSkin();
-    }
-
-    private void UnlockSkin(string id, string location, bool isPurchase)
-    {
-        _ = location;
-        _ = isPurchase;
-        if (SkinCatalogue.Find(id) is null) return;
-        Store?.SetInt(OwnedKeyPrefix + id, 1);
-    }
-
-    private const string OwnedKeyPrefix = "UNLOCKED_SKIN_";
-    private const string CurrentSkinKey = "CURRENT_SKIN";
-
-    private KeyValueStore? Store => Engine.GetService<KeyValueStore>();
 
     // ---- coins ----
 
@@ -83,7 +68,7 @@ public sealed partial class SkinCarousel
     // ---- achievements ----
 
     /// <summary>The achievement that unlocks <paramref name="id"/>: its description and its progress towards its
-    /// objective; none when no achievement unlocks it.</summary>
+    /// objective; none when no achievement unlocks it (AchievementManager.GetAchievementForSkin).</summary>
     private static (string Text, float Value, float Target)? AchievementFor(string id)
     {
         _ = id;
