@@ -197,7 +197,7 @@ internal sealed class UiModelPainter : IDisposable
         }
         Rl.Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(model));
         Rl.Rlgl.DrawRenderBatchActive();
-        Rl.Rlgl.EnableBackfaceCulling();
+        // Back to the UI's state: no depth test, no culling (its quads come in either winding).
         Rl.Rlgl.DisableDepthTest();
         Rl.Raylib.EndMode3D();
         Rl.Raylib.EndTextureMode();

@@ -49,6 +49,9 @@ internal sealed class UiPainter : IDisposable
             return;
         }
         Rl.Rlgl.DisableBackfaceCulling(); // quads arrive in either winding once rotated or mirrored
+        // The UI is laid in list order. Raylib gives each 2D draw a depth that restarts with every flush, and a
+        // skin model flushes the batch, so a depth test would hide what follows it behind what came before.
+        Rl.Rlgl.DisableDepthTest();
         int width = (int)_ui.screenSize.X, height = (int)_ui.screenSize.Y;
         foreach (var item in _items)
         {

@@ -22,7 +22,15 @@ public sealed partial class UIManager
     /// <summary>The skin button's icon: the worn skin, still.</summary>
     public SkinModelView? SkinButtonIcon { get; set; }
 
+    /// <summary>The home skin's stage, light, shade and model, hidden together while an overlay covers them.</summary>
+    public List<UIElement> HomeSkinParts { get; } = new();
+
     public SkinCarousel? GetSkinCarousel() => SkinCarousel;
+
+    private void SetHomeSkinShown(bool on)
+    {
+        foreach (var part in HomeSkinParts) part.SetActive(on);
+    }
 
     /// <summary>Every model that turns in the skin screens.</summary>
     private void SpinSkinModels(float dt)

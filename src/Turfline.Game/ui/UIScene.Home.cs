@@ -75,6 +75,7 @@ public static partial class UIScene
         Place(preview, new(0.5f, 0.5f), new(0.5f, 0.5f), L.SkinPreview);
         r.SkinPreview = preview;
         manager.HomeSkin = preview;
+        manager.HomeSkinParts.AddRange(new UIElement[] { stage, spot, previewShadow, preview });
 
         // Play, at the bottom centre.
         var bottom = home.Add(new UIElement("BottomElements"));

@@ -28,7 +28,7 @@ public static partial class UIScene
         Place(title, new(0.5f, 1f), new(0.5f, 1f), L.Title);
         var count = menu.Add(new UIText("SkinCollectionText") { text = "0 / 0", fontSize = L.CollectionTextSize, bold = true, color = P.HudText });
         Place(count, new(0.5f, 1f), new(0.5f, 1f), L.CollectionText);
-        var track = menu.Add(new UIImage("SkinCollectionTrack") { color = P.Track, cornerRadius = L.CollectionTrackRadius, raycastTarget = false });
+        var track = menu.Add(new UIImage("SkinCollectionTrack") { color = L.CollectionTrackColor, cornerRadius = L.CollectionTrackRadius, raycastTarget = false });
         Place(track, new(0.5f, 1f), new(0.5f, 1f), L.CollectionTrack);
         var bar = Fill(track.Add(new UIImage("SkinCollectionBar")), P.Accent, L.CollectionTrackRadius);
         bar.Stretch();
@@ -71,6 +71,9 @@ public static partial class UIScene
         carousel.Panel = panel;
         var select = BottomButton(panel, "SkinSelectButton", T("SELECT"), L.SelectButton, carousel.Select);
         carousel.SelectButton = select;
+        var inUse = panel.Add(new UIText("SkinInUse") { text = T("IN_USE"), fontSize = P.Text, bold = true, color = L.InUseText });
+        Place(inUse, new(0.5f, 0f), new(0.5f, 0f), L.SelectButton);
+        carousel.InUse = inUse;
 
         var buy = panel.Add(new UIButton("SkinBuyButton") { color = P.Play, cornerRadius = PopupLayout.ButtonRadius });
         Place(buy, new(0.5f, 0f), new(0.5f, 0f), L.PriceButton);
@@ -102,7 +105,7 @@ public static partial class UIScene
         carousel.CompletionValue = cValue;
         carousel.AchievementDesc = desc;
 
-        foreach (var part in new UIElement[] { select, buy, disabled, completion }) part.SetActive(false);
+        foreach (var part in new UIElement[] { select, inUse, buy, disabled, completion }) part.SetActive(false);
         menu.SetActive(false);
     }
 

@@ -38,6 +38,8 @@ public sealed partial class SkinCarousel : Component
     public UIElement? SkinDisabledPriceContainer;
     public UIImage? Spotlight;
     public UIText? SkinName;
+    /// <summary>Says the centred skin is the one worn (it has no Select then).</summary>
+    public UIElement? InUse;
     public SkinUI? Collection;
     /// <summary>The text for a skin only an achievement gives, while no achievement says how.</summary>
     public string NotForSaleText = "";
@@ -169,6 +171,7 @@ public sealed partial class SkinCarousel : Component
         Completion?.SetActive(false);
         SkinPriceContainer?.SetActive(false);
         SkinDisabledPriceContainer?.SetActive(false);
+        InUse?.SetActive(false);
     }
 
     /// <summary>The menu was hidden from outside: start again from closed.</summary>
@@ -408,7 +411,9 @@ public sealed partial class SkinCarousel : Component
             SelectButton?.SetActive(owned);
             Completion?.SetActive(!owned);
         }
-        if (id == CurrentSkinId()) SelectButton?.SetActive(false);
+        bool worn = id == CurrentSkinId();
+        if (worn) SelectButton?.SetActive(false);
+        InUse?.SetActive(worn);
     }
 
     /// <summary>Buy: the centred skin for its price, when the purse can pay it.</summary>

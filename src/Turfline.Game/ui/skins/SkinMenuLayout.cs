@@ -6,7 +6,7 @@ namespace Turfline.Game.UI.Skins;
 /// <summary>Every position, size and colour of the skin menu, in reference pixels of the safe square.</summary>
 public static class SkinMenuLayout
 {
-    public static readonly Color Backdrop = new(0.07f, 0.08f, 0.16f, 0.72f);
+    public static readonly Color Backdrop = new(0.07f, 0.08f, 0.16f, 0.85f);
 
     // ---- top row: back, title and collection, coins ----
     public static readonly UISlot BackButton = new(40f, -40f, 150f, 90f);
@@ -17,6 +17,7 @@ public static class SkinMenuLayout
     public const float CollectionTextSize = 30f;
     public static readonly UISlot CollectionTrack = new(0f, -160f, 300f, 18f);
     public const float CollectionTrackRadius = 9f;
+    public static readonly Color CollectionTrackColor = new(1f, 1f, 1f, 0.25f);
     public static readonly UISlot Coins = new(-40f, -48f, 220f, 72f);
     public const float CoinsRadius = 36f;
     public static readonly UISlot CoinIcon = new(12f, 0f, 48f, 48f);
@@ -58,15 +59,16 @@ public static class SkinMenuLayout
     public static readonly UISlot StepRight = new(-60f, 70f, 100f, 100f);
     public const float StepRadius = 50f;
     public const float StepTextSize = 56f;
-    public static readonly UISlot SkinName = new(0f, -170f, 600f, 56f);
+    public static readonly UISlot SkinName = new(0f, -120f, 600f, 56f);
     public const float SkinNameSize = 40f;
 
     // ---- the panel under the strip ----
-    public static readonly UISlot Panel = new(0f, 40f, 760f, 300f);
+    public static readonly UISlot Panel = new(0f, 100f, 760f, 280f);
     /// <summary>The panel's height as it opens and closes.</summary>
     public const float PanelClosedHeight = 106f;
     public const float PanelRadius = 40f;
     public static readonly UISlot SelectButton = new(0f, 40f, 400f, 110f);
+    public static readonly Color InUseText = Color.FromHex(0x3DDC84);
     public static readonly UISlot PriceButton = new(0f, 40f, 400f, 110f);
     public static readonly Color PriceDisabled = new(0.75f, 0.76f, 0.8f, 1f);
     public static readonly Color PriceDisabledText = Color.FromHex(0x5C6079);
