@@ -207,6 +207,12 @@ public sealed partial class SkinCarousel : Component
     private void ReadInput()
     {
         if (Engine.GetService<InputState>() is not { } input) return;
+        // A popup over the menu takes the keys and the pointer.
+        if (UIManager.Instance is { } screens && (screens.SkinUnlockPopUp is { IsShown: true } || screens.SkinHelpPopUp is { IsShown: true }))
+        {
+            _dragging = false;
+            return;
+        }
         var ui = Engine.GetService<UISystem>();
         if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Backspace))
         {
@@ -266,9 +272,14 @@ public sealed partial class SkinCarousel : Component
         if (!_dragging) return;
         OnDrag(screenPoint);
         _dragging = false;
-        // A tap on a side slot brings that slot to the centre.
-        if (_dragDistance < L.TapSlop && SlotAt(screenPoint) is { } tapped && tapped != _centred) SnapTo(tapped);
-        else Snap();
+        // A tap on a side slot brings that slot to the centre; a tap on a locked centred one says how to get it.
+        var tapped = _dragDistance < L.TapSlop ? SlotAt(screenPoint) : null;
+        if (tapped != null && tapped != _centred) SnapTo(tapped);
+        else
+        {
+            if (tapped != null && !HasSkin(tapped.SkinId)) ShowHelp(tapped.SkinId);
+            Snap();
+        }
         ScaleCenteredItem();
     }
 
