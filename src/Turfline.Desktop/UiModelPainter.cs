@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Turfline.Game.UI.Skins;
 using Turfline.Platform.Logging;
 using Turfline.Platform.UI;
@@ -8,15 +7,22 @@ using GameColor = Turfline.Platform.Rendering.Color;
 
 namespace Turfline.Desktop;
 
-/// <summary>Draws the skin models the interface places in its rectangles. Each view renders its model into a
-/// picture of its own size with a depth buffer of its own (the scene's depth and the 2D UI never meet it),
-/// and the picture is laid into the UI in the tree's order. A view that did not change since the last frame
-/// reuses its picture, so a still icon costs two triangles and only a turning model is drawn again.</summary>
+/// <summary>Draws the skin models the interface places in its rectangles, in the UI's order: each model is drawn
+/// straight into the window through a viewport on its rectangle, with its own orthographic camera. The 2D UI
+/// writes no depth, so the depth buffer there holds only the scene's, farther than any model; each model of a
+/// frame sits nearer than the one before, so a model in a popup stands in front of one in the menu under it,
+/// and any 2D drawn later (a popup's dim) covers both. Drawing in place keeps the window's rendering in one
+/// stream: a render target per model cost software GL several milliseconds a frame for each turning model.</summary>
 internal sealed class UiModelPainter : IDisposable
 {
-    private const float MaxPicture = 1024f;
-    /// <summary>The camera sits this far in front of the model; its depth range (0.01 .. 1000) is Raylib's.</summary>
-    private const float EyeDistance = 50f;
+    /// <summary>The first model of a frame sits this far from its camera; the scene's plane lies at 500 in the same
+    /// depth range, so every model is nearer than anything of the scene.</summary>
+    private const float FirstEyeDistance = 400f;
+    /// <summary>Each next model of the frame is this much nearer: more than any model is deep.</summary>
+    private const float EyeStep = 8f;
+    private const int EyeSlots = 40;
+    /// <summary>Raylib's clip planes.</summary>
+    private const float Near = 0.01f, Far = 1000f;
 
     // Lit for a model seen from the front: a soft key light from the upper left, a coloured spot from above and a
     // floor of ambient light. A locked model drops its own colours for one flat colour and keeps the shading, so
@@ -58,26 +64,13 @@ internal sealed class UiModelPainter : IDisposable
         }
         """;
 
-    private sealed class Picture
-    {
-        public Rl.RenderTexture2D Target;
-        public int Width, Height;
-        public ViewKey Key;
-        public bool Drawn;
-        public int LastFrame;
-    }
-
-    private readonly record struct ViewKey(object Mesh, int Version, float Yaw, float Tilt, bool Locked, GameColor Tint, GameColor Light, float Zoom);
-
     private readonly RenderStats _stats;
     private readonly GpuMeshCache _meshes;
-    private readonly ConditionalWeakTable<SkinModelView, Picture> _lookup = new();
-    private readonly List<(SkinModelView View, Picture Picture)> _live = new();
     private Rl.Material _material;
     private readonly Rl.Shader _shader;
     private readonly bool _hasShader;
     private readonly int _spotLoc, _lockedColorLoc, _lockedLoc;
-    private int _frame;
+    private int _drawnThisFrame;
 
     public UiModelPainter(RenderStats stats, ILog log)
     {
@@ -96,98 +89,50 @@ internal sealed class UiModelPainter : IDisposable
         else log.Warn("Skin model shader did not compile; menu models are drawn flat");
     }
 
-    /// <summary>Models in the menus (for the frame's figures).</summary>
-    public int LivePictures => _live.Count;
-
     public void BeginFrame()
     {
-        _frame++;
+        _drawnThisFrame = 0;
         _meshes.BeginFrame();
     }
 
-    /// <summary>Frees the pictures of views that were not drawn this frame.</summary>
-    public void EndFrame()
-    {
-        _meshes.EndFrame();
-        for (int i = _live.Count - 1; i >= 0; i--)
-        {
-            var (view, pic) = _live[i];
-            if (pic.LastFrame == _frame) continue;
-            Release(pic);
-            _lookup.Remove(view);
-            _live.RemoveAt(i);
-        }
-    }
+    /// <summary>Frees the GPU copies of models nobody drew this frame.</summary>
+    public void EndFrame() => _meshes.EndFrame();
 
-    /// <summary>Lays <paramref name="view"/>'s model into its rectangle. Call between 2D draws: it flushes the batch.</summary>
-    public void Draw(SkinModelView view, in UIDrawItem item, int screenWidth, int screenHeight)
+    /// <summary>Draws <paramref name="view"/>'s model in its rectangle. Call between 2D draws: it flushes the batch.</summary>
+    public unsafe void Draw(SkinModelView view, in UIDrawItem item, int screenWidth, int screenHeight)
     {
         if (view.Model is not { } mesh) return;
         var r = item.rect;
-        // Off the window (the far slots of a strip): nothing to see, nothing to render.
+        // Off the window (the far slots of a strip): nothing to see.
         if (r.x > screenWidth || r.y > screenHeight || r.x + r.width < 0 || r.y + r.height < 0) return;
-        int w = (int)MathF.Ceiling(MathF.Min(r.width, MaxPicture)), h = (int)MathF.Ceiling(MathF.Min(r.height, MaxPicture));
-        if (w < 2 || h < 2) return;
+        if (r.width < 2f || r.height < 2f || !_meshes.TryGet(mesh, out var gpu, out int triangles)) return;
 
-        if (!_lookup.TryGetValue(view, out var pic))
-        {
-            pic = new Picture();
-            _lookup.Add(view, pic);
-            _live.Add((view, pic));
-        }
-        pic.LastFrame = _frame;
-        if (!_meshes.TryGet(mesh, out var gpu, out int triangles)) return;
-        var key = new ViewKey(mesh, mesh.Version, view.Yaw, view.Tilt, view.Locked, view.Tint, view.LightColor, view.Zoom);
-        if (pic.Width != w || pic.Height != h)
-        {
-            Release(pic);
-            pic.Target = Rl.Raylib.LoadRenderTexture(w, h);
-            Rl.Raylib.SetTextureFilter(pic.Target.Texture, Rl.TextureFilter.Bilinear);
-            pic.Width = w;
-            pic.Height = h;
-        }
         Rl.Rlgl.DrawRenderBatchActive();
-        if (!pic.Drawn || pic.Key != key)
-        {
-            Render(view, mesh, gpu, pic);
-            pic.Key = key;
-            pic.Drawn = true;
-            _stats.AddDrawCall();
-            _stats.AddTriangles(triangles);
-        }
-        var tint = SceneRenderer.ToRl(GameColor.white with { a = item.color.a });
-        // Render targets are stored bottom row first: the source is read upside down.
-        Rl.Raylib.DrawTexturePro(pic.Target.Texture, new Rl.Rectangle(0, 0, w, -h),
-            new Rl.Rectangle(item.center.X, item.center.Y, r.width, r.height), new Vector2(r.width / 2f, r.height / 2f), item.rotation, tint);
-        _stats.AddTriangles(2);
-    }
+        // The viewport counts from the bottom of the window, in render pixels (a high-density screen scales them).
+        int renderW = Rl.Raylib.GetRenderWidth(), renderH = Rl.Raylib.GetRenderHeight();
+        float sx = screenWidth > 0 ? (float)renderW / screenWidth : 1f, sy = screenHeight > 0 ? (float)renderH / screenHeight : 1f;
+        Rl.Rlgl.Viewport((int)MathF.Round(r.x * sx), (int)MathF.Round(renderH - (r.y + r.height) * sy),
+            (int)MathF.Round(r.width * sx), (int)MathF.Round(r.height * sy));
 
-    private unsafe void Render(SkinModelView view, Turfline.Platform.Rendering.Mesh mesh, Rl.Mesh gpu, Picture pic)
-    {
         var b = mesh.bounds;
         // Meshes are stored mirrored in z (see SceneRenderer): the model's height runs along +z there.
         var centre = new Vector3(b.center.X, b.center.Y, -b.center.Z);
         float radius = MathF.Max(1e-3f, b.extents.Length());
-        var model = ModelMatrix(centre, view.Yaw, view.Tilt);
-
-        Rl.Raylib.BeginTextureMode(pic.Target);
-        Rl.Raylib.ClearBackground(new Rl.Color(0, 0, 0, 0));
-        // A sphere round the model fits the picture whichever way it is turned, so a turning model keeps its size.
+        // A sphere round the model fits the rectangle whichever way it is turned, so a turning model keeps its size.
         float zoom = view.Zoom > 0f && float.IsFinite(view.Zoom) ? view.Zoom : 1f;
-        float fovY = 2f * radius / zoom * MathF.Max(1f, (float)pic.Height / pic.Width);
-        var cam = new Rl.Camera3D
-        {
-            Position = new Vector3(0f, 0f, EyeDistance),
-            Target = Vector3.Zero,
-            Up = Vector3.UnitY,
-            FovY = fovY,
-            Projection = Rl.CameraProjection.Orthographic,
-        };
-        Rl.Raylib.BeginMode3D(cam);
+        float halfH = radius / zoom * MathF.Max(1f, r.height / r.width), halfW = halfH * r.width / r.height;
+        float eye = FirstEyeDistance - EyeStep * (_drawnThisFrame++ % EyeSlots);
+
+        // The 2D matrices are put back as they were; Raylib's matrices are column-major, so they go in transposed.
+        var projection2D = Rl.Rlgl.GetMatrixProjection();
+        var modelview2D = Rl.Rlgl.GetMatrixModelview();
+        Rl.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(GlOrtho(halfW, halfH)));
+        Rl.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0f, 0f, -eye)));
         Rl.Rlgl.EnableDepthTest();
         Rl.Rlgl.EnableDepthMask();
-        Rl.Rlgl.DisableBackfaceCulling();
-        _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = SceneRenderer.ToRl(view.Tint);
+
+        var tint = view.Tint;
+        _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = SceneRenderer.ToRl(tint with { a = tint.a * item.color.a });
         if (_hasShader)
         {
             SetColor(_spotLoc, view.LightColor);
@@ -195,13 +140,25 @@ internal sealed class UiModelPainter : IDisposable
             float locked = view.Locked ? 1f : 0f;
             Rl.Raylib.SetShaderValue(_shader, _lockedLoc, locked, Rl.ShaderUniformDataType.Float);
         }
-        Rl.Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(model));
+        Rl.Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(ModelMatrix(centre, view.Yaw, view.Tilt)));
+
+        // Back to the UI's state: the whole window, its 2D matrices, no depth test.
         Rl.Rlgl.DrawRenderBatchActive();
-        // Back to the UI's state: no depth test, no culling (its quads come in either winding).
         Rl.Rlgl.DisableDepthTest();
-        Rl.Raylib.EndMode3D();
-        Rl.Raylib.EndTextureMode();
+        Rl.Rlgl.SetMatrixProjection(projection2D);
+        Rl.Rlgl.SetMatrixModelView(modelview2D);
+        Rl.Rlgl.Viewport(0, 0, renderW, renderH);
+        _stats.AddDrawCall();
+        _stats.AddTriangles(triangles);
     }
+
+    /// <summary>OpenGL's orthographic projection (depth −1 .. 1) of a box ±<paramref name="halfW"/> × ±<paramref name="halfH"/>
+    /// between Raylib's clip planes, in row-vector form.</summary>
+    private static Matrix4x4 GlOrtho(float halfW, float halfH) => new(
+        1f / halfW, 0f, 0f, 0f,
+        0f, 1f / halfH, 0f, 0f,
+        0f, 0f, -2f / (Far - Near), 0f,
+        0f, 0f, -(Far + Near) / (Far - Near), 1f);
 
     /// <summary>The model turned by <paramref name="yaw"/> about its up axis around its centre, stood up to face
     /// the viewer (its forward towards the camera, its height up the picture), then leant back by
@@ -222,20 +179,8 @@ internal sealed class UiModelPainter : IDisposable
         Rl.Raylib.SetShaderValue(_shader, loc, v, Rl.ShaderUniformDataType.Vec4);
     }
 
-    private static void Release(Picture pic)
-    {
-        if (pic.Width == 0) return;
-        Rl.Raylib.UnloadRenderTexture(pic.Target);
-        pic.Target = default;
-        pic.Width = pic.Height = 0;
-        pic.Drawn = false;
-    }
-
     public void Dispose()
     {
-        foreach (var (_, pic) in _live) Release(pic);
-        _live.Clear();
-        _lookup.Clear();
         _meshes.Dispose();
         if (_hasShader) Rl.Raylib.UnloadShader(_shader);
         unsafe { Rl.Raylib.MemFree(_material.Maps); }
