@@ -17,6 +17,9 @@ internal sealed class GpuMeshCache : IDisposable
         public int Triangles;
         public int LastFrame;
         public bool Uploaded;
+        // The uploaded vertices' own box, in the mesh's space: the culling reads this, never the mesh's stored
+        // bounds, which a mesh edited in place may not have refreshed.
+        public System.Numerics.Vector3 Min, Max;
     }
 
     private readonly ConditionalWeakTable<GameMesh, Entry> _lookup = new();
@@ -37,7 +40,11 @@ internal sealed class GpuMeshCache : IDisposable
     public void BeginFrame() => _frame++;
 
     /// <summary>The GPU mesh for <paramref name="mesh"/>, or false when it has nothing to draw.</summary>
-    public bool TryGet(GameMesh mesh, out Rl.Mesh gpu, out int triangles)
+    public bool TryGet(GameMesh mesh, out Rl.Mesh gpu, out int triangles) => TryGet(mesh, out gpu, out triangles, out _, out _);
+
+    /// <summary>As above, with the box of the uploaded vertices. Asking keeps the copy alive for this frame,
+    /// whether or not it is then drawn.</summary>
+    public bool TryGet(GameMesh mesh, out Rl.Mesh gpu, out int triangles, out System.Numerics.Vector3 min, out System.Numerics.Vector3 max)
     {
         if (!_lookup.TryGetValue(mesh, out var e))
         {
@@ -54,6 +61,8 @@ internal sealed class GpuMeshCache : IDisposable
         }
         gpu = e.Gpu;
         triangles = e.Triangles;
+        min = e.Min;
+        max = e.Max;
         return e.Uploaded;
     }
 
@@ -94,8 +103,12 @@ internal sealed class GpuMeshCache : IDisposable
         // Colours only for meshes that carry them: one colour per vertex, white where a short array ends.
         var colors = mesh.ColorSpan;
         if (colors.Length > 0) gpu.AllocColors();
+        e.Min = new System.Numerics.Vector3(float.MaxValue);
+        e.Max = new System.Numerics.Vector3(float.MinValue);
         for (int i = 0; i < verts.Length; i++)
         {
+            e.Min = System.Numerics.Vector3.Min(e.Min, verts[i]);
+            e.Max = System.Numerics.Vector3.Max(e.Max, verts[i]);
             // The view is drawn mirrored in z (see SceneRenderer), so every vertex is stored mirrored.
             gpu.Vertices[i * 3] = verts[i].X;
             gpu.Vertices[i * 3 + 1] = verts[i].Y;

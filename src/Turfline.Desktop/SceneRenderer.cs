@@ -36,6 +36,7 @@ internal sealed class SceneRenderer : IDisposable
         public (float, float, float, GameColor, GameColor, bool, bool) Shape;
         public readonly List<StripBuilder.StripVertex> Vertices = new();
         public int LastFrame;
+        public Vector3 Min, Max;
     }
 
     /// <summary>How an item meets the depth buffer.</summary>
@@ -50,6 +51,8 @@ internal sealed class SceneRenderer : IDisposable
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
+        // 1 draws a locked skin's silhouette: the mesh's own colours are dropped, only the material colour shows.
+        uniform float silhouette;
         out float shade;
         out vec4 tint;
         void main()
@@ -65,7 +68,7 @@ internal sealed class SceneRenderer : IDisposable
                 shade = 1.0 - side * (0.45 - 0.2 * n.y);
             }
             // A mesh without colours reads white here (Raylib's default), so it shows its material colour.
-            tint = vertexColor;
+            tint = mix(vertexColor, vec4(1.0), silhouette);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -88,6 +91,11 @@ internal sealed class SceneRenderer : IDisposable
     private Rl.Material _material;
     private Rl.Shader _litShader;
     private bool _hasLitShader;
+    private int _silhouetteLoc = -1;
+    // World units kept beyond the screen's edge before a mesh counts as off screen.
+    private const float CullMargin = 2f;
+    private Vector2 _viewMin, _viewMax;
+    private float _silhouette;
     private bool _batchPending;
     private int _frame;
 
@@ -99,7 +107,11 @@ internal sealed class SceneRenderer : IDisposable
         _material = Rl.Raylib.LoadMaterialDefault();
         _litShader = Rl.Raylib.LoadShaderFromMemory(LitVertexShader, LitFragmentShader);
         _hasLitShader = Rl.Raylib.IsShaderValid(_litShader) && _litShader.Id != Rl.Rlgl.GetShaderIdDefault();
-        if (_hasLitShader) _material.Shader = _litShader;
+        if (_hasLitShader)
+        {
+            _material.Shader = _litShader;
+            _silhouetteLoc = Rl.Raylib.GetShaderLocation(_litShader, "silhouette");
+        }
         else log.Warn("Mesh shading shader did not compile; meshes are drawn flat");
     }
 
@@ -121,6 +133,10 @@ internal sealed class SceneRenderer : IDisposable
         CollectItems(engine);
         _meshes.BeginFrame();
         var c = camera.transform.position;
+        float halfH = camera.orthographicSize + CullMargin;
+        float halfW = camera.orthographicSize * width / Math.Max(1f, height) + CullMargin;
+        _viewMin = new Vector2(c.X - halfW, c.Y - halfH);
+        _viewMax = new Vector2(c.X + halfW, c.Y + halfH);
         var cam3 = new Rl.Camera3D
         {
             Position = new Vector3(c.X, c.Y, EyeDistance),
@@ -199,15 +215,40 @@ internal sealed class SceneRenderer : IDisposable
     private unsafe void DrawMesh(MeshRenderer mr, float nearer = 0f)
     {
         var mesh = mr.GetComponent<MeshFilter>()?.mesh;
-        if (mesh is null || !_meshes.TryGet(mesh, out var gpu, out int triangles)) return;
+        if (mesh is null || !_meshes.TryGet(mesh, out var gpu, out int triangles, out var min, out var max)) return;
+        if (!InView(mr.transform.localToWorldMatrix, min, max)) return;
         Flush();
         _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = ToRl(mr.GetEffectiveColor());
+        SetSilhouette(Turfline.Game.Progression.Skins.Skin.IsSilhouette(mr.material));
         // Vertices are stored mirrored, so the object's transform is conjugated by the mirror.
         // Raylib reads matrices column-major: hand it the transpose of the row-vector form.
         var world = MirrorZ * mr.transform.localToWorldMatrix * Matrix4x4.CreateTranslation(0f, 0f, -nearer) * MirrorZ;
         Rl.Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(world));
         _stats.AddDrawCall();
         _stats.AddTriangles(triangles);
+    }
+
+    /// <summary>A mesh's world box meets the camera's view: meshes wholly off screen are not submitted, so a big
+    /// field costs what the screen shows, not what the arena holds.</summary>
+    private bool InView(Matrix4x4 world, Vector3 min, Vector3 max) => InView(world, min, max, _viewMin, _viewMax);
+
+    internal static bool InView(Matrix4x4 world, Vector3 min, Vector3 max, Vector2 viewMin, Vector2 viewMax)
+    {
+        var centre = Vector3.Transform((min + max) * 0.5f, world);
+        var e = (max - min) * 0.5f;
+        // The box of the transformed box: each axis takes the absolute rows of the matrix.
+        float ex = MathF.Abs(world.M11) * e.X + MathF.Abs(world.M21) * e.Y + MathF.Abs(world.M31) * e.Z;
+        float ey = MathF.Abs(world.M12) * e.X + MathF.Abs(world.M22) * e.Y + MathF.Abs(world.M32) * e.Z;
+        return centre.X + ex >= viewMin.X && centre.X - ex <= viewMax.X
+            && centre.Y + ey >= viewMin.Y && centre.Y - ey <= viewMax.Y;
+    }
+
+    private void SetSilhouette(bool on)
+    {
+        float value = on ? 1f : 0f;
+        if (_silhouetteLoc < 0 || value == _silhouette) return;
+        _silhouette = value;
+        Rl.Raylib.SetShaderValue(_litShader, _silhouetteLoc, value, Rl.ShaderUniformDataType.Float);
     }
 
     private void DrawLine(LineRenderer lr)
@@ -236,7 +277,16 @@ internal sealed class SceneRenderer : IDisposable
             cache.Version = lr.Version;
             cache.TransformVersion = tv;
             cache.Shape = shape;
+            cache.Min = new Vector3(float.MaxValue);
+            cache.Max = new Vector3(float.MinValue);
+            foreach (var v in cache.Vertices)
+            {
+                cache.Min = Vector3.Min(cache.Min, v.Position);
+                cache.Max = Vector3.Max(cache.Max, v.Position);
+            }
         }
+        // Strips are built in world space.
+        if (!InView(Matrix4x4.Identity, cache.Min, cache.Max)) return;
         SubmitTriangles(cache.Vertices, lr.GetEffectiveColor(), LineOverride(lr));
     }
 

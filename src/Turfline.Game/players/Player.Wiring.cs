@@ -103,18 +103,24 @@ public sealed partial class Player
 
     // ---- skins (UseSkin) ----
 
-    /// <summary>UseSkin.Apply(forceNewMaterials). Until skins land every player wears the plain "CUBE" look:
-    /// coloured with its zone's colour, the human's body hidden until its drop-in.</summary>
+    private Progression.Inventory.UseSkin? _useSkin;
+
+    /// <summary>UseSkin.Apply(forceNewMaterials); a player without the applier wears the plain block in its
+    /// zone's colour.</summary>
     private void ApplySkin(bool forceNewMaterials)
     {
-        _ = forceNewMaterials;
+        if ((_useSkin ??= GetComponent<Progression.Inventory.UseSkin>()) is { } dresser)
+        {
+            dresser.Apply(forceNewMaterials);
+            return;
+        }
         if (_zone != null) SetColor(_zone.Color);
         SkinId = DefaultSkinId;
         if (IsHuman && !_started) Skin?.SetActive(false);
     }
 
     /// <summary>The worn skin's <c>crownOffset</c>; the plain cube's crown sits at the base height.</summary>
-    private static float SkinCrownOffset() => 0f;
+    private float SkinCrownOffset() => (_useSkin ??= GetComponent<Progression.Inventory.UseSkin>())?.skin?.crownOffset ?? 0f;
 
     // ---- interface (UIManager, GameOverScreen, ScreenMarkersManager) ----
 

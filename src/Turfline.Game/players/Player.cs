@@ -173,6 +173,7 @@ public sealed partial class Player : Component, IZoneOwner
         }
 
         _trailCollider = PlayerPrefab.CreateTrailCollider(Engine, OwnerID, IsIA, container);
+        if (IsHuman) MarkHuman();
 
         ClearTrails();
         ApplySkin(false);
@@ -193,6 +194,13 @@ public sealed partial class Player : Component, IZoneOwner
         _cam = gm?.MainCamera ?? Camera.Main(Engine);
         AddScreenMarker();
         if (gm is { StartRV: true }) SetLevel(_level);
+    }
+
+    /// <summary>The human stands out of a full field: a ring on the ground around it and a model drawn larger.</summary>
+    private void MarkHuman()
+    {
+        if (transform.Find(PlayerPrefab.HumanRingName) is null) PlayerPrefab.CreateHumanRing(Engine, transform);
+        if (transform.Find(PlayerPrefab.SkinContainerName) is { } models) models.localScale = new Vector3(PlayerSceneData.HumanModelScale);
     }
 
     /// <summary>The human drops onto its zone from above the arena, squashes and settles, then starts.</summary>
@@ -235,9 +243,11 @@ public sealed partial class Player : Component, IZoneOwner
         _baseRotationSpeedIA = gm.IARotationSpeed;
     }
 
+    /// <summary>Colours the plain block, the explosion and both trails. A skinned model keeps the colours it was
+    /// made with.</summary>
     public void SetColor(Color color)
     {
-        if (Skin != null)
+        if (Skin != null && Skin.GetComponent<Progression.Skins.SkinModel>() is null or { IsPlain: true })
         {
             var block = new MaterialPropertyBlock();
             foreach (var r in Skin.GetComponentsInChildren<Renderer>(true))

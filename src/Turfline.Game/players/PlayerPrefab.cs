@@ -14,16 +14,16 @@ namespace Turfline.Game.Players;
 /// </summary>
 public static class PlayerPrefab
 {
-    public const string SkinObjectName = "Skin_";
+    public const string SkinContainerName = "SkinContainer";
+    public const string HumanRingName = "HumanRing";
     public const string HitBoxName = "HitBox";
     public const string BurningTrailName = "BurningTrail";
 
     // A bot respawns every few frames in a big match, and each copy built per spawn lived long enough to be
     // promoted by the collector. Nothing writes to these after they are built (colours go through property
     // blocks and line colours), so every player shares one of each.
-    private static readonly Lazy<Mesh> SharedBody = new(() => MeshShapes.Block(PlayerSceneData.BodySize,
-        PlayerSceneData.BodyHeight, PlayerSceneData.BodyBevel, PlayerSceneData.BodyCornerRounding));
     private static readonly Lazy<Mesh> SharedCrown = new(() => CrownMesh(PlayerSceneData.CrownWidth, PlayerSceneData.CrownHeight));
+    private static readonly Lazy<Mesh> SharedHumanRing = new(HumanRingMesh);
     private static readonly Lazy<Mesh> SharedTrailMask = new(() => MeshShapes.Quad(PlayerSceneData.TrailMaskSize.X, PlayerSceneData.TrailMaskSize.Y));
 
     private static readonly Lazy<Material> TrailMaterial = new(() => TrailLook("Trail", PlayerSceneData.TrailRenderQueue));
@@ -33,11 +33,12 @@ public static class PlayerPrefab
         m.SetColor("_ColorConstant", PlayerSceneData.BurningTint);
         return m;
     });
-    private static readonly Lazy<Material> BodyMaterial = new(() => new Material("PlayerBody") { renderQueue = PlayerSceneData.BodyRenderQueue });
     private static readonly Lazy<Material> ParticlesMaterial = new(() =>
         new Material("ZoneParticles", ShaderKind.Transparent) { renderQueue = PlayerSceneData.BodyRenderQueue - 1 });
     private static readonly Lazy<Material> NameMaterial = new(() =>
         new Material("PlayerName", ShaderKind.Transparent) { renderQueue = PlayerSceneData.CrownRenderQueue + 1 });
+    private static readonly Lazy<Material> HumanRingMaterial = new(() =>
+        new Material("HumanRing") { renderQueue = PlayerSceneData.BodyRenderQueue - 1 });
     private static readonly Lazy<Material> CrownMaterial = new(() =>
     {
         var m = new Material("Crown") { renderQueue = PlayerSceneData.CrownRenderQueue };
@@ -70,9 +71,8 @@ public static class PlayerPrefab
         var burning = burningGo.AddComponent<LineRenderer>();
         StyleTrail(burning, BurningMaterial.Value);
 
-        var skin = engine.CreateObject(SkinObjectName, root.transform);
-        skin.AddComponent<MeshFilter>().mesh = SharedBody.Value;
-        skin.AddComponent<MeshRenderer>().material = BodyMaterial.Value;
+        // The skin applier puts the worn model here at the player's start.
+        var skinContainer = engine.CreateObject(SkinContainerName, root.transform);
 
         var particlesGo = engine.CreateObject("ZoneParticles", root.transform);
         var particles = particlesGo.AddComponent<ParticleEmitter>();
@@ -86,7 +86,7 @@ public static class PlayerPrefab
         // Before the player, so a bot's target is chosen earlier in the same frame it steers by.
         root.AddComponent<Bots.IA>();
         var player = root.AddComponent<Player>();
-        player.Skin = skin;
+        root.AddComponent<Progression.Inventory.UseSkin>().SkinContainer = skinContainer.transform;
         player.LineRendererForBurning = burning;
         player.ZoneParticles = particles;
         player.PlayerNameObject = container => CreateNameLabel(engine, container);
@@ -141,6 +141,17 @@ public static class PlayerPrefab
         go.AddComponent<MeshFilter>().mesh = SharedCrown.Value;
         go.AddComponent<MeshRenderer>().material = CrownMaterial.Value;
         go.AddComponent<FollowTarget>().references.offset = new Vector3(0f, 0f, -1f);
+        return go;
+    }
+
+    /// <summary>The ring on the ground that singles the human out, under <paramref name="parent"/>.</summary>
+    public static GameObject CreateHumanRing(Engine engine, Transform parent)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var go = engine.CreateObject(HumanRingName, parent);
+        go.transform.localPosition = new Vector3(0f, 0f, PlayerSceneData.HumanRingZ);
+        go.AddComponent<MeshFilter>().mesh = SharedHumanRing.Value;
+        go.AddComponent<MeshRenderer>().material = HumanRingMaterial.Value;
         return go;
     }
 
@@ -201,6 +212,41 @@ public static class PlayerPrefab
     }
 
     // ---------------------------------------------------------------- meshes
+
+    /// <summary>Two flat rings facing the camera, a dark band inside a light rim, coloured per vertex.</summary>
+    public static Mesh HumanRingMesh()
+    {
+        int n = PlayerSceneData.HumanRingSegments;
+        float[] radii = [PlayerSceneData.HumanRingInner, PlayerSceneData.HumanRingMiddle, PlayerSceneData.HumanRingMiddle, PlayerSceneData.HumanRingOuter];
+        var v = new Vector3[n * 4];
+        var c = new Color[n * 4];
+        for (int i = 0; i < n; i++)
+        {
+            float a = i * MathF.Tau / n;
+            var dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
+            for (int k = 0; k < 4; k++)
+            {
+                v[k * n + i] = dir * radii[k];
+                c[k * n + i] = k < 2 ? PlayerSceneData.HumanRingBand : PlayerSceneData.HumanRingRim;
+            }
+        }
+        var t = new int[n * 12];
+        int w = 0;
+        foreach (int ring in new[] { 0, 2 })
+        {
+            for (int i = 0; i < n; i++)
+            {
+                int j = (i + 1) % n;
+                int a0 = ring * n + i, a1 = ring * n + j, b0 = (ring + 1) * n + i, b1 = (ring + 1) * n + j;
+                t[w++] = a0; t[w++] = b0; t[w++] = b1;
+                t[w++] = a0; t[w++] = b1; t[w++] = a1;
+            }
+        }
+        var mesh = new Mesh { name = HumanRingName, vertices = v, triangles = t, colors = c };
+        mesh.normals = Enumerable.Repeat(-Vector3.UnitZ, v.Length).ToArray();
+        mesh.RecalculateBounds();
+        return mesh;
+    }
 
     /// <summary>A flat crown: a band with three points, facing the camera.</summary>
     public static Mesh CrownMesh(float width, float height)

@@ -32,6 +32,20 @@ public static class PlayerSceneData
     public const float BodyCornerRounding = 0.35f;
     public const int BodyRenderQueue = 3050;
 
+    // ---- the human's ring ----
+    // The human wears a ring on the ground: a dark band inside a light rim reads on light and dark zones alike
+    // (one of the two always contrasts), and frames light and dark models without touching them. Its model is
+    // also drawn a little larger than a bot's.
+    public const float HumanRingInner = 1.05f;
+    public const float HumanRingMiddle = 1.4f;
+    public const float HumanRingOuter = 1.58f;
+    public const int HumanRingSegments = 36;
+    /// <summary>Just nearer the camera than the zone surface the player stands on.</summary>
+    public const float HumanRingZ = -0.04f;
+    public static readonly Color HumanRingBand = Color.FromHex(0x151722);
+    public static readonly Color HumanRingRim = Color.FromHex(0xFFFFFF);
+    public const float HumanModelScale = 1.2f;
+
     // ---- trails ----
     public const float TrailWidth = 1f;
     public const float TrailAlpha = 0.5f;

@@ -146,7 +146,11 @@ public sealed class BonusManager : SingletonMB<BonusManager>, IAvailablePowerups
     /// <summary>The record turns power-ups on, and the cohort plays with them (when there is a match controller).</summary>
     private bool PowerUpsOn => GameManager.instance is { } gm ? gm.PowerUp : Config.PowerUpsActive;
 
-    private static bool IsOnMenu() => UI.UIManager.Instance?.IsMenuOpen == true;
+    /// <summary>On the home menus rather than in a match, as the inventory keeps it; without one, while a menu
+    /// is open.</summary>
+    private bool IsOnMenu() => Progression.Inventory.InventoryManager.For(Engine) is { } inventory
+        ? inventory.IsOnMenu
+        : UI.UIManager.Instance?.IsMenuOpen == true;
 
     private void DebugGrants()
     {

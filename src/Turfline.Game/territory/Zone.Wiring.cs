@@ -52,9 +52,18 @@ public sealed partial class Zone
         if (Owner is Players.Player { DefenceVisuals: { } effect }) effect.SetActive(false);
     }
 
-    /// <summary>UseSkin.Apply(newMaterials) on the owner: puts the worn skin's look back on this zone. Until skins
-    /// land every zone wears the plain look: its own colours, on fresh materials of its own when asked.</summary>
+    /// <summary>UseSkin.Apply(newMaterials) on the owner: puts the worn skin's look back on this zone; a zone
+    /// without a dressed owner wears the plain look.</summary>
     private void ApplyOwnerSkin(bool newMaterials)
+    {
+        if (Owner is Players.Player { Exists: true } p && p.GetComponent<Progression.Inventory.UseSkin>() is { } dresser)
+            dresser.Apply(newMaterials);
+        else
+            WearPlainLook(newMaterials);
+    }
+
+    /// <summary>The plain look: the zone's own colours, on fresh materials of its own when asked.</summary>
+    public void WearPlainLook(bool newMaterials)
     {
         if (newMaterials)
         {
@@ -66,5 +75,27 @@ public sealed partial class Zone
         SetColor(RendererOf(CreatedMesh), ColorProperty, ShadowColor);
         SetColor(RendererOf(ShadowMesh), ColorProperty, ShadowColor);
         SetColor(ShadowStartRenderer, ColorProperty, ShadowColor);
+    }
+
+    /// <summary>A skin's look: its material on the surface and both capture pieces (at the given queues), or
+    /// else its zone colour on all three; its shadow colour on the shadow and the start shadow.</summary>
+    public void WearSkinLook(Material? material, Color zone, Color shadow, int surfaceQueue, int createdQueue, int maskQueue)
+    {
+        var created = RendererOf(CreatedMesh);
+        var mask = RendererOf(MaskMesh);
+        if (material is not null)
+        {
+            if (Renderer is not null) Renderer.material = WithQueue(material, surfaceQueue);
+            if (created is not null) created.material = WithQueue(material, createdQueue);
+            if (mask is not null) mask.material = WithQueue(material, maskQueue);
+        }
+        else
+        {
+            SetColor(Renderer, ColorProperty, zone);
+            SetColor(created, ColorProperty, zone);
+            SetColor(mask, ColorProperty, zone);
+        }
+        SetColor(RendererOf(ShadowMesh), ColorProperty, shadow);
+        SetColor(ShadowStartRenderer, ColorProperty, shadow);
     }
 }

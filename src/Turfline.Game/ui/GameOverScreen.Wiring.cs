@@ -20,7 +20,7 @@ public sealed partial class GameOverScreen
     private bool TryGetSkinZoneColors(out Color main, out Color shadow)
     {
         main = shadow = default;
-        return false;
+        return Progression.Inventory.InventoryManager.For(Engine)?.TryGetCurrentSkinZoneColors(out main, out shadow) == true;
     }
 
     // ---- campaign (MapsManager) ----

@@ -92,6 +92,8 @@ public sealed partial class UIManager
 
     // ---- skins and inventory (InventoryManager, SkinCarousel) ----
 
+    /// <summary>InventoryManager.IsOnMenu = <paramref name="open"/>: home shows waiting unlock popups, a match
+    /// banners.</summary>
     private void SetInventoryMenuOpen(bool open)
     {
         if (Progression.Inventory.InventoryManager.For(Engine) is { } inventory) inventory.IsOnMenu = open;
@@ -105,7 +107,7 @@ public sealed partial class UIManager
     private bool TryGetSkinZoneColors(out Color main, out Color shadow)
     {
         main = shadow = default;
-        return false;
+        return Progression.Inventory.InventoryManager.For(Engine)?.TryGetCurrentSkinZoneColors(out main, out shadow) == true;
     }
 
     private bool CanPurchaseAnySkin() => SkinCarousel?.CanPurchaseAnySkin() == true;

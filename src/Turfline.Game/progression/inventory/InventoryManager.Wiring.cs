@@ -3,7 +3,7 @@ using Turfline.Game.Services;
 namespace Turfline.Game.Progression.Inventory;
 
 // Calls into subsystems that are not in the game yet, one method each; each body is wired when its subsystem
-// lands. Until then analytics goes straight to the services and the interface calls reach nothing.
+// lands. Until then analytics goes straight to the services.
 public sealed partial class InventoryManager
 {
     // ---- analytics (AnalyticsController) ----
@@ -39,8 +39,13 @@ public sealed partial class InventoryManager
     // ---- interface (UIManager) ----
 
     /// <summary>UIManager.DisplayHomeSelectedSkin().</summary>
-    private void DisplayHomeSelectedSkin() { }
+    private void DisplayHomeSelectedSkin() => Screens()?.DisplayHomeSelectedSkin();
 
     /// <summary>UIManager.SkinNotif = <paramref name="on"/>: the badge on the skin button.</summary>
-    private void SetSkinButtonBadge(bool on) => _ = on;
+    private void SetSkinButtonBadge(bool on)
+    {
+        if (Screens() is { } ui) ui.SkinNotif = on;
+    }
+
+    private UI.UIManager? Screens() => UI.UIManager.Instance is { } ui && ReferenceEquals(ui.Engine, Engine) ? ui : null;
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Turfline.Game.Match;
+using Turfline.Game.Progression.Skins;
 using Turfline.Platform.Logging;
 using Turfline.Platform.Randomness;
+using Turfline.Platform.Rendering;
 using Turfline.Platform.Scene;
 using Turfline.Platform.Storage;
 using Turfline.Platform.Tweens;
@@ -197,6 +199,18 @@ public sealed partial class InventoryManager : Component
         if (skinList.Count < 2) return skinList.Count == 1 ? skinList[0] : null;
         random ??= Engine.GetService<GameRandom>() ?? (_fallbackRandom ??= new GameRandom());
         return skinList[random.Range(1, skinList.Count)];
+    }
+
+    /// <summary>The zone colours of the current skin; false for the plain block, whose zone keeps the player's
+    /// palette colours.</summary>
+    public bool TryGetCurrentSkinZoneColors(out Color main, out Color shadow)
+    {
+        main = shadow = default;
+        if (GetCurrentSkin() is not { } skin || skin.id == PlainSkinId) return false;
+        if (SkinCatalogue.Find(skin.id) is not { } entry) return false;
+        main = entry.Look.ZoneColor;
+        shadow = entry.Look.ZoneShadowColor;
+        return true;
     }
 
     // ---------------------------------------------------------------- changes
