@@ -133,7 +133,8 @@ public static partial class UIScene
         var levelIcon = levelCard.Add(new SkinModelView("Icon"));
         Place(levelIcon, new(0.5f, 0.5f), new(0.5f, 0.5f), L.LevelUpIcon);
         levelPanel.SetActive(false);
-        var levelUp = new LevelUpPopup(engine, levelPanel, level, levelIcon) { LevelText = T("_LEVLE_UP_LVL_TXT") };
+        // A table without the level text still reads well.
+        var levelUp = new LevelUpPopup(engine, levelPanel, level, levelIcon) { LevelText = Text("_LEVLE_UP_LVL_TXT", "Level {X}") };
         BottomButton(levelCard, "LevelUpEquip", T("EQUIP"), L.LevelUpEquip, levelUp.Equip);
         BottomButton(levelCard, "LevelUpClose", T("CLOSE"), L.LevelUpClose, levelUp.Dismiss);
         levelUp.Dismiss();

@@ -232,6 +232,36 @@ public class SkinMenuTests
         Assert.False(popup.IsShown);
     }
 
+    [Theory]
+    [InlineData(100, true)]  // the cheapest skins cost 100
+    [InlineData(99, false)]
+    public void The_skin_button_badge_lights_when_the_purse_can_buy_a_skin(int coins, bool lit)
+    {
+        using var f = TestWorld.Create().WithSkinMenu(coins);
+        Assert.Equal(lit, f.Refs.SkinButtonNotif!.activeSelf);
+    }
+
+    [Fact]
+    public void The_level_up_popup_puts_its_skin_on_or_just_closes()
+    {
+        using var f = TestWorld.Create().WithSkinMenu(owned: ["VACHE"]);
+        var popup = f.Screens.LevelUpPopup!;
+        popup.Show(3, "VACHE");
+        Assert.Equal("Level 3", popup.Level.text);
+        Assert.Equal("VACHE", popup.Icon.SkinId);
+
+        Assert.True(f.UI.ClickByName("LevelUpEquip"));
+        Assert.Equal("VACHE", f.Inventory.GetCurrentSkin()!.id);
+        Assert.False(popup.Panel.activeSelf);
+        Assert.Equal("Level {X}", popup.Level.text);
+        Assert.Equal("VACHE", f.Screens.HomeSkin!.SkinId);
+
+        popup.Show(4, "CUBE");
+        Assert.True(f.UI.ClickByName("LevelUpClose"));
+        Assert.Equal("VACHE", f.Inventory.GetCurrentSkin()!.id);
+        Assert.False(popup.Panel.activeSelf);
+    }
+
     // ---- helpers ----
 
     private static int Index(SkinCarousel c) => c.Items.ToList().IndexOf(c.Centred!);
