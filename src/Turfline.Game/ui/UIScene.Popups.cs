@@ -91,6 +91,8 @@ public static partial class UIScene
         {
             var panel = Stretch(canvas.Add(new UIImage(name) { color = P.Dim }));
             var card = panel.Add(Card("PopUp", L.SkinPopupCard));
+            // Opaque: the menu's texts would show through behind the model.
+            card.color = card.color with { a = 1f };
             var title = card.Add(new UIText("Title") { text = "", fontSize = P.BigText, bold = true, color = P.Ink, bestFit = true, maxSize = P.BigText });
             Place(title, new(0.5f, 1f), new(0.5f, 1f), L.SkinPopupTitle);
             var model = card.Add(new SkinModelView("Model"));
