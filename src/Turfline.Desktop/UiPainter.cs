@@ -1,5 +1,7 @@
 using System.Numerics;
 using Turfline.Game.UI.Icons;
+using Turfline.Game.UI.Skins;
+using Turfline.Platform.Logging;
 using Turfline.Platform.UI;
 using Rl = Raylib_cs;
 using GameColor = Turfline.Platform.Rendering.Color;
@@ -16,16 +18,18 @@ internal sealed class UiPainter : IDisposable
     private readonly UISystem? _ui;
     private readonly FontSet _fonts;
     private readonly RenderStats _stats;
+    private readonly UiModelPainter _models;
     private readonly List<UIDrawItem> _items = new();
     private readonly List<Vector2> _outline = new();
     private readonly Dictionary<string, Rl.Texture2D?> _sprites = new(StringComparer.Ordinal);
     private readonly string _spriteFolder = Path.Combine(AppContext.BaseDirectory, "data", "sprites");
 
-    public UiPainter(UISystem? ui, FontSet fonts, RenderStats stats)
+    public UiPainter(UISystem? ui, FontSet fonts, RenderStats stats, ILog log)
     {
         _ui = ui;
         _fonts = fonts;
         _stats = stats;
+        _models = new UiModelPainter(stats, log);
         if (_ui != null) _ui.textMeasurer = new Measurer(fonts);
     }
 
@@ -40,15 +44,26 @@ internal sealed class UiPainter : IDisposable
     {
         if (_ui is null) return;
         _ui.CollectDrawItems(_items);
-        if (_items.Count == 0) return;
+        _models.BeginFrame();
+        if (_items.Count == 0)
+        {
+            _models.EndFrame();
+            return;
+        }
         Rl.Rlgl.DisableBackfaceCulling(); // quads arrive in either winding once rotated or mirrored
+        // The UI is laid in list order. Raylib gives each 2D draw a depth that restarts with every flush, and a
+        // skin model flushes the batch, so a depth test would hide what follows it behind what came before.
+        Rl.Rlgl.DisableDepthTest();
+        int width = (int)_ui.screenSize.X, height = (int)_ui.screenSize.Y;
         foreach (var item in _items)
         {
-            if (item.kind == UIDrawKind.Image) DrawImage(item);
+            if (item.element is SkinModelView view) _models.Draw(view, item, width, height);
+            else if (item.kind == UIDrawKind.Image) DrawImage(item);
             else DrawText(item);
         }
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.EnableBackfaceCulling();
+        _models.EndFrame();
     }
 
     private void DrawImage(in UIDrawItem item)
@@ -285,6 +300,7 @@ internal sealed class UiPainter : IDisposable
 
     public void Dispose()
     {
+        _models.Dispose();
         foreach (var t in _sprites.Values)
             if (t is { } tex) Rl.Raylib.UnloadTexture(tex);
         _sprites.Clear();

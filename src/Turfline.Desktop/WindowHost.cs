@@ -58,7 +58,7 @@ internal sealed class WindowHost
             throw;
         }
         var renderer = new SceneRenderer(Stats, fonts, _log);
-        var ui = new UiPainter(game.UI, fonts, Stats);
+        var ui = new UiPainter(game.UI, fonts, Stats, _log);
         var feed = new InputFeed(ui.IsOverUi);
         var devices = new DeviceInput();
         _session.Begin(game.Cohort, _log);

@@ -36,10 +36,14 @@ public static class HomeLayout
     // ---- the worn skin on its pale stage ----
     public static readonly UISlot SkinStage = new(0f, 30f, 260f, 260f);
     public const float SkinStageRadius = 130f;
-    /// <summary>The shade is a copy dropped straight down, so the light stays put while the tile turns.</summary>
-    public static readonly UISlot SkinPreviewShadow = new(0f, 16f, 170f, 170f);
-    public static readonly UISlot SkinPreview = new(0f, 30f, 170f, 170f);
-    public const float SkinPreviewRadius = 36f;
+    /// <summary>The spot of light round the skin, wider than the stage so its rim shows.</summary>
+    public static readonly UISlot HomeSpotlight = new(0f, 40f, 300f, 300f);
+    public const float HomeSpotlightAlpha = 0.4f;
+    /// <summary>The model stands on the stage, a little larger than it so the animals' heads overhang.</summary>
+    public static readonly UISlot SkinPreview = new(0f, 50f, 300f, 300f);
+    /// <summary>The model's shade on the stage: a flat oval at its feet, never turning.</summary>
+    public static readonly UISlot SkinPreviewShadow = new(0f, -40f, 180f, 44f);
+    public static readonly Color SkinGroundShadow = new(0.1f, 0.12f, 0.25f, 0.3f);
 
     /// <summary>The start-bigger reward: a zone slab centred under the skin tile, wider than the pale stage
     /// so the bigger start reads at a glance, flat enough to stay clear of Play.</summary>
@@ -83,6 +87,8 @@ public static class HomeLayout
     public static readonly Vector2 CoinsTextMax = new(-20f, 0f);
     public static readonly Vector2 SkinButton = new(0f, -110f);
     public static readonly UISlot SkinButtonNotif = new(-14f, -14f, 32f, 32f);
+    /// <summary>The worn skin as the skin button's icon, above its label.</summary>
+    public static readonly UISlot SkinButtonIcon = new(0f, 14f, 96f, 96f);
     public const float SkinButtonNotifRadius = 16f;
 
     // ---- round buttons of the side columns ----

@@ -4,7 +4,7 @@ using Turfline.Platform.Rendering;
 namespace Turfline.Game.UI;
 
 /// <summary>Every position, size and colour of the popups over the home screen and the match: the map unlock,
-/// the revive card and the gallery.</summary>
+/// the revive card, the gallery, and the skin popups (unlock, help, banner, level up).</summary>
 public static class PopupLayout
 {
     public const float CardRadius = 40f;
@@ -35,4 +35,34 @@ public static class PopupLayout
     public const float GalleryGap = 16f;
     public const float GalleryEntryRadius = 12f;
     public static readonly Color GalleryPicture = Color.white;
+
+    // ---- a skin unlocked, or how to get one ----
+    public static readonly Vector2 SkinPopupCard = new(660f, 780f);
+    public static readonly UISlot SkinPopupTitle = new(0f, -40f, 600f, 90f);
+    public static readonly UISlot SkinPopupModel = new(0f, 60f, 420f, 420f);
+    public static readonly UISlot SkinPopupDescription = new(0f, 170f, 600f, 80f);
+    public const float SkinPopupDescriptionSize = 36f;
+    public static readonly UISlot SkinPopupButton = new(0f, 40f, 360f, 110f);
+    /// <summary>The unlock popup pops in where it stands; the help popup slides up from below the window.</summary>
+    public static readonly Vector3 SkinUnlockPosition = Vector3.Zero;
+    public static readonly Vector3 SkinHelpStartPosition = new(0f, -1400f, 0f);
+    public static readonly Vector3 SkinHelpEndPosition = Vector3.Zero;
+
+    // ---- the banner sliding down from the top during a match ----
+    public static readonly Vector2 SkinBannerSize = new(640f, 150f);
+    /// <summary>Anchored to the top edge: above it while hidden, just under it while shown.</summary>
+    public static readonly Vector3 SkinBannerStart = new(0f, 200f, 0f);
+    public static readonly Vector3 SkinBannerEnd = new(0f, -30f, 0f);
+    public static readonly UISlot SkinBannerIcon = new(15f, 0f, 130f, 130f);
+    public static readonly UISlot SkinBannerTitle = new(160f, -16f, 460f, 50f);
+    public const float SkinBannerTitleSize = 34f;
+    public static readonly UISlot SkinBannerDescription = new(160f, 16f, 460f, 70f);
+    public const float SkinBannerDescriptionSize = 26f;
+
+    // ---- a level reached, with its skin ----
+    public static readonly Vector2 LevelUpCard = new(660f, 760f);
+    public static readonly UISlot LevelUpTitle = new(0f, -40f, 600f, 90f);
+    public static readonly UISlot LevelUpIcon = new(0f, 40f, 380f, 380f);
+    public static readonly UISlot LevelUpEquip = new(-100f, 40f, 280f, 110f);
+    public static readonly UISlot LevelUpClose = new(160f, 40f, 200f, 110f);
 }

@@ -16,15 +16,31 @@ public sealed partial class UIManager
 
     // ---- home skin preview ----
 
-    /// <summary>The worn skin on the home screen. The default skin is the player's colour; other skins
-    /// bring their own model with the skins feature.</summary>
+    /// <summary>The worn skin on the home screen, turning under its spot light (and on the skin button, still).
+    /// The plain skin wears the player's colour; the light is the player's colour with it, the skin's burst
+    /// colour with any other.</summary>
     public void DisplayHomeSelectedSkin()
     {
         if (references.SkinModelContainer is { } container)
             foreach (var child in container.Children.ToArray()) Destroy(child.gameObject);
+        string id = CurrentSkinId();
+        var mesh = Progression.Skins.SkinModels.For(Engine).Get(id);
+        foreach (var view in new[] { HomeSkin, SkinButtonIcon })
+        {
+            if (view is null) continue;
+            view.Show(id, mesh);
+            view.Locked = false;
+        }
         UpdateHomeCubeColor();
+        var entry = Progression.Skins.SkinCatalogue.Find(id);
+        var light = id == DefaultSkinId || entry is null ? PlayerColor() : entry.Look.ExplosionColor;
+        if (HomeSpotlight is { } spot && light is { } c) spot.color = c with { a = HomeLayout.HomeSpotlightAlpha };
+        if (HomeSkin is { } home && light is { } l) home.LightColor = l;
         RestyleHomePreviewZone();
     }
+
+    private static Color? PlayerColor() =>
+        ColorManager.Instance is { } cm ? cm.GetColorForIndex(cm.PlayerColorIndex) : null;
 
     /// <summary>The start-bigger zone wears what the player's zone will: the worn skin's zone colours, or
     /// the player's own with the default skin.</summary>
@@ -45,21 +61,16 @@ public sealed partial class UIManager
         zone.RefreshVisual();
     }
 
+    /// <summary>The plain skin on the home screen takes the player's colour (the other skins keep their own).</summary>
     public void UpdateHomeCubeColor()
     {
-        if (references.SkinPreview is not { } preview || ColorManager.Instance is not { } cm) return;
+        if (ColorManager.Instance is not { } cm) return;
         int i = cm.PlayerColorIndex;
-        preview.color = cm.GetColorForIndex(i);
-        preview.shadowColor = cm.GetShadowColorForIndex(i);
-        if (references.SkinPreviewShadow is { } shade) shade.color = cm.GetShadowColorForIndex(i);
+        foreach (var view in new[] { HomeSkin, SkinButtonIcon })
+            if (view != null) view.Tint = view.SkinId == DefaultSkinId ? cm.GetColorForIndex(i) : Color.white;
     }
 
-    private void SpinSkinPreview()
-    {
-        if (references.SkinPreview is not { activeInHierarchy: true } preview) return;
-        preview.localRotation = (preview.localRotation + SkinPreviewSpin * Time.unscaledDeltaTime) % 360f;
-        if (references.SkinPreviewShadow is { } shade) shade.localRotation = preview.localRotation;
-    }
+    private void SpinSkinPreview() => SpinSkinModels(Time.unscaledDeltaTime);
 
     /// <summary>The maps button shows the selected level's icon.</summary>
     public void SetSelectedLevelIcon(string? sprite)

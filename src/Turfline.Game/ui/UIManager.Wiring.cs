@@ -99,6 +99,10 @@ public sealed partial class UIManager
         if (Progression.Inventory.InventoryManager.For(Engine) is { } inventory) inventory.IsOnMenu = open;
     }
 
+    /// <summary>The worn skin's id; the plain skin without an inventory.</summary>
+    private string CurrentSkinId() =>
+        Progression.Inventory.InventoryManager.For(Engine)?.GetCurrentSkin()?.id ?? DefaultSkinId;
+
     /// <summary>The worn skin's zone colours; false for the default skin (the player's palette colours apply).</summary>
     private bool TryGetSkinZoneColors(out Color main, out Color shadow)
     {
@@ -106,9 +110,26 @@ public sealed partial class UIManager
         return Progression.Inventory.InventoryManager.For(Engine)?.TryGetCurrentSkinZoneColors(out main, out shadow) == true;
     }
 
-    private bool CanPurchaseAnySkin() => false;
+    private bool CanPurchaseAnySkin() => SkinCarousel?.CanPurchaseAnySkin() == true;
 
-    private void TrackSkinMenuOpened(string location) => _ = location;
+    /// <summary>AnalyticsController's skin-menu event.</summary>
+    private void TrackSkinMenuOpened(string location)
+    {
+        Services.KorvelSauce.TrackCustomEvent("Skin_Menu_Show", new Dictionary<string, object>
+        {
+            ["game_count"] = Services.AnalyticsStorageHelper.GetGameCount(),
+            ["current_skin"] = CurrentSkinId(),
+            ["Location"] = location,
+        });
+    }
+
+    /// <summary>The description of the achievement that unlocks <paramref name="skinId"/>
+    /// (AchievementManager.GetAchievementForSkin); none until achievements are in.</summary>
+    internal string? SkinAchievementText(string skinId)
+    {
+        _ = skinId;
+        return null;
+    }
 
     // ---- power-ups (BonusManager) ----
 

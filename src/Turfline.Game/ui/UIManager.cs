@@ -357,7 +357,11 @@ public sealed partial class UIManager : Component
         promo.anchoredPosition = pos;
     }
 
-    private void SetSkinContainerActive(bool on) => references.SkinModelContainer?.gameObject.SetActive(on);
+    private void SetSkinContainerActive(bool on)
+    {
+        references.SkinModelContainer?.gameObject.SetActive(on);
+        SetHomeSkinShown(on);
+    }
 
     // ---- popups ----
 

@@ -63,18 +63,22 @@ public static partial class UIScene
         Place(bestText, new(1f, 1f), new(1f, 1f), L.BestScoreText);
         r.BestScoreText = bestText;
 
-        // The worn skin: the default one is a tile in the player's colour, turning slowly.
-        // It stands on a pale disc; its shade is a copy dropped straight down, so the light stays put
-        // while the tile turns.
+        // The worn skin's model turns on a pale stage under a spot of coloured light, its shade on the stage
+        // below it staying put while it turns.
         var stage = home.Add(new UIImage("SkinStage") { cornerRadius = L.SkinStageRadius, raycastTarget = false, color = P.Stage });
         Place(stage, new(0.5f, 0.5f), new(0.5f, 0.5f), L.SkinStage);
+        var spot = home.Add(new UIImage("HomeSpotLight") { cornerRadius = L.HomeSpotlight.Size.X / 2f, raycastTarget = false, color = P.Accent });
+        Place(spot, new(0.5f, 0.5f), new(0.5f, 0.5f), L.HomeSpotlight);
+        manager.HomeSpotlight = spot;
         BuildHomePreviewZone(home, r, engine);
-        var previewShadow = home.Add(new UIImage("SkinPreviewShadow") { cornerRadius = L.SkinPreviewRadius, raycastTarget = false, color = P.AccentShadow });
+        var previewShadow = home.Add(new UIImage("SkinPreviewShadow") { cornerRadius = L.SkinPreviewShadow.Size.Y / 2f, raycastTarget = false, color = L.SkinGroundShadow });
         Place(previewShadow, new(0.5f, 0.5f), new(0.5f, 0.5f), L.SkinPreviewShadow);
         r.SkinPreviewShadow = previewShadow;
-        var preview = home.Add(new UIImage("SkinPreview") { cornerRadius = L.SkinPreviewRadius, raycastTarget = false, color = P.Accent });
+        var preview = home.Add(new Skins.SkinModelView("SkinPreview") { SpinSpeed = UIManager.SkinPreviewSpin });
         Place(preview, new(0.5f, 0.5f), new(0.5f, 0.5f), L.SkinPreview);
         r.SkinPreview = preview;
+        manager.HomeSkin = preview;
+        manager.HomeSkinParts.AddRange(new UIElement[] { stage, spot, previewShadow, preview });
 
         // Play, at the bottom centre.
         var bottom = home.Add(new UIElement("BottomElements"));
@@ -134,6 +138,11 @@ public static partial class UIScene
         var skin = RoundButton(right, "SkinButton", T("SKINS"), L.SkinButton, IconKeys.Shirt);
         skin.onClick.AddListener(manager.ShowSkins);
         r.SkinButton = skin;
+        // The button's icon is the worn skin's model, still.
+        if (skin.FindDeep<UIImage>("Icon") is { } plainIcon) plainIcon.SetActive(false);
+        var skinIcon = skin.Add(new Skins.SkinModelView("SkinIcon") { Yaw = Skins.SkinMenuLayout.StillYaw });
+        Place(skinIcon, new(0.5f, 0.5f), new(0.5f, 0.5f), L.SkinButtonIcon);
+        manager.SkinButtonIcon = skinIcon;
         var dot = skin.Add(new UIImage("Notif") { color = P.Notif, cornerRadius = L.SkinButtonNotifRadius, raycastTarget = false });
         Place(dot, new(1f, 1f), new(0.5f, 0.5f), L.SkinButtonNotif);
         dot.SetActive(false);
@@ -144,6 +153,7 @@ public static partial class UIScene
         r.SettingsBar = BuildSettingsBar(home, engine);
         r.VictoryFX = home.Add(new UIElement("VictoryFX"));
         r.VictoryFX.SetActive(false);
+        BuildSkinMenu(canvas, r, engine, manager, T);
     }
 
     private static void BuildHomePreviewZone(UIElement home, UIManager.EditorReferences r, Engine engine)

@@ -1,11 +1,13 @@
 using System.Numerics;
+using Turfline.Game.UI.Skins;
+using Turfline.Platform.Scene;
 using Turfline.Platform.UI;
 using L = Turfline.Game.UI.PopupLayout;
 using P = Turfline.Game.UI.UIPalette;
 
 namespace Turfline.Game.UI;
 
-// The popups: map unlock, the revive card and the gallery.
+// The popups: map unlock, the revive card, the gallery and the skin popups.
 public static partial class UIScene
 {
     private static void BuildMapUnlock(UICanvas canvas, UIManager.EditorReferences r, UIManager manager, Func<string, string> T)
@@ -48,6 +50,8 @@ public static partial class UIScene
         r.PokedexPanel = panel;
         r.PokedexContent = content;
         r.PokedexCloseButton = close;
+        // The skin popups come after the home overlays (the skin menu among them), so they lie over them.
+        BuildSkinPopups(canvas, manager, T);
     }
 
     /// <summary>Adds the next picture to the gallery grid, left to right and top to bottom.</summary>
@@ -76,5 +80,68 @@ public static partial class UIScene
         var c = new UIImage(name) { color = P.Card, cornerRadius = L.CardRadius, shadow = true, shadowColor = P.CardShadow, shadowDistance = L.CardShadow };
         c.sizeDelta = size;
         return c;
+    }
+
+    private static void BuildSkinPopups(UICanvas canvas, UIManager manager, Func<string, string> T)
+    {
+        var engine = manager.Engine;
+        string Text(string term, string english) => Localized(engine, term, english);
+        string notForSale = Text("SKIN_NOT_FOR_SALE", "Not for sale: an achievement unlocks it");
+        BasicPopUp SkinPopup(string name, string closeLabel)
+        {
+            var panel = Stretch(canvas.Add(new UIImage(name) { color = P.Dim }));
+            var card = panel.Add(Card("PopUp", L.SkinPopupCard));
+            // Opaque: the menu's texts would show through behind the model.
+            card.color = card.color with { a = 1f };
+            var title = card.Add(new UIText("Title") { text = "", fontSize = P.BigText, bold = true, color = P.Ink, bestFit = true, maxSize = P.BigText });
+            Place(title, new(0.5f, 1f), new(0.5f, 1f), L.SkinPopupTitle);
+            var model = card.Add(new SkinModelView("Model"));
+            Place(model, new(0.5f, 0.5f), new(0.5f, 0.5f), L.SkinPopupModel);
+            var desc = card.Add(new UIText("Description") { text = "", fontSize = L.SkinPopupDescriptionSize, bold = true, color = P.InkSoft, wrap = true, bestFit = true, maxSize = L.SkinPopupDescriptionSize });
+            Place(desc, new(0.5f, 0f), new(0.5f, 0f), L.SkinPopupDescription);
+            var close = BottomButton(card, name + "Close", closeLabel, L.SkinPopupButton, static () => { });
+            panel.SetActive(false);
+            return new BasicPopUp(engine, panel, card, model, title, desc, close)
+            {
+                UnlockTitle = Text("SKIN_UNLOCKED", "New skin!"),
+                HelpTitle = Text("SKIN_HOW_TO_GET", "How to get it"),
+                NotForSaleText = notForSale,
+                PriceText = Text("SKIN_PRICE_X", "For sale: {X} coins"),
+            };
+        }
+        manager.SkinUnlockPopUp = SkinPopup("SkinUnlockPopUp", T("OK"));
+        manager.SkinHelpPopUp = SkinPopup("SkinHelpPopUp", T("CLOSE"));
+
+        // The banner hangs from the top edge, above it until it slides down.
+        var banner = canvas.Add(Card("SkinUnlockNotification", L.SkinBannerSize));
+        banner.anchorMin = banner.anchorMax = new Vector2(0.5f, 1f);
+        banner.pivot = new Vector2(0.5f, 1f);
+        banner.anchoredPosition = new Vector2(L.SkinBannerStart.X, L.SkinBannerStart.Y);
+        banner.raycastTarget = false;
+        var icon = banner.Add(new SkinModelView("Icon"));
+        Place(icon, new(0f, 0.5f), new(0f, 0.5f), L.SkinBannerIcon);
+        var bannerTitle = banner.Add(new UIText("Title") { text = Text("SKIN_UNLOCKED", "New skin!"), fontSize = L.SkinBannerTitleSize, bold = true, color = P.Ink, alignment = UITextAnchor.MiddleLeft });
+        Place(bannerTitle, new(0f, 1f), new(0f, 1f), L.SkinBannerTitle);
+        var bannerText = banner.Add(new UIText("Description") { text = "", fontSize = L.SkinBannerDescriptionSize, color = P.InkSoft, alignment = UITextAnchor.MiddleLeft, wrap = true, bestFit = true, maxSize = L.SkinBannerDescriptionSize });
+        Place(bannerText, new(0f, 0f), new(0f, 0f), L.SkinBannerDescription);
+        banner.SetActive(false);
+        manager.SkinUnlockNotification = new BasicUnlockNotification(engine, banner, icon, bannerText, manager.SkinAchievementText);
+
+        // A level reached.
+        var levelPanel = Stretch(canvas.Add(new UIImage("LevelUpPopup") { color = P.Dim }));
+        var levelCard = levelPanel.Add(Card("PopUp", L.LevelUpCard));
+        var level = levelCard.Add(new UIText("Level") { text = "", fontSize = P.BigText, bold = true, color = P.Ink });
+        Place(level, new(0.5f, 1f), new(0.5f, 1f), L.LevelUpTitle);
+        var levelIcon = levelCard.Add(new SkinModelView("Icon"));
+        Place(levelIcon, new(0.5f, 0.5f), new(0.5f, 0.5f), L.LevelUpIcon);
+        levelPanel.SetActive(false);
+        // A table without the level text still reads well.
+        var levelUp = new LevelUpPopup(engine, levelPanel, level, levelIcon) { LevelText = Text("_LEVLE_UP_LVL_TXT", "Level {X}") };
+        BottomButton(levelCard, "LevelUpEquip", T("EQUIP"), L.LevelUpEquip, levelUp.Equip);
+        BottomButton(levelCard, "LevelUpClose", T("CLOSE"), L.LevelUpClose, levelUp.Dismiss);
+        levelUp.Dismiss();
+        manager.LevelUpPopup = levelUp;
+
+        engine.CreateObject(nameof(SkinUnlockHandler)).AddComponent(new SkinUnlockHandler(manager));
     }
 }
