@@ -33,6 +33,8 @@ public sealed class AutoplayBrain : IA
     public const float CoinReach = 14f;
     /// <summary>How far out of its zone the human goes for a pickup.</summary>
     public const float PickupReach = 40f;
+    /// <summary>What a pickup is worth, in ground a loop would take.</summary>
+    public const float PickupWorth = 800f;
     /// <summary>Exit points tried per plan.</summary>
     public const int ExitCandidates = 16;
     public const int LocalExits = 9;
@@ -233,8 +235,8 @@ public sealed class AutoplayBrain : IA
             c[3] = Nearest(pts, from + side) - outward * 1.5f;
             float length = LoopLength(c);
             if (NearestRival(c) < LoopClearance * length + 3f) continue;
-            // A power-up is worth about a good loop.
-            float s = MaxLoop * 0.5f / (length + Vector2.Distance(pos, from) + 5f);
+            // A power-up is worth about a good loop's ground.
+            float s = PickupWorth / (length + Vector2.Distance(pos, from) + 5f);
             if (s <= score) continue;
             score = s;
             c.CopyTo(loop);

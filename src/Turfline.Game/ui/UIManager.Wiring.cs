@@ -123,13 +123,9 @@ public sealed partial class UIManager
         });
     }
 
-    /// <summary>The description of the achievement that unlocks <paramref name="skinId"/>
-    /// (AchievementManager.GetAchievementForSkin); none until achievements are in.</summary>
-    internal string? SkinAchievementText(string skinId)
-    {
-        _ = skinId;
-        return null;
-    }
+    /// <summary>The description of the achievement that unlocks <paramref name="skinId"/>; none when none does.</summary>
+    internal string? SkinAchievementText(string skinId) =>
+        Progression.Achievements.AchievementManager.instance?.GetAchievementForSkin(skinId)?.GetDescription();
 
     // ---- power-ups (BonusManager) ----
 

@@ -57,7 +57,7 @@ public sealed class SoakTests
             if (h.Human is { } human)
             {
                 if (humans.Add(human)) humanSince = i;
-                // The autoplay seldom dies on its own: every human is burnt after two minutes, so that matches
+                // The autoplay seldom dies on its own: every human is burnt after a minute and a half, so that matches
                 // end and are entered again all through the run.
                 if (!human.IsDead && human.Started && i - humanSince > HumanLifetime) human.Die(true, true, Player.HitTrailReason);
                 foreach (var running in bonuses.Running(human)) kinds.Add(running.Data.name);
@@ -100,7 +100,7 @@ public sealed class SoakTests
         Assert.True(kept.Count == 0, $"{kept.Count} of {watch.BotDeaths} dead bots are still reachable (died at frames {string.Join(", ", kept)})");
     }
 
-    private const int HumanLifetime = 2 * 60 * 60;
+    private const int HumanLifetime = 90 * 60;
 
     /// <summary>The checks that must hold after every frame of a match.</summary>
     private sealed class SoakWatch

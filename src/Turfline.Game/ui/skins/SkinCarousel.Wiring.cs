@@ -67,11 +67,10 @@ public sealed partial class SkinCarousel
 
     // ---- achievements ----
 
-    /// <summary>The achievement that unlocks <paramref name="id"/>: its description and its progress towards its
-    /// objective; none when no achievement unlocks it (AchievementManager.GetAchievementForSkin).</summary>
-    private static (string Text, float Value, float Target)? AchievementFor(string id)
-    {
-        _ = id;
-        return null;
-    }
+    /// <summary>The achievement that unlocks <paramref name="id"/>: its description, its progress text and the
+    /// fraction of its objective reached; none when no achievement unlocks it.</summary>
+    private static (string Text, string Progress, float Fraction)? AchievementFor(string id) =>
+        Progression.Achievements.AchievementManager.instance?.GetAchievementForSkin(id) is { } a
+            ? (a.GetDescription(), a.GetStringCurrentState(), a.GetPercent())
+            : null;
 }

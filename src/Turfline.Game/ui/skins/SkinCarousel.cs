@@ -380,9 +380,9 @@ public sealed partial class SkinCarousel : Component
         _tweenCompletionBarShadow?.Kill();
         if (AchievementFor(id) is { } a)
         {
-            float fraction = a.Target > 0f ? Math.Clamp(a.Value / a.Target, 0f, 1f) : 0f;
+            float fraction = Math.Clamp(a.Fraction, 0f, 1f);
             if (AchievementDesc != null) AchievementDesc.text = a.Text;
-            if (CompletionValue != null) CompletionValue.text = Number(MathF.Min(a.Value, a.Target)) + " / " + Number(a.Target);
+            if (CompletionValue != null) CompletionValue.text = a.Progress;
             CompletionTrack?.SetActive(true);
             if (CompletionBar != null) _tweenCompletionBar = Engine.Tweens.Fill(CompletionBar, fraction, L.SnapDuration);
             if (CompletionBarShadow != null) _tweenCompletionBarShadow = Engine.Tweens.Fill(CompletionBarShadow, fraction, L.SnapDuration);
