@@ -28,6 +28,13 @@ public static class PolygonFixtureGenerator
         Save("blob_20000", Blob(20000, seed: 20000), "zone grown from a circle by spliced outward loops");
         Save("comb_250", Comb(250, new Random(250), uniform: true), "comb of 250 equal teeth");
         Save("comb_random_400", Comb(400, new Random(400), uniform: false), "comb of 400 teeth of random width and height");
+        Save("comb_5000", CombOf(5000, seed: 5000, uniform: true), "comb of 1249 equal teeth, two extra points on its bar");
+        Save("comb_20000", CombOf(20000, seed: 20000, uniform: true), "comb of 4999 equal teeth, two extra points on its bar");
+        Save("comb_80000", CombOf(80000, seed: 80000, uniform: true), "comb of 19999 equal teeth, two extra points on its bar");
+        Save("comb_random_5000", CombOf(5000, seed: 5001, uniform: false), "comb of 1249 teeth of random width and height");
+        Save("comb_random_20000", CombOf(20000, seed: 20001, uniform: false), "comb of 4999 teeth of random width and height");
+        Save("star_5000", Star(5000, seed: 5000), "star-shaped outline of random spikes round a centre");
+        Save("star_20000", Star(20000, seed: 20000), "star-shaped outline of random spikes round a centre");
         Save("spiral_600", Spiral(600), "thick spiral band");
         Save("collinear_square_400", CollinearSquare(100), "square with 100 exactly collinear points per side");
         Save("near_collinear_arc_800", FlatArc(800), "very flat convex arc over a base point");
@@ -251,6 +258,36 @@ public static class PolygonFixtureGenerator
             if (t > 0) pts.Add(new Vector2(l, 0f));
         }
         // The first tooth's left side runs straight down to the bar's corner.
+        return pts;
+    }
+
+    /// <summary>A comb of exactly <paramref name="vertices"/> points: as many teeth as fit, the
+    /// remaining points spread evenly along the bar's straight underside.</summary>
+    public static List<Vector2> CombOf(int vertices, int seed, bool uniform)
+    {
+        int teeth = (vertices - 2) / 4;
+        var pts = Comb(teeth, new Random(seed), uniform);
+        int extra = vertices - pts.Count;
+        var left = pts[0];
+        var right = pts[1];
+        // Collinear points on the underside: the corners a capture along a straight wall leaves behind.
+        for (int k = extra; k >= 1; k--) pts.Insert(1, Vector2.Lerp(left, right, k / (float)(extra + 1)));
+        return pts;
+    }
+
+    /// <summary>Spikes of random length at evenly jittered angles round the origin: every point is
+    /// seen from the centre, so the outline is simple, and about half its corners are reflex.</summary>
+    public static List<Vector2> Star(int n, int seed)
+    {
+        var rng = new Random(seed);
+        var pts = new List<Vector2>(n);
+        const float outer = 100f;
+        for (int k = 0; k < n; k++)
+        {
+            double theta = (k + 0.8 * (rng.NextDouble() - 0.5)) * 2 * Math.PI / n;
+            double r = (k & 1) == 0 ? outer * (0.6 + 0.4 * rng.NextDouble()) : outer * (0.1 + 0.5 * rng.NextDouble());
+            pts.Add(new Vector2((float)(r * Math.Cos(theta)), (float)(r * Math.Sin(theta))));
+        }
         return pts;
     }
 
