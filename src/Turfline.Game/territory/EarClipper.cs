@@ -5,23 +5,32 @@ namespace Turfline.Game.Territory;
 
 /// <summary>Ear clipping shared by both triangulator forms.
 ///
-/// The walk and every ear decision are the classic single-precision ones (a ring kept
-/// counter-clockwise, the candidate corner moving one vertex forward per failed attempt and on to
-/// the far corner after a cut, 2·nv attempts between cuts, and every other ring vertex tested
-/// against the ear with edges counting as inside). Two things make it fast without changing a
-/// decision: the ring is a doubly linked list instead of an array that shifts on every cut, and the
-/// containment test asks a grid for the vertices under the ear's bounding box instead of scanning
-/// the whole ring.
+/// Up to <see cref="ClassicLimit"/> vertices the walk and every ear decision are the classic
+/// single-precision ones (a ring kept counter-clockwise, the candidate corner moving one vertex
+/// forward per failed attempt and on to the far corner after a cut, 2·nv attempts between cuts, and
+/// every other ring vertex tested against the ear with edges counting as inside). Two things make it
+/// fast without changing a decision: the ring is a linked list instead of an array that shifts on
+/// every cut, and the containment test asks a grid for the vertices under the ear instead of
+/// scanning the whole ring.
 ///
 /// Where the classic walk gives up with three or more vertices left (rounding on tiny or
-/// near-collinear corners, duplicate points), the remaining ring is finished with exact
-/// orientation tests: flat corners and repeated points are cut as zero-area triangles, so a simple
-/// polygon always yields n − 2 triangles. Input that is not simple still ends, with the
-/// triangles found.</summary>
+/// near-collinear corners, duplicate points), and on larger outlines from the start, the ring is
+/// clipped with the same walk and exact orientation tests: flat corners and repeated points are cut
+/// as zero-area triangles, so a simple polygon always yields n − 2 triangles. Input that is not
+/// simple still ends, with the triangles found.</summary>
 internal sealed class EarClipper
 {
     // Below this many vertices a plain scan beats building a grid.
     private const int GridThreshold = 48;
+
+    // Up to this many vertices the classic single-precision walk runs, decision for decision. Larger
+    // outlines go straight to the exact walk, which cuts flat corners at once: the classic one passes
+    // over a long run of them once per cut, which makes a comb's base quadratic.
+    internal const int ClassicLimit = 2000;
+
+    // An ear box of fewer grid rows than this is scanned whole: following the triangle's edges row by
+    // row costs more than the few extra cells it would skip.
+    private const int RasterRows = 4;
 
     private readonly Vector2[] _pts;
     private readonly int[] _next;
@@ -85,7 +94,11 @@ internal sealed class EarClipper
     internal static int Clip(Vector2[] pts, int[] V, int[] indices) => Clip(pts, pts.Length, V, indices);
 
     /// <summary>As above for the first <paramref name="n"/> points; the arrays may be longer.</summary>
-    internal static int Clip(Vector2[] pts, int n, int[] V, int[] indices)
+    internal static int Clip(Vector2[] pts, int n, int[] V, int[] indices) => Clip(pts, n, V, indices, ClassicLimit);
+
+    /// <summary>As above, with the classic walk kept up to <paramref name="classicLimit"/> vertices
+    /// (a negative limit sends every outline to the exact walk).</summary>
+    internal static int Clip(Vector2[] pts, int n, int[] V, int[] indices, int classicLimit)
     {
         if (n < 3) return 0;
         var outline = pts.AsSpan(0, n);
@@ -100,7 +113,7 @@ internal sealed class EarClipper
         var clipper = new EarClipper(pts, n, indices);
         try
         {
-            return clipper.Run(V, n);
+            return clipper.Run(V, n, classic: n <= classicLimit);
         }
         finally
         {
@@ -125,7 +138,7 @@ internal sealed class EarClipper
     private static bool IsFlatOrReflex(Vector2 A, Vector2 B, Vector2 C) =>
         (B.X - A.X) * (C.Y - A.Y) - (B.Y - A.Y) * (C.X - A.X) < float.Epsilon;
 
-    private int Run(int[] V, int n)
+    private int Run(int[] V, int n, bool classic)
     {
         for (int i = 0; i < n; i++)
         {
@@ -136,6 +149,11 @@ internal sealed class EarClipper
 
         // The ring entry at the classic walk's position v; the walk starts at the last one.
         int cur = V[n - 1];
+        if (!classic)
+        {
+            FinishExactly(cur);
+            return _count;
+        }
         int attempts = 2 * _nv;
         while (_nv >= 3)
         {
@@ -208,24 +226,47 @@ internal sealed class EarClipper
         {
             double minX = Math.Min(A.X, Math.Min(B.X, C.X)), maxX = Math.Max(A.X, Math.Max(B.X, C.X));
             double minY = Math.Min(A.Y, Math.Min(B.Y, C.Y)), maxY = Math.Max(A.Y, Math.Max(B.Y, C.Y));
-            if (!exact)
-            {
-                // Rounded edge tests can accept a point a hair outside the exact triangle; widen the
-                // box far beyond that error so the grid never hides a point the scan would see.
-                double scale = Math.Max(Math.Max(Math.Abs(minX), Math.Abs(maxX)), Math.Max(Math.Abs(minY), Math.Abs(maxY)));
-                double margin = 1e-5 * (scale + Math.Max(maxX - minX, maxY - minY));
-                minX -= margin; maxX += margin; minY -= margin; maxY += margin;
-            }
+            // Rounded edge tests can accept a point a hair outside the exact triangle, and a point on a
+            // cell border may round into either cell; a margin far beyond both errors keeps the grid from
+            // hiding a point the scan would see.
+            double scale = Math.Max(Math.Max(Math.Abs(minX), Math.Abs(maxX)), Math.Max(Math.Abs(minY), Math.Abs(maxY)));
+            double margin = 1e-5 * (scale + Math.Max(maxX - minX, maxY - minY));
+            minX -= margin; maxX += margin; minY -= margin; maxY += margin;
             int cx0 = grid.CellX(minX), cx1 = grid.CellX(maxX);
             int cy0 = grid.CellY(minY), cy1 = grid.CellY(maxY);
-            if ((long)(cx1 - cx0 + 1) * (cy1 - cy0 + 1) <= _nv)
+            // A long thin ear lying across the grid (a spike, a tooth at a slant) has a large box but
+            // touches few cells: each row is scanned only where the triangle crosses it.
+            double cellsCrossed = Math.Abs(Orient(A, B, C)) * 0.5 * grid.InverseSize * grid.InverseSize
+                + 2.0 * (cx1 - cx0 + cy1 - cy0 + 2);
+            if (cellsCrossed <= _nv)
             {
                 var start = grid.Start;
                 var items = grid.Items;
+                if (cy1 - cy0 < RasterRows)
+                {
+                    for (int cy = cy0; cy <= cy1; cy++)
+                    {
+                        int row = cy * grid.Columns;
+                        for (int k = start[row + cx0], end = start[row + cx1 + 1]; k < end; k++)
+                        {
+                            int p = items[k];
+                            if (_clipped[p] || p == u || p == v || p == w) continue;
+                            if (Blocks(A, B, C, _pts[p], exact)) return true;
+                        }
+                    }
+                    return false;
+                }
                 for (int cy = cy0; cy <= cy1; cy++)
                 {
+                    double bandLo = Math.Max(minY, grid.RowBottom(cy)) - margin;
+                    double bandHi = Math.Min(maxY, grid.RowTop(cy)) + margin;
+                    double lo = double.MaxValue, hi = double.MinValue;
+                    CrossBand(A, B, bandLo, bandHi, ref lo, ref hi);
+                    CrossBand(B, C, bandLo, bandHi, ref lo, ref hi);
+                    CrossBand(C, A, bandLo, bandHi, ref lo, ref hi);
+                    if (lo > hi) continue;
                     int row = cy * grid.Columns;
-                    for (int k = start[row + cx0], end = start[row + cx1 + 1]; k < end; k++)
+                    for (int k = start[row + grid.CellX(lo - margin)], end = start[row + grid.CellX(hi + margin) + 1]; k < end; k++)
                     {
                         int p = items[k];
                         if (_clipped[p] || p == u || p == v || p == w) continue;
@@ -241,6 +282,28 @@ internal sealed class EarClipper
             if (Blocks(A, B, C, _pts[p], exact)) return true;
         }
         return false;
+    }
+
+    /// <summary>Widens [lo, hi] to the x of segment PQ where it runs inside the band bandLo ≤ y ≤ bandHi.</summary>
+    private static void CrossBand(Vector2 P, Vector2 Q, double bandLo, double bandHi, ref double lo, ref double hi)
+    {
+        double py = P.Y, qy = Q.Y, dy = qy - py;
+        double t0 = 0, t1 = 1;
+        if (dy == 0)
+        {
+            if (py < bandLo || py > bandHi) return;
+        }
+        else
+        {
+            double ta = (bandLo - py) / dy, tb = (bandHi - py) / dy;
+            t0 = Math.Max(0, Math.Min(ta, tb));
+            t1 = Math.Min(1, Math.Max(ta, tb));
+            if (!(t0 <= t1)) return;
+        }
+        double px = P.X, dx = Q.X - px;
+        double x0 = px + dx * t0, x1 = px + dx * t1;
+        lo = Math.Min(lo, Math.Min(x0, x1));
+        hi = Math.Max(hi, Math.Max(x0, x1));
     }
 
     private static bool Blocks(Vector2 A, Vector2 B, Vector2 C, Vector2 P, bool exact)
@@ -260,20 +323,19 @@ internal sealed class EarClipper
     /// tests. A ring with no positive area left is degenerate (or was never simple) and is left as is.</summary>
     private void FinishExactly(int cur)
     {
-        var ring = new Vector2[_nv];
-        var ids = new int[_nv];
-        int p = cur;
-        for (int k = 0; k < _nv; k++, p = _next[p])
-        {
-            ids[k] = p;
-            ring[k] = _pts[p];
-        }
-        double area = ExactDoubleArea(ring);
+        double area = RingArea(cur);
         if (!(area != 0)) return;
         if (area < 0)
         {
             // Only a ring that was never simple gets here; turn it round so its ears are convex corners.
-            for (int k = 0; k < _nv; k++) _next[ids[k]] = ids[(k + _nv - 1) % _nv];
+            int prev = cur, p = _next[cur];
+            for (int k = 0; k < _nv; k++)
+            {
+                int after = _next[p];
+                _next[p] = prev;
+                prev = p;
+                p = after;
+            }
         }
 
         int attempts = 2 * _nv;
@@ -294,6 +356,23 @@ internal sealed class EarClipper
                 cur = v;
             }
         }
+    }
+
+    /// <summary>Twice the signed area of the ring still alive, walked from <paramref name="start"/>, relative to
+    /// that vertex as <see cref="ExactDoubleArea"/> does.</summary>
+    private double RingArea(int start)
+    {
+        // Same terms in the same order (the closing edge first), so the same rounding.
+        int p = start;
+        for (int k = 1; k < _nv; k++) p = _next[p];
+        double x0 = _pts[start].X, y0 = _pts[start].Y, sum = 0;
+        for (int k = 0; k < _nv; k++)
+        {
+            int q = _next[p];
+            sum += (_pts[p].X - x0) * (_pts[q].Y - y0) - (_pts[q].X - x0) * (_pts[p].Y - y0);
+            p = q;
+        }
+        return sum;
     }
 
     private bool IsExactEar(int u, int v, int w)

@@ -79,8 +79,9 @@ internal sealed class EarGrid
         }
         double width = maxX - minX, height = maxY - minY;
         // Two mean edges per cell: an ear's box then spans about two cells a side, each holding a
-        // few boundary points. Coarser where that would make too many cells.
-        double size = 2.0 * perimeter / alive;
+        // few boundary points. Long edges (teeth, spikes) would make that a handful of crowded cells,
+        // so no coarser than one cell per vertex over the box; no finer than four, where most would be empty.
+        double size = Math.Min(2.0 * perimeter / alive, Math.Sqrt(width * height / alive));
         size = Math.Max(size, Math.Sqrt(width * height / (CellsPerVertex * alive)));
         size = Math.Max(size, Math.Max(width, height) / (CellsPerVertex * alive));
         if (!(size > 0) || !double.IsFinite(size)) return null;
@@ -88,6 +89,15 @@ internal sealed class EarGrid
         int rows = (int)(height / size) + 1;
         return new EarGrid(minX, minY, size, columns, rows, pts, ring, alive);
     }
+
+    /// <summary>Cells per unit of length.</summary>
+    internal double InverseSize => _inv;
+
+    /// <summary>Lowest y a vertex of row <paramref name="cy"/> can have; the bottom row also holds anything below.</summary>
+    internal double RowBottom(int cy) => cy == 0 ? double.NegativeInfinity : _oy + cy / _inv;
+
+    /// <summary>Highest y a vertex of row <paramref name="cy"/> can have; the top row also holds anything above.</summary>
+    internal double RowTop(int cy) => cy == Rows - 1 ? double.PositiveInfinity : _oy + (cy + 1) / _inv;
 
     /// <summary>Column of x, clamped to the grid. Monotone in x, so a box maps onto a block of cells
     /// that holds every vertex inside it.</summary>
