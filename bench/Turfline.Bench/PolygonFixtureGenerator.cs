@@ -36,6 +36,8 @@ public static class PolygonFixtureGenerator
         Save("star_5000", Star(5000, seed: 5000), "star-shaped outline of random spikes round a centre");
         Save("star_20000", Star(20000, seed: 20000), "star-shaped outline of random spikes round a centre");
         Save("spiral_600", Spiral(600), "thick spiral band");
+        Save("band_wavy_5000", WavyBand(5000), "long thin band winding left and right, thinner than its bends are deep");
+        Save("band_wavy_20000", WavyBand(20000), "long thin band winding left and right, thinner than its bends are deep");
         Save("collinear_square_400", CollinearSquare(100), "square with 100 exactly collinear points per side");
         Save("near_collinear_arc_800", FlatArc(800), "very flat convex arc over a base point");
         Save("zigzag_shallow_600", ShallowZigzag(600), "long edge with alternating bumps of 1e-4");
@@ -288,6 +290,27 @@ public static class PolygonFixtureGenerator
             double r = (k & 1) == 0 ? outer * (0.6 + 0.4 * rng.NextDouble()) : outer * (0.1 + 0.5 * rng.NextDouble());
             pts.Add(new Vector2((float)(r * Math.Cos(theta)), (float)(r * Math.Sin(theta))));
         }
+        return pts;
+    }
+
+    /// <summary>A long band of trail width swinging from side to side: the shape a capture of a long
+    /// thin loop makes. Most corners on either side are blocked by the other side's points.</summary>
+    public static List<Vector2> WavyBand(int n)
+    {
+        int half = n / 2;
+        var lower = new List<Vector2>(half);
+        var upper = new List<Vector2>(half);
+        for (int k = 0; k < half; k++)
+        {
+            float x = 0.5f * k;
+            float y = 3f * MathF.Sin(x * 0.4f);
+            float slope = 1.2f * MathF.Cos(x * 0.4f);
+            var normal = Vector2.Normalize(new Vector2(-slope, 1f));
+            lower.Add(new Vector2(x, y) - normal * 0.2f);
+            upper.Add(new Vector2(x, y) + normal * 0.2f);
+        }
+        var pts = new List<Vector2>(lower);
+        for (int k = half - 1; k >= 0; k--) pts.Add(upper[k]);
         return pts;
     }
 

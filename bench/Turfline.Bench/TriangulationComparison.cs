@@ -8,7 +8,7 @@ namespace Turfline.Bench;
 /// <summary>
 /// Our inline triangulator side by side with earcut (a general polygon triangulation library, run under Node from
 /// bench/earcut) on every polygon fixture, or on those whose names contain one of the given words. Run with
-/// <c>dotnet run -c Release --project bench/Turfline.Bench -- triangulate --versus-earcut [--runs N] [word ...]</c>;
+/// <c>dotnet run -c Release --project bench/Turfline.Bench -- triangulate --versus-earcut [--runs N] [--folder DIR] [word ...]</c>;
 /// without <c>--versus-earcut</c> only ours is timed. Each side warms up on every outline first and reports the
 /// median of its runs, so the JIT of neither side is in the figures.
 /// </summary>
@@ -18,6 +18,7 @@ public static class TriangulationComparison
     {
         bool versus = false;
         int runs = 31;
+        string? folder = null;
         var words = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
@@ -30,15 +31,24 @@ public static class TriangulationComparison
                     return 2;
                 }
             }
+            else if (args[i] == "--folder")
+            {
+                if (i + 1 >= args.Length || !Directory.Exists(args[++i]))
+                {
+                    Console.Error.WriteLine("triangulate: --folder takes a folder of .poly outlines that exists");
+                    return 2;
+                }
+                folder = Path.GetFullPath(args[i]);
+            }
             else if (args[i].StartsWith("--", StringComparison.Ordinal))
             {
-                Console.Error.WriteLine($"triangulate: unknown option '{args[i]}' (--versus-earcut, --runs N, or words of fixture names)");
+                Console.Error.WriteLine($"triangulate: unknown option '{args[i]}' (--versus-earcut, --runs N, --folder DIR, or words of fixture names)");
                 return 2;
             }
             else words.Add(args[i]);
         }
 
-        string folder = PolygonFixtureFile.FindFolder();
+        folder ??= PolygonFixtureFile.FindFolder();
         var files = Directory.EnumerateFiles(folder, "*" + PolygonFixtureFile.Extension)
             .Where(f => words.Count == 0 || words.Exists(w => Path.GetFileName(f).Contains(w, StringComparison.Ordinal)))
             .Order(StringComparer.Ordinal).ToList();

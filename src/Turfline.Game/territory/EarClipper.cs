@@ -18,14 +18,15 @@ namespace Turfline.Game.Territory;
 /// clipped with the same walk and exact orientation tests: flat corners and repeated points are cut
 /// as zero-area triangles, so a simple polygon always yields n − 2 triangles. Input that is not
 /// simple still ends, with the triangles found.</summary>
-internal sealed class EarClipper
+internal sealed partial class EarClipper
 {
     // Below this many vertices a plain scan beats building a grid.
     private const int GridThreshold = 48;
 
     // Up to this many vertices the classic single-precision walk runs, decision for decision. Larger
-    // outlines go straight to the exact walk, which cuts flat corners at once: the classic one passes
-    // over a long run of them once per cut, which makes a comb's base quadratic.
+    // outlines are clipped with exact tests, re-testing only corners whose answer may have changed:
+    // the classic walk re-tests every corner on each lap round the ring, and some shapes (a comb's flat
+    // base, a long thin band) give it one ear per lap.
     internal const int ClassicLimit = 2000;
 
     // An ear box of fewer grid rows than this is scanned whole: following the triangle's edges row by
@@ -151,7 +152,7 @@ internal sealed class EarClipper
         int cur = V[n - 1];
         if (!classic)
         {
-            FinishExactly(cur);
+            ClipLarge(cur);
             return _count;
         }
         int attempts = 2 * _nv;
@@ -210,13 +211,13 @@ internal sealed class EarClipper
         var B = _pts[v];
         var C = _pts[w];
         if (IsFlatOrReflex(A, B, C)) return false;
-        return !AnyInside(u, v, w, exact: false);
+        return Blocker(u, v, w, exact: false) < 0;
     }
 
-    /// <summary>Whether some ring vertex other than u, v, w blocks the ear u, v, w: by the
-    /// single-precision rule, or (<paramref name="exact"/>) lying in the closed triangle without
+    /// <summary>A ring vertex other than u, v, w that blocks the ear u, v, w, or −1 if none does: by
+    /// the single-precision rule, or (<paramref name="exact"/>) lying in the closed triangle without
     /// being a copy of one of its corners.</summary>
-    private bool AnyInside(int u, int v, int w, bool exact)
+    private int Blocker(int u, int v, int w, bool exact)
     {
         var A = _pts[u];
         var B = _pts[v];
@@ -251,10 +252,10 @@ internal sealed class EarClipper
                         {
                             int p = items[k];
                             if (_clipped[p] || p == u || p == v || p == w) continue;
-                            if (Blocks(A, B, C, _pts[p], exact)) return true;
+                            if (Blocks(A, B, C, _pts[p], exact)) return p;
                         }
                     }
-                    return false;
+                    return -1;
                 }
                 for (int cy = cy0; cy <= cy1; cy++)
                 {
@@ -270,18 +271,18 @@ internal sealed class EarClipper
                     {
                         int p = items[k];
                         if (_clipped[p] || p == u || p == v || p == w) continue;
-                        if (Blocks(A, B, C, _pts[p], exact)) return true;
+                        if (Blocks(A, B, C, _pts[p], exact)) return p;
                     }
                 }
-                return false;
+                return -1;
             }
             // A box wider than the ring has vertices: scanning the ring is cheaper.
         }
         for (int p = _next[w]; p != u; p = _next[p])
         {
-            if (Blocks(A, B, C, _pts[p], exact)) return true;
+            if (Blocks(A, B, C, _pts[p], exact)) return p;
         }
-        return false;
+        return -1;
     }
 
     /// <summary>Widens [lo, hi] to the x of segment PQ where it runs inside the band bandLo ≤ y ≤ bandHi.</summary>
@@ -375,17 +376,25 @@ internal sealed class EarClipper
         return sum;
     }
 
-    private bool IsExactEar(int u, int v, int w)
+    private bool IsExactEar(int u, int v, int w) => ExactCorner(u, v, w) == IsAnEar;
+
+    // What ExactCorner answers besides a blocking vertex.
+    private const int IsAnEar = -1, IsReflex = -2;
+
+    /// <summary>The corner v between u and w by the exact rules: <see cref="IsAnEar"/>, <see cref="IsReflex"/>
+    /// (or not a number), or the ring vertex that blocks the ear.</summary>
+    private int ExactCorner(int u, int v, int w)
     {
         var A = _pts[u];
         var B = _pts[v];
         var C = _pts[w];
         // A repeated point or a flat corner is cut as a zero-area triangle: removing it leaves the
         // outline's shape unchanged.
-        if (B == A || B == C) return true;
+        if (B == A || B == C) return IsAnEar;
         double o = Orient(A, B, C);
-        if (o == 0) return true;
-        if (!(o > 0)) return false;
-        return !AnyInside(u, v, w, exact: true);
+        if (o == 0) return IsAnEar;
+        if (!(o > 0)) return IsReflex;
+        int by = Blocker(u, v, w, exact: true);
+        return by < 0 ? IsAnEar : by;
     }
 }

@@ -35,18 +35,19 @@ public class TriangulatorFixtureTests
         TriangleChecks.AssertComplete(fixture.Points, tris, name);
     }
 
-    /// <summary>Outlines above the classic walk's size take the exact one; every fixture, small and
-    /// awkward ones included, must come out of it complete and the same on every run (replays).</summary>
+    /// <summary>Outlines above the classic walk's size are clipped with exact tests, corner by corner as
+    /// their answers lapse; every fixture, small and awkward ones included, must come out of that complete
+    /// and the same on every run (replays).</summary>
     [Theory]
     [MemberData(nameof(Fixtures))]
-    public void EveryFixtureTriangulatesCompletelyAndRepeatablyByTheExactWalk(string name)
+    public void EveryFixtureTriangulatesCompletelyAndRepeatablyAsALargeOutline(string name)
     {
         var points = PolygonFixture.Load(name).Points;
 
-        var tris = ExactWalk(points);
+        var tris = AsLargeOutline(points);
 
-        TriangleChecks.AssertComplete(points, tris, name + " by the exact walk");
-        Assert.Equal(tris, ExactWalk(points));
+        TriangleChecks.AssertComplete(points, tris, name + " as a large outline");
+        Assert.Equal(tris, AsLargeOutline(points));
     }
 
     public static TheoryData<string, int> LargeShapes()
@@ -89,7 +90,8 @@ public class TriangulatorFixtureTests
         }
     }
 
-    private static int[] ExactWalk(Vector2[] points)
+    /// <summary>The triangles the large-outline path gives <paramref name="points"/>, whatever their number.</summary>
+    internal static int[] AsLargeOutline(Vector2[] points)
     {
         int n = points.Length;
         var cut = new int[3 * n];
