@@ -40,6 +40,8 @@ internal sealed partial class EarClipper
     private int _count;
     private int _nv;
     private EarGrid? _grid;
+    // A large outline: clipped by ClipLarge, on a grid sized for long edges.
+    private bool _large;
 
     private EarClipper(Vector2[] pts, int n, int[] indices)
     {
@@ -146,7 +148,8 @@ internal sealed partial class EarClipper
             _next[V[i]] = V[(i + 1) % n];
         }
         _nv = n;
-        if (n >= GridThreshold) _grid = EarGrid.Build(_pts, V, n);
+        _large = !classic;
+        if (n >= GridThreshold) _grid = EarGrid.Build(_pts, V, n, _large);
 
         // The ring entry at the classic walk's position v; the walk starts at the last one.
         int cur = V[n - 1];
@@ -201,7 +204,7 @@ internal sealed partial class EarClipper
         var ring = ArrayPool<int>.Shared.Rent(_nv);
         int p = start;
         for (int k = 0; k < _nv; k++, p = _next[p]) ring[k] = p;
-        _grid = EarGrid.Build(_pts, ring, _nv);
+        _grid = EarGrid.Build(_pts, ring, _nv, _large);
         ArrayPool<int>.Shared.Return(ring);
     }
 
@@ -235,39 +238,33 @@ internal sealed partial class EarClipper
             minX -= margin; maxX += margin; minY -= margin; maxY += margin;
             int cx0 = grid.CellX(minX), cx1 = grid.CellX(maxX);
             int cy0 = grid.CellY(minY), cy1 = grid.CellY(maxY);
-            // A long thin ear lying across the grid (a spike, a tooth at a slant) has a large box but
-            // touches few cells: each row is scanned only where the triangle crosses it.
-            double cellsCrossed = Math.Abs(Orient(A, B, C)) * 0.5 * grid.InverseSize * grid.InverseSize
-                + 2.0 * (cx1 - cx0 + cy1 - cy0 + 2);
-            if (cellsCrossed <= _nv)
+            // On a large outline a long thin ear lying across the grid (a spike, a tooth at a slant) has a
+            // large box but touches few cells: each row is scanned only where the triangle crosses it.
+            bool rasterize = _large && cy1 - cy0 >= RasterRows;
+            double cells = rasterize
+                ? Math.Abs(Orient(A, B, C)) * 0.5 * grid.InverseSize * grid.InverseSize + 2.0 * (cx1 - cx0 + cy1 - cy0 + 2)
+                : (double)(cx1 - cx0 + 1) * (cy1 - cy0 + 1);
+            if (cells <= _nv)
             {
                 var start = grid.Start;
                 var items = grid.Items;
-                if (cy1 - cy0 < RasterRows)
-                {
-                    for (int cy = cy0; cy <= cy1; cy++)
-                    {
-                        int row = cy * grid.Columns;
-                        for (int k = start[row + cx0], end = start[row + cx1 + 1]; k < end; k++)
-                        {
-                            int p = items[k];
-                            if (_clipped[p] || p == u || p == v || p == w) continue;
-                            if (Blocks(A, B, C, _pts[p], exact)) return p;
-                        }
-                    }
-                    return -1;
-                }
                 for (int cy = cy0; cy <= cy1; cy++)
                 {
-                    double bandLo = Math.Max(minY, grid.RowBottom(cy)) - margin;
-                    double bandHi = Math.Min(maxY, grid.RowTop(cy)) + margin;
-                    double lo = double.MaxValue, hi = double.MinValue;
-                    CrossBand(A, B, bandLo, bandHi, ref lo, ref hi);
-                    CrossBand(B, C, bandLo, bandHi, ref lo, ref hi);
-                    CrossBand(C, A, bandLo, bandHi, ref lo, ref hi);
-                    if (lo > hi) continue;
+                    int c0 = cx0, c1 = cx1;
+                    if (rasterize)
+                    {
+                        double bandLo = Math.Max(minY, grid.RowBottom(cy)) - margin;
+                        double bandHi = Math.Min(maxY, grid.RowTop(cy)) + margin;
+                        double lo = double.MaxValue, hi = double.MinValue;
+                        CrossBand(A, B, bandLo, bandHi, ref lo, ref hi);
+                        CrossBand(B, C, bandLo, bandHi, ref lo, ref hi);
+                        CrossBand(C, A, bandLo, bandHi, ref lo, ref hi);
+                        if (lo > hi) continue;
+                        c0 = grid.CellX(lo - margin);
+                        c1 = grid.CellX(hi + margin);
+                    }
                     int row = cy * grid.Columns;
-                    for (int k = start[row + grid.CellX(lo - margin)], end = start[row + grid.CellX(hi + margin) + 1]; k < end; k++)
+                    for (int k = start[row + c0], end = start[row + c1 + 1]; k < end; k++)
                     {
                         int p = items[k];
                         if (_clipped[p] || p == u || p == v || p == w) continue;

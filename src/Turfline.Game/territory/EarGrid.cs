@@ -60,9 +60,10 @@ internal sealed class EarGrid
         ArrayPool<int>.Shared.Return(Items);
     }
 
-    /// <summary>Builds a grid over the <paramref name="alive"/> vertices listed in <paramref name="ring"/>,
+    /// <summary>Builds a grid over the <paramref name="alive"/> vertices listed in <paramref name="ring"/>
+    /// (<paramref name="longEdges"/>: cells sized for a large outline whose ears are scanned row by row),
     /// or returns null when the points give no usable cell size (all equal, or not finite).</summary>
-    internal static EarGrid? Build(ReadOnlySpan<Vector2> pts, int[] ring, int alive)
+    internal static EarGrid? Build(ReadOnlySpan<Vector2> pts, int[] ring, int alive, bool longEdges)
     {
         double minX = double.MaxValue, minY = double.MaxValue, maxX = double.MinValue, maxY = double.MinValue;
         double perimeter = 0;
@@ -79,9 +80,12 @@ internal sealed class EarGrid
         }
         double width = maxX - minX, height = maxY - minY;
         // Two mean edges per cell: an ear's box then spans about two cells a side, each holding a
-        // few boundary points. Long edges (teeth, spikes) would make that a handful of crowded cells,
-        // so no coarser than one cell per vertex over the box; no finer than four, where most would be empty.
-        double size = Math.Min(2.0 * perimeter / alive, Math.Sqrt(width * height / alive));
+        // few boundary points. Coarser where that would make too many cells. On a large outline long
+        // edges (teeth, spikes) would make that a handful of crowded cells, so there it is no coarser
+        // than one cell per vertex over the box: its ears are scanned row by row, which keeps the
+        // many empty cells of a long ear's box out of the scan.
+        double size = 2.0 * perimeter / alive;
+        if (longEdges) size = Math.Min(size, Math.Sqrt(width * height / alive));
         size = Math.Max(size, Math.Sqrt(width * height / (CellsPerVertex * alive)));
         size = Math.Max(size, Math.Max(width, height) / (CellsPerVertex * alive));
         if (!(size > 0) || !double.IsFinite(size)) return null;
