@@ -14,10 +14,11 @@ namespace Turfline.Game.Territory;
 /// scanning the whole ring.
 ///
 /// Where the classic walk gives up with three or more vertices left (rounding on tiny or
-/// near-collinear corners, duplicate points), and on larger outlines from the start, the ring is
-/// clipped with the same walk and exact orientation tests: flat corners and repeated points are cut
-/// as zero-area triangles, so a simple polygon always yields n − 2 triangles. Input that is not
-/// simple still ends, with the triangles found.</summary>
+/// near-collinear corners, duplicate points), the ring is finished by the same walk with exact
+/// orientation tests. Larger outlines are clipped with those exact tests from the start, visiting
+/// only corners whose answer may have changed (<see cref="ClipLarge"/>). Either way flat corners and
+/// repeated points are cut as zero-area triangles, so a simple polygon always yields n − 2
+/// triangles. Input that is not simple still ends, with the triangles found.</summary>
 internal sealed partial class EarClipper
 {
     // Below this many vertices a plain scan beats building a grid.
