@@ -64,8 +64,8 @@ public static class TriangulationComparison
         if (versus) theirs = EarcutTimes(files, runs, out missing);
 
         Console.WriteLine($"triangulation, median of {runs} runs, inline form");
-        Console.WriteLine($"{"fixture",-22} {"vertices",8} {"ours ms",9} {"earcut ms",10} {"ratio",7}");
-        foreach (var (name, vertices, ms) in ours)
+        Console.WriteLine($"{"fixture",-22} {"vertices",8} {"ours ms",9} {"earcut ms",10} {"ratio",7} {"ours KB/call",13}");
+        foreach (var (name, vertices, ms, kb) in ours)
         {
             string other = "", ratio = "";
             if (theirs is not null && theirs.TryGetValue(name, out double e))
@@ -73,20 +73,22 @@ public static class TriangulationComparison
                 other = e.ToString("0.000", CultureInfo.InvariantCulture);
                 ratio = (ms / e).ToString("0.00", CultureInfo.InvariantCulture);
             }
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,-22} {1,8} {2,9:0.000} {3,10} {4,7}", name, vertices, ms, other, ratio));
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,-22} {1,8} {2,9:0.000} {3,10} {4,7} {5,13:0.0}", name, vertices, ms, other, ratio, kb));
         }
         if (versus) Console.WriteLine(missing is null ? "ratio = ours / earcut; below 1 is faster than earcut" : "earcut not measured: " + missing);
         return 0;
     }
 
-    private static List<(string Name, int Vertices, double Ms)> TimeOurs(List<string> files, int runs)
+    /// <summary>Median milliseconds and the kilobytes one call allocates (its result and working arrays;
+    /// pooled buffers once warm count nothing).</summary>
+    private static List<(string Name, int Vertices, double Ms, double Kb)> TimeOurs(List<string> files, int runs)
     {
         var outlines = files.Select(f => (Name: Path.GetFileNameWithoutExtension(f), Points: PolygonFixtureFile.ReadPoints(f))).ToList();
         for (int round = 0; round < 3; round++)
         {
             foreach (var o in outlines) new Triangulator(o.Points).Triangulate();
         }
-        var result = new List<(string, int, double)>();
+        var result = new List<(string, int, double, double)>();
         var times = new double[runs];
         foreach (var o in outlines)
         {
@@ -97,7 +99,10 @@ public static class TriangulationComparison
                 times[r] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             }
             Array.Sort(times);
-            result.Add((o.Name, o.Points.Length, times[runs / 2]));
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            new Triangulator(o.Points).Triangulate();
+            double kb = (GC.GetAllocatedBytesForCurrentThread() - before) / 1024.0;
+            result.Add((o.Name, o.Points.Length, times[runs / 2], kb));
         }
         return result;
     }
