@@ -28,7 +28,16 @@ public static class PolygonFixtureGenerator
         Save("blob_20000", Blob(20000, seed: 20000), "zone grown from a circle by spliced outward loops");
         Save("comb_250", Comb(250, new Random(250), uniform: true), "comb of 250 equal teeth");
         Save("comb_random_400", Comb(400, new Random(400), uniform: false), "comb of 400 teeth of random width and height");
+        Save("comb_5000", CombOf(5000, seed: 5000, uniform: true), "comb of 1249 equal teeth, two extra points on its bar");
+        Save("comb_20000", CombOf(20000, seed: 20000, uniform: true), "comb of 4999 equal teeth, two extra points on its bar");
+        Save("comb_80000", CombOf(80000, seed: 80000, uniform: true), "comb of 19999 equal teeth, two extra points on its bar");
+        Save("comb_random_5000", CombOf(5000, seed: 5001, uniform: false), "comb of 1249 teeth of random width and height");
+        Save("comb_random_20000", CombOf(20000, seed: 20001, uniform: false), "comb of 4999 teeth of random width and height");
+        Save("star_5000", Star(5000, seed: 5000), "star-shaped outline of random spikes round a centre");
+        Save("star_20000", Star(20000, seed: 20000), "star-shaped outline of random spikes round a centre");
         Save("spiral_600", Spiral(600), "thick spiral band");
+        Save("band_wavy_5000", WavyBand(5000), "long thin band winding left and right, thinner than its bends are deep");
+        Save("band_wavy_20000", WavyBand(20000), "long thin band winding left and right, thinner than its bends are deep");
         Save("collinear_square_400", CollinearSquare(100), "square with 100 exactly collinear points per side");
         Save("near_collinear_arc_800", FlatArc(800), "very flat convex arc over a base point");
         Save("zigzag_shallow_600", ShallowZigzag(600), "long edge with alternating bumps of 1e-4");
@@ -251,6 +260,57 @@ public static class PolygonFixtureGenerator
             if (t > 0) pts.Add(new Vector2(l, 0f));
         }
         // The first tooth's left side runs straight down to the bar's corner.
+        return pts;
+    }
+
+    /// <summary>A comb of exactly <paramref name="vertices"/> points: as many teeth as fit, the
+    /// remaining points spread evenly along the bar's straight underside.</summary>
+    public static List<Vector2> CombOf(int vertices, int seed, bool uniform)
+    {
+        int teeth = (vertices - 2) / 4;
+        var pts = Comb(teeth, new Random(seed), uniform);
+        int extra = vertices - pts.Count;
+        var left = pts[0];
+        var right = pts[1];
+        // Collinear points on the underside: the corners a capture along a straight wall leaves behind.
+        for (int k = extra; k >= 1; k--) pts.Insert(1, Vector2.Lerp(left, right, k / (float)(extra + 1)));
+        return pts;
+    }
+
+    /// <summary>Spikes of random length at evenly jittered angles round the origin: every point is
+    /// seen from the centre, so the outline is simple, and about half its corners are reflex.</summary>
+    public static List<Vector2> Star(int n, int seed)
+    {
+        var rng = new Random(seed);
+        var pts = new List<Vector2>(n);
+        const float outer = 100f;
+        for (int k = 0; k < n; k++)
+        {
+            double theta = (k + 0.8 * (rng.NextDouble() - 0.5)) * 2 * Math.PI / n;
+            double r = (k & 1) == 0 ? outer * (0.6 + 0.4 * rng.NextDouble()) : outer * (0.1 + 0.5 * rng.NextDouble());
+            pts.Add(new Vector2((float)(r * Math.Cos(theta)), (float)(r * Math.Sin(theta))));
+        }
+        return pts;
+    }
+
+    /// <summary>A long band of trail width swinging from side to side: the shape a capture of a long
+    /// thin loop makes. Most corners on either side are blocked by the other side's points.</summary>
+    public static List<Vector2> WavyBand(int n)
+    {
+        int half = n / 2;
+        var lower = new List<Vector2>(half);
+        var upper = new List<Vector2>(half);
+        for (int k = 0; k < half; k++)
+        {
+            float x = 0.5f * k;
+            float y = 3f * MathF.Sin(x * 0.4f);
+            float slope = 1.2f * MathF.Cos(x * 0.4f);
+            var normal = Vector2.Normalize(new Vector2(-slope, 1f));
+            lower.Add(new Vector2(x, y) - normal * 0.2f);
+            upper.Add(new Vector2(x, y) + normal * 0.2f);
+        }
+        var pts = new List<Vector2>(lower);
+        for (int k = half - 1; k >= 0; k--) pts.Add(upper[k]);
         return pts;
     }
 

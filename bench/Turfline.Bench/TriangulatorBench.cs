@@ -15,7 +15,8 @@ public class TriangulatorBench
         public override string ToString() => $"{Name} ({Points.Length})";
     }
 
-    public static IEnumerable<Outline> Outlines() => Load("blob_500", "blob_2000", "blob_5000", "blob_20000");
+    public static IEnumerable<Outline> Outlines() => Load("blob_500", "blob_2000", "blob_5000", "blob_20000",
+        "comb_5000", "comb_20000", "star_5000", "star_20000", "band_wavy_20000");
 
     public static IEnumerable<Outline> SmallOutlines() => Load("blob_500", "blob_2000");
 

@@ -5,23 +5,34 @@ namespace Turfline.Game.Territory;
 
 /// <summary>Ear clipping shared by both triangulator forms.
 ///
-/// The walk and every ear decision are the classic single-precision ones (a ring kept
-/// counter-clockwise, the candidate corner moving one vertex forward per failed attempt and on to
-/// the far corner after a cut, 2·nv attempts between cuts, and every other ring vertex tested
-/// against the ear with edges counting as inside). Two things make it fast without changing a
-/// decision: the ring is a doubly linked list instead of an array that shifts on every cut, and the
-/// containment test asks a grid for the vertices under the ear's bounding box instead of scanning
-/// the whole ring.
+/// Up to <see cref="ClassicLimit"/> vertices the walk and every ear decision are the classic
+/// single-precision ones (a ring kept counter-clockwise, the candidate corner moving one vertex
+/// forward per failed attempt and on to the far corner after a cut, 2·nv attempts between cuts, and
+/// every other ring vertex tested against the ear with edges counting as inside). Two things make it
+/// fast without changing a decision: the ring is a linked list instead of an array that shifts on
+/// every cut, and the containment test asks a grid for the vertices under the ear instead of
+/// scanning the whole ring.
 ///
 /// Where the classic walk gives up with three or more vertices left (rounding on tiny or
-/// near-collinear corners, duplicate points), the remaining ring is finished with exact
-/// orientation tests: flat corners and repeated points are cut as zero-area triangles, so a simple
-/// polygon always yields n − 2 triangles. Input that is not simple still ends, with the
-/// triangles found.</summary>
-internal sealed class EarClipper
+/// near-collinear corners, duplicate points), the ring is finished by the same walk with exact
+/// orientation tests. Larger outlines are clipped with those exact tests from the start, visiting
+/// only corners whose answer may have changed (<see cref="ClipLarge"/>). Either way flat corners and
+/// repeated points are cut as zero-area triangles, so a simple polygon always yields n − 2
+/// triangles. Input that is not simple still ends, with the triangles found.</summary>
+internal sealed partial class EarClipper
 {
     // Below this many vertices a plain scan beats building a grid.
     private const int GridThreshold = 48;
+
+    // Up to this many vertices the classic single-precision walk runs, decision for decision. Larger
+    // outlines are clipped with exact tests, re-testing only corners whose answer may have changed:
+    // the classic walk re-tests every corner on each lap round the ring, and some shapes (a comb's flat
+    // base, a long thin band) give it one ear per lap.
+    internal const int ClassicLimit = 2000;
+
+    // An ear box of fewer grid rows than this is scanned whole: following the triangle's edges row by
+    // row costs more than the few extra cells it would skip.
+    private const int RasterRows = 4;
 
     private readonly Vector2[] _pts;
     private readonly int[] _next;
@@ -30,6 +41,8 @@ internal sealed class EarClipper
     private int _count;
     private int _nv;
     private EarGrid? _grid;
+    // A large outline: clipped by ClipLarge, on a grid sized for long edges.
+    private bool _large;
 
     private EarClipper(Vector2[] pts, int n, int[] indices)
     {
@@ -85,7 +98,11 @@ internal sealed class EarClipper
     internal static int Clip(Vector2[] pts, int[] V, int[] indices) => Clip(pts, pts.Length, V, indices);
 
     /// <summary>As above for the first <paramref name="n"/> points; the arrays may be longer.</summary>
-    internal static int Clip(Vector2[] pts, int n, int[] V, int[] indices)
+    internal static int Clip(Vector2[] pts, int n, int[] V, int[] indices) => Clip(pts, n, V, indices, ClassicLimit);
+
+    /// <summary>As above, with the classic walk kept up to <paramref name="classicLimit"/> vertices
+    /// (a negative limit sends every outline to the exact walk).</summary>
+    internal static int Clip(Vector2[] pts, int n, int[] V, int[] indices, int classicLimit)
     {
         if (n < 3) return 0;
         var outline = pts.AsSpan(0, n);
@@ -100,7 +117,7 @@ internal sealed class EarClipper
         var clipper = new EarClipper(pts, n, indices);
         try
         {
-            return clipper.Run(V, n);
+            return clipper.Run(V, n, classic: n <= classicLimit);
         }
         finally
         {
@@ -125,17 +142,23 @@ internal sealed class EarClipper
     private static bool IsFlatOrReflex(Vector2 A, Vector2 B, Vector2 C) =>
         (B.X - A.X) * (C.Y - A.Y) - (B.Y - A.Y) * (C.X - A.X) < float.Epsilon;
 
-    private int Run(int[] V, int n)
+    private int Run(int[] V, int n, bool classic)
     {
         for (int i = 0; i < n; i++)
         {
             _next[V[i]] = V[(i + 1) % n];
         }
         _nv = n;
-        if (n >= GridThreshold) _grid = EarGrid.Build(_pts, V, n);
+        _large = !classic;
+        if (n >= GridThreshold) _grid = EarGrid.Build(_pts, V, n, _large);
 
         // The ring entry at the classic walk's position v; the walk starts at the last one.
         int cur = V[n - 1];
+        if (!classic)
+        {
+            ClipLarge(cur);
+            return _count;
+        }
         int attempts = 2 * _nv;
         while (_nv >= 3)
         {
@@ -182,7 +205,7 @@ internal sealed class EarClipper
         var ring = ArrayPool<int>.Shared.Rent(_nv);
         int p = start;
         for (int k = 0; k < _nv; k++, p = _next[p]) ring[k] = p;
-        _grid = EarGrid.Build(_pts, ring, _nv);
+        _grid = EarGrid.Build(_pts, ring, _nv, _large);
         ArrayPool<int>.Shared.Return(ring);
     }
 
@@ -192,13 +215,13 @@ internal sealed class EarClipper
         var B = _pts[v];
         var C = _pts[w];
         if (IsFlatOrReflex(A, B, C)) return false;
-        return !AnyInside(u, v, w, exact: false);
+        return Blocker(u, v, w, exact: false) < 0;
     }
 
-    /// <summary>Whether some ring vertex other than u, v, w blocks the ear u, v, w: by the
-    /// single-precision rule, or (<paramref name="exact"/>) lying in the closed triangle without
+    /// <summary>A ring vertex other than u, v, w that blocks the ear u, v, w, or −1 if none does: by
+    /// the single-precision rule, or (<paramref name="exact"/>) lying in the closed triangle without
     /// being a copy of one of its corners.</summary>
-    private bool AnyInside(int u, int v, int w, bool exact)
+    private int Blocker(int u, int v, int w, bool exact)
     {
         var A = _pts[u];
         var B = _pts[v];
@@ -208,39 +231,78 @@ internal sealed class EarClipper
         {
             double minX = Math.Min(A.X, Math.Min(B.X, C.X)), maxX = Math.Max(A.X, Math.Max(B.X, C.X));
             double minY = Math.Min(A.Y, Math.Min(B.Y, C.Y)), maxY = Math.Max(A.Y, Math.Max(B.Y, C.Y));
-            if (!exact)
-            {
-                // Rounded edge tests can accept a point a hair outside the exact triangle; widen the
-                // box far beyond that error so the grid never hides a point the scan would see.
-                double scale = Math.Max(Math.Max(Math.Abs(minX), Math.Abs(maxX)), Math.Max(Math.Abs(minY), Math.Abs(maxY)));
-                double margin = 1e-5 * (scale + Math.Max(maxX - minX, maxY - minY));
-                minX -= margin; maxX += margin; minY -= margin; maxY += margin;
-            }
+            // Rounded edge tests can accept a point a hair outside the exact triangle, and a point on a
+            // cell border may round into either cell; a margin far beyond both errors keeps the grid from
+            // hiding a point the scan would see.
+            double scale = Math.Max(Math.Max(Math.Abs(minX), Math.Abs(maxX)), Math.Max(Math.Abs(minY), Math.Abs(maxY)));
+            double margin = 1e-5 * (scale + Math.Max(maxX - minX, maxY - minY));
+            minX -= margin; maxX += margin; minY -= margin; maxY += margin;
             int cx0 = grid.CellX(minX), cx1 = grid.CellX(maxX);
             int cy0 = grid.CellY(minY), cy1 = grid.CellY(maxY);
-            if ((long)(cx1 - cx0 + 1) * (cy1 - cy0 + 1) <= _nv)
+            // On a large outline a long thin ear lying across the grid (a spike, a tooth at a slant) has a
+            // large box but touches few cells: each row is scanned only where the triangle crosses it.
+            bool rasterize = _large && cy1 - cy0 >= RasterRows;
+            double cells = rasterize
+                ? Math.Abs(Orient(A, B, C)) * 0.5 * grid.InverseSize * grid.InverseSize + 2.0 * (cx1 - cx0 + cy1 - cy0 + 2)
+                : (double)(cx1 - cx0 + 1) * (cy1 - cy0 + 1);
+            if (cells <= _nv)
             {
                 var start = grid.Start;
                 var items = grid.Items;
                 for (int cy = cy0; cy <= cy1; cy++)
                 {
+                    int c0 = cx0, c1 = cx1;
+                    if (rasterize)
+                    {
+                        double bandLo = Math.Max(minY, grid.RowBottom(cy)) - margin;
+                        double bandHi = Math.Min(maxY, grid.RowTop(cy)) + margin;
+                        double lo = double.MaxValue, hi = double.MinValue;
+                        CrossBand(A, B, bandLo, bandHi, ref lo, ref hi);
+                        CrossBand(B, C, bandLo, bandHi, ref lo, ref hi);
+                        CrossBand(C, A, bandLo, bandHi, ref lo, ref hi);
+                        if (lo > hi) continue;
+                        c0 = grid.CellX(lo - margin);
+                        c1 = grid.CellX(hi + margin);
+                    }
                     int row = cy * grid.Columns;
-                    for (int k = start[row + cx0], end = start[row + cx1 + 1]; k < end; k++)
+                    for (int k = start[row + c0], end = start[row + c1 + 1]; k < end; k++)
                     {
                         int p = items[k];
                         if (_clipped[p] || p == u || p == v || p == w) continue;
-                        if (Blocks(A, B, C, _pts[p], exact)) return true;
+                        if (Blocks(A, B, C, _pts[p], exact)) return p;
                     }
                 }
-                return false;
+                return -1;
             }
             // A box wider than the ring has vertices: scanning the ring is cheaper.
         }
         for (int p = _next[w]; p != u; p = _next[p])
         {
-            if (Blocks(A, B, C, _pts[p], exact)) return true;
+            if (Blocks(A, B, C, _pts[p], exact)) return p;
         }
-        return false;
+        return -1;
+    }
+
+    /// <summary>Widens [lo, hi] to the x of segment PQ where it runs inside the band bandLo ≤ y ≤ bandHi.</summary>
+    private static void CrossBand(Vector2 P, Vector2 Q, double bandLo, double bandHi, ref double lo, ref double hi)
+    {
+        double py = P.Y, qy = Q.Y, dy = qy - py;
+        double t0 = 0, t1 = 1;
+        if (dy == 0)
+        {
+            if (py < bandLo || py > bandHi) return;
+        }
+        else
+        {
+            double ta = (bandLo - py) / dy, tb = (bandHi - py) / dy;
+            t0 = Math.Max(0, Math.Min(ta, tb));
+            t1 = Math.Min(1, Math.Max(ta, tb));
+            if (!(t0 <= t1)) return;
+        }
+        double px = P.X, dx = Q.X - px;
+        double x0 = px + dx * t0, x1 = px + dx * t1;
+        lo = Math.Min(lo, Math.Min(x0, x1));
+        hi = Math.Max(hi, Math.Max(x0, x1));
     }
 
     private static bool Blocks(Vector2 A, Vector2 B, Vector2 C, Vector2 P, bool exact)
@@ -260,20 +322,19 @@ internal sealed class EarClipper
     /// tests. A ring with no positive area left is degenerate (or was never simple) and is left as is.</summary>
     private void FinishExactly(int cur)
     {
-        var ring = new Vector2[_nv];
-        var ids = new int[_nv];
-        int p = cur;
-        for (int k = 0; k < _nv; k++, p = _next[p])
-        {
-            ids[k] = p;
-            ring[k] = _pts[p];
-        }
-        double area = ExactDoubleArea(ring);
+        double area = RingArea(cur);
         if (!(area != 0)) return;
         if (area < 0)
         {
             // Only a ring that was never simple gets here; turn it round so its ears are convex corners.
-            for (int k = 0; k < _nv; k++) _next[ids[k]] = ids[(k + _nv - 1) % _nv];
+            int prev = cur, p = _next[cur];
+            for (int k = 0; k < _nv; k++)
+            {
+                int after = _next[p];
+                _next[p] = prev;
+                prev = p;
+                p = after;
+            }
         }
 
         int attempts = 2 * _nv;
@@ -296,17 +357,42 @@ internal sealed class EarClipper
         }
     }
 
-    private bool IsExactEar(int u, int v, int w)
+    /// <summary>Twice the signed area of the ring still alive, walked from <paramref name="start"/>, relative to
+    /// that vertex as <see cref="ExactDoubleArea"/> does.</summary>
+    private double RingArea(int start)
+    {
+        // Same terms in the same order (the closing edge first), so the same rounding.
+        int p = start;
+        for (int k = 1; k < _nv; k++) p = _next[p];
+        double x0 = _pts[start].X, y0 = _pts[start].Y, sum = 0;
+        for (int k = 0; k < _nv; k++)
+        {
+            int q = _next[p];
+            sum += (_pts[p].X - x0) * (_pts[q].Y - y0) - (_pts[q].X - x0) * (_pts[p].Y - y0);
+            p = q;
+        }
+        return sum;
+    }
+
+    private bool IsExactEar(int u, int v, int w) => ExactCorner(u, v, w) == IsAnEar;
+
+    // What ExactCorner answers besides a blocking vertex.
+    private const int IsAnEar = -1, IsReflex = -2;
+
+    /// <summary>The corner v between u and w by the exact rules: <see cref="IsAnEar"/>, <see cref="IsReflex"/>
+    /// (or not a number), or the ring vertex that blocks the ear.</summary>
+    private int ExactCorner(int u, int v, int w)
     {
         var A = _pts[u];
         var B = _pts[v];
         var C = _pts[w];
         // A repeated point or a flat corner is cut as a zero-area triangle: removing it leaves the
         // outline's shape unchanged.
-        if (B == A || B == C) return true;
+        if (B == A || B == C) return IsAnEar;
         double o = Orient(A, B, C);
-        if (o == 0) return true;
-        if (!(o > 0)) return false;
-        return !AnyInside(u, v, w, exact: true);
+        if (o == 0) return IsAnEar;
+        if (!(o > 0)) return IsReflex;
+        int by = Blocker(u, v, w, exact: true);
+        return by < 0 ? IsAnEar : by;
     }
 }

@@ -60,9 +60,10 @@ internal sealed class EarGrid
         ArrayPool<int>.Shared.Return(Items);
     }
 
-    /// <summary>Builds a grid over the <paramref name="alive"/> vertices listed in <paramref name="ring"/>,
+    /// <summary>Builds a grid over the <paramref name="alive"/> vertices listed in <paramref name="ring"/>
+    /// (<paramref name="longEdges"/>: cells sized for a large outline whose ears are scanned row by row),
     /// or returns null when the points give no usable cell size (all equal, or not finite).</summary>
-    internal static EarGrid? Build(ReadOnlySpan<Vector2> pts, int[] ring, int alive)
+    internal static EarGrid? Build(ReadOnlySpan<Vector2> pts, int[] ring, int alive, bool longEdges)
     {
         double minX = double.MaxValue, minY = double.MaxValue, maxX = double.MinValue, maxY = double.MinValue;
         double perimeter = 0;
@@ -79,8 +80,12 @@ internal sealed class EarGrid
         }
         double width = maxX - minX, height = maxY - minY;
         // Two mean edges per cell: an ear's box then spans about two cells a side, each holding a
-        // few boundary points. Coarser where that would make too many cells.
+        // few boundary points. Coarser where that would make too many cells. On a large outline long
+        // edges (teeth, spikes) would make that a handful of crowded cells, so there it is no coarser
+        // than one cell per vertex over the box: its ears are scanned row by row, which keeps the
+        // many empty cells of a long ear's box out of the scan.
         double size = 2.0 * perimeter / alive;
+        if (longEdges) size = Math.Min(size, Math.Sqrt(width * height / alive));
         size = Math.Max(size, Math.Sqrt(width * height / (CellsPerVertex * alive)));
         size = Math.Max(size, Math.Max(width, height) / (CellsPerVertex * alive));
         if (!(size > 0) || !double.IsFinite(size)) return null;
@@ -88,6 +93,15 @@ internal sealed class EarGrid
         int rows = (int)(height / size) + 1;
         return new EarGrid(minX, minY, size, columns, rows, pts, ring, alive);
     }
+
+    /// <summary>Cells per unit of length.</summary>
+    internal double InverseSize => _inv;
+
+    /// <summary>Lowest y a vertex of row <paramref name="cy"/> can have; the bottom row also holds anything below.</summary>
+    internal double RowBottom(int cy) => cy == 0 ? double.NegativeInfinity : _oy + cy / _inv;
+
+    /// <summary>Highest y a vertex of row <paramref name="cy"/> can have; the top row also holds anything above.</summary>
+    internal double RowTop(int cy) => cy == Rows - 1 ? double.PositiveInfinity : _oy + (cy + 1) / _inv;
 
     /// <summary>Column of x, clamped to the grid. Monotone in x, so a box maps onto a block of cells
     /// that holds every vertex inside it.</summary>

@@ -21,24 +21,45 @@ internal static class TriangleChecks
     }
 
     /// <summary>Asserts a complete triangulation: n − 2 triangles, indices in range, every vertex
-    /// used, every triangle clockwise or flat, and unsigned triangle areas adding up to the
-    /// polygon's (overlapping or missing triangles both show up there).</summary>
+    /// used, every triangle clockwise or flat, unsigned triangle areas adding up to the polygon's
+    /// (overlapping or missing triangles both show up there), and the triangles glued into one disk
+    /// whose rim is the outline: each outline edge in one triangle, every other edge in two that run
+    /// it opposite ways. Same-turning triangles glued so cover each point of the plane as often as
+    /// the outline winds round it: once inside, never outside.</summary>
     public static void AssertComplete(Vector2[] pts, int[] tris, string label)
     {
         int n = pts.Length;
         Assert.True(tris.Length == 3 * (n - 2), $"{label}: {tris.Length / 3} triangles, expected {n - 2}");
         var used = new bool[n];
+        var directed = new HashSet<long>(tris.Length);
         double sum = 0;
         for (int t = 0; t < tris.Length; t += 3)
         {
             int a = tris[t], b = tris[t + 1], c = tris[t + 2];
             Assert.True((uint)a < n && (uint)b < n && (uint)c < n, $"{label}: index out of range in triangle {t / 3}");
+            Assert.True(a != b && b != c && c != a, $"{label}: triangle {t / 3} repeats a vertex");
+            foreach (var (p, q) in new[] { (a, b), (b, c), (c, a) })
+            {
+                Assert.True(directed.Add((long)p * n + q), $"{label}: edge {p}->{q} runs the same way in two triangles");
+            }
             used[a] = used[b] = used[c] = true;
             double o = Orient(pts[a], pts[b], pts[c]);
             Assert.True(o <= 0, $"{label}: triangle {t / 3} ({a}, {b}, {c}) turns counter-clockwise, twice-area {o}");
             sum += -o / 2;
         }
         Assert.True(Array.TrueForAll(used, u => u), $"{label}: a vertex is in no triangle");
+        int rimEdges = 0;
+        foreach (long e in directed)
+        {
+            int p = (int)(e / n), q = (int)(e % n);
+            bool rim = (p + 1) % n == q || (q + 1) % n == p;
+            if (rim) rimEdges++;
+            bool twin = directed.Contains((long)q * n + p);
+            Assert.True(rim != twin, rim
+                ? $"{label}: outline edge {p}-{q} is in two triangles"
+                : $"{label}: inner edge {p}->{q} has no triangle on its other side");
+        }
+        Assert.True(rimEdges == n, $"{label}: {rimEdges} of the {n} outline edges are in a triangle");
         double area = ShoelaceArea(pts);
         double deviation = Math.Abs(sum - area) / area;
         Assert.True(deviation < 1e-9, $"{label}: area {sum} vs polygon {area}, relative deviation {deviation}");

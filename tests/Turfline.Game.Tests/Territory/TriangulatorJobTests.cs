@@ -7,12 +7,13 @@ public class TriangulatorJobTests
 {
     private static readonly Vector2[] Square = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)];
 
-    /// <summary>A comb whose walk passes every tooth many times: tens of milliseconds of work,
-    /// far longer than a few polls take.</summary>
+    /// <summary>A comb of 50,000 teeth: tens of milliseconds of work even for a linear walk, far
+    /// longer than a few polls take.</summary>
     internal static Vector2[] SlowComb()
     {
-        var pts = new List<Vector2> { new(0, -5), new(4000, -5), new(4000, 0) };
-        for (int t = 1999; t >= 0; t--)
+        const int teeth = 50000;
+        var pts = new List<Vector2> { new(0, -5), new(2 * teeth, -5), new(2 * teeth, 0) };
+        for (int t = teeth - 1; t >= 0; t--)
         {
             float l = 2 * t, r = l + 1;
             pts.Add(new Vector2(r, 0));

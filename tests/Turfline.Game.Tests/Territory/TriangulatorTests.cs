@@ -124,6 +124,7 @@ public class TriangulatorTests
         { "not a number", new Vector2[] { new(0, 0), new(1, 0), new(float.NaN, 1), new(0, 1) } },
         { "infinite", new Vector2[] { new(0, 0), new(float.PositiveInfinity, 0), new(1, 1), new(0, 1) } },
         { "random scribble", Scribble(300, seed: 7) },
+        { "random scribble above the classic walk's size", Scribble(EarClipper.ClassicLimit + 500, seed: 11) },
     };
 
     [Theory]
@@ -168,6 +169,7 @@ public class TriangulatorTests
 
             var tris = Inline(pts);
             TriangleChecks.AssertComplete(pts, tris, $"{label} #{checkedOutlines}");
+            TriangleChecks.AssertComplete(pts, TriangulatorFixtureTests.AsLargeOutline(pts), $"{label} #{checkedOutlines} as a large outline");
 
             var (expected, finished) = PlainEarClipping.Triangulate(pts);
             if (!finished) continue;
