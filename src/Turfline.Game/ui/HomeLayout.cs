@@ -105,7 +105,22 @@ public static class HomeLayout
     public static readonly Vector2 OptionButtonSize = new(90f, 90f);
     public const float OptionButtonRadius = 45f;
     public const float VibrationButtonY = -55f;
-    public const float PolicyButtonY = -145f;
+    public const float SoundButtonY = -145f;
+    public const float VolumeButtonY = -235f;
+    public const float PolicyButtonY = -325f;
+    // The speaker: a box and its cone, with two sound waves when on and a cross when muted.
+    public static readonly UISlot SpeakerBox = new(-14f, 0f, 12f, 18f);
+    public static readonly UISlot SpeakerCone = new(-4f, 0f, 12f, 32f);
+    public const float SpeakerRadius = 3f;
+    public static readonly UISlot[] SpeakerWaves = [new(9f, 0f, 5f, 16f), new(17f, 0f, 5f, 28f)];
+    public const float SpeakerWaveRadius = 2.5f;
+    public static readonly UISlot SpeakerCross = new(14f, 0f, 6f, 26f);
+    public static readonly Color SpeakerOff = new(1f, 1f, 1f, 0.5f);
+    // The volume: four rising bars, the ones up to the level lit.
+    public static readonly UISlot[] VolumeBars = [new(-18f, -10f, 8f, 12f), new(-6f, -6f, 8f, 20f), new(6f, -2f, 8f, 28f), new(18f, 2f, 8f, 36f)];
+    public const float VolumeBarRadius = 2.5f;
+    public static readonly Color VolumeBarLit = Color.white;
+    public static readonly Color VolumeBarUnlit = new(1f, 1f, 1f, 0.3f);
     public static readonly Vector2 VibrationIconSize = new(30f, 46f);
     public const float VibrationIconRadius = 8f;
     public static readonly Color VibrationOn = Color.white;

@@ -189,7 +189,7 @@ public static partial class UIScene
         Place(gearImage, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, L.GearImageSize);
         var notch = gearImage.Add(new UIImage("Notch") { color = P.Card, cornerRadius = L.GearNotchRadius, raycastTarget = false });
         Place(notch, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, L.GearNotchSize);
-        return new SettingsBar(new SettingsBar.References
+        var references = new SettingsBar.References
         {
             Bar = bar,
             SettingImage = gearImage,
@@ -199,7 +199,9 @@ public static partial class UIScene
             VibrationOnImage = on,
             VibrationOffImage = off,
             VibrationButton = vibration,
-        }, engine.Tweens);
+        };
+        BuildSoundOptions(bar, references);
+        return new SettingsBar(references, engine.Tweens, engine.GetService<Audio.GameAudio>());
     }
 
     private static UIButton OptionButton(UIElement bar, string name, float y)
