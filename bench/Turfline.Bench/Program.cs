@@ -11,6 +11,7 @@ if (args.Length > 0 && args[0] == "--generate-polygons")
 if (args.Length > 0 && args[0] == "match") return MatchBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "coins") return CoinBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "autoplay") return AutoplayBench.Run(args[1..]);
+if (args.Length > 0 && args[0] == "sounds") return SoundBench.Run(args[1..]);
 
 BenchmarkSwitcher.FromAssembly(typeof(PolygonFixtureFile).Assembly).Run(args);
 return 0;

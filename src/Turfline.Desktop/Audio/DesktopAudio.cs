@@ -6,7 +6,9 @@ namespace Turfline.Desktop.Audio;
 
 /// <summary>
 /// Plays the game's sound on the machine's audio device: the game's mixer renders blocks on the main loop and
-/// they are handed to the device as it drains. Without a device the game stays silent and the log says so once.
+/// they are handed to the device as it drains. The sounds are synthesised on a worker while the first frames run
+/// (about a sixth of a second), silence until then. Without a device the game stays silent and the log says so
+/// once.
 /// </summary>
 internal sealed class DesktopAudio : IDisposable
 {
@@ -16,18 +18,22 @@ internal sealed class DesktopAudio : IDisposable
 
     private readonly IAudioDevice _device;
     private readonly GameAudio _audio;
-    private readonly AudioMixer _mixer;
+    private readonly Task<SoundBank> _bank;
+    private readonly ILog _log;
+    private AudioMixer? _mixer;
     private readonly float[] _mix = new float[BlockFrames];
     private readonly short[] _block = new short[BlockFrames];
 
-    private DesktopAudio(IAudioDevice device, GameAudio audio, AudioMixer mixer)
+    private DesktopAudio(IAudioDevice device, GameAudio audio, Task<SoundBank> bank, ILog log)
     {
         _device = device;
         _audio = audio;
-        _mixer = mixer;
+        _bank = bank;
+        _log = log;
     }
 
-    public AudioMixer Mixer => _mixer;
+    /// <summary>The mixer, once the sounds are ready.</summary>
+    public AudioMixer? Mixer => _mixer;
 
     /// <summary>Opens the device and attaches the game's sound to it; null (silence) without a device or without
     /// a game that makes sound.</summary>
@@ -46,23 +52,26 @@ internal sealed class DesktopAudio : IDisposable
         if (!ready)
         {
             device.Close();
-            log.Info(NoDeviceMessage);
+            log.Warn(NoDeviceMessage);
             return null;
         }
-        var bank = new SoundBank();
-        log.Debug($"Sounds synthesised in {bank.BuildTime.TotalMilliseconds:F0} ms");
-        var mixer = new AudioMixer(bank);
-        audio.Attach(mixer);
-        return new DesktopAudio(device, audio, mixer);
+        return new DesktopAudio(device, audio, Task.Run(() => new SoundBank()), log);
     }
 
     /// <summary>Tops the device up; called once a frame.</summary>
     public void Pump()
     {
+        if (_mixer is null && _bank.IsCompletedSuccessfully)
+        {
+            _log.Debug($"Sounds synthesised in {_bank.Result.BuildTime.TotalMilliseconds:F0} ms");
+            _mixer = new AudioMixer(_bank.Result);
+            _audio.Attach(_mixer);
+        }
         // Two blocks at most: the device holds no more than that.
         for (int i = 0; i < 2 && _device.NeedsBlock; i++)
         {
-            _mixer.Render(_mix);
+            if (_mixer is null) Array.Clear(_mix);
+            else _mixer.Render(_mix);
             ToPcm16(_mix, _block);
             _device.Write(_block);
         }
@@ -75,7 +84,7 @@ internal sealed class DesktopAudio : IDisposable
 
     public void Dispose()
     {
-        if (ReferenceEquals(_audio.Backend, _mixer)) _audio.Attach(null);
+        if (_mixer is not null && ReferenceEquals(_audio.Backend, _mixer)) _audio.Attach(null);
         _device.Close();
     }
 }

@@ -32,7 +32,7 @@ internal sealed class DesktopRumble : IRumbleBackend
         if (!_gamepadPresent()) return;
         if (_motors is null)
         {
-            if (!_told) _log.Info(UnavailableMessage);
+            if (!_told) _log.Warn(UnavailableMessage);
             _told = true;
             return;
         }

@@ -13,6 +13,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice
     {
         // A missing device is reported once, by the caller, not by Raylib's own warnings as well.
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.None);
+        AlsaQuiet.Install();
         try
         {
             Rl.Raylib.InitAudioDevice();

@@ -31,15 +31,19 @@ public static class Synth
         int n = Samples(note.Seconds);
         float phase = 0f, vibPhase = 0f;
         var filter = new StateVariableFilter();
-        float ratio = note.ToHz / note.Hz;
-        for (int i = 0; i < n; i++)
+        // The glide is exponential: the pitch is multiplied by the same step every sample.
+        double step = n > 1 ? Math.Pow(note.ToHz / note.Hz, 1.0 / (n - 1)) : 1.0;
+        double glide = note.Hz;
+        // The decay, as in Envelope, by one multiplication a sample.
+        double level = 1.0;
+        double fall = float.IsPositiveInfinity(note.Decay) ? 1.0 : Math.Exp(-1.0 / (note.Decay * SampleRate));
+        for (int i = 0; i < n; i++, glide *= step)
         {
             int at = start + i;
             if (at >= dst.Length) break;
             if (at < 0) continue;
             float t = (float)i / SampleRate;
-            float u = n > 1 ? (float)i / (n - 1) : 0f;
-            float hz = note.Hz * MathF.Pow(ratio, u);
+            float hz = (float)glide;
             if (note.VibratoDepth > 0f)
             {
                 hz *= 1f + note.VibratoDepth * MathF.Sin(2f * MathF.PI * vibPhase);
@@ -49,7 +53,10 @@ public static class Synth
             float s = Oscillator(note.Wave, phase, dt);
             phase = Wrap(phase + dt);
             if (note.CutoffHz > 0f) s = filter.Low(s, note.CutoffHz);
-            dst[at] += s * note.Gain * Envelope(t, note.Seconds, note.Attack, note.Decay);
+            float attack = note.Attack > 0f ? MathF.Min(1f, t / note.Attack) : 1f;
+            float end = MathF.Min(1f, (note.Seconds - t) / EndFade);
+            dst[at] += s * note.Gain * attack * (float)level * MathF.Max(0f, end);
+            if (t >= note.Attack) level *= fall;
         }
     }
 
