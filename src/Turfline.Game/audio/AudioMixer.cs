@@ -14,13 +14,14 @@ public sealed class AudioMixer : ISoundBackend
     public const float LimiterCeiling = 0.85f;
     private const float LimiterRelease = 0.08f;
     private const float KneeStart = 0.6f;
-    /// <summary>Master changes glide over about 10 ms, so turning the volume never clicks.</summary>
-    private const float GainGlide = 0.01f;
+    /// <summary>Master changes ramp over at most 10 ms, so turning the volume never clicks and a mute is silent
+    /// right after.</summary>
+    private const float GainRamp = 0.01f;
 
     private readonly SoundBank _bank;
     private readonly List<Voice> _voices = new();
     private readonly float _release = MathF.Exp(-1f / (LimiterRelease * Synth.SampleRate));
-    private readonly float _glide = 1f - MathF.Exp(-1f / (GainGlide * Synth.SampleRate));
+    private readonly float _rampStep = 1f / (GainRamp * Synth.SampleRate);
     private long _started;
     private int _musicPos;
     private bool _music;
@@ -74,7 +75,7 @@ public sealed class AudioMixer : ISoundBackend
         if (_music) AddMusic(output);
         for (int i = 0; i < output.Length; i++)
         {
-            _masterNow += (_master - _masterNow) * _glide;
+            _masterNow += Math.Clamp(_master - _masterNow, -_rampStep, _rampStep);
             output[i] = Limit(output[i] * _masterNow);
         }
     }
@@ -99,7 +100,7 @@ public sealed class AudioMixer : ISoundBackend
         return SoftKnee(x);
     }
 
-    /// <summary>Straight below the knee, then bending smoothly toward 1, which it never reaches.</summary>
+    /// <summary>Straight below the knee, then bending smoothly toward full scale.</summary>
     public static float SoftKnee(float x)
     {
         float a = MathF.Abs(x);

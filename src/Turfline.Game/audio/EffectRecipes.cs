@@ -104,7 +104,7 @@ public static class EffectRecipes
     /// <summary>A triangle sweeping up with a fast wobble, capped by a bright C major arpeggio.</summary>
     private static float[] PowerUp()
     {
-        var b = new float[Synth.Samples(0.65f)];
+        var b = new float[Synth.Samples(0.7f)];
         Synth.Render(b, 0, new Note(Wave.Triangle, 300f, 0.36f, 0.8f) { ToHz = 1200f, VibratoHz = 14f, VibratoDepth = 0.04f });
         int[] notes = [84, 88, 91, 96];
         for (int i = 0; i < notes.Length; i++)

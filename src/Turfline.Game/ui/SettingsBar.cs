@@ -37,15 +37,16 @@ public sealed class SettingsBar
     }
 
     private readonly TweenRunner _tweens;
-    private readonly GameAudio? _audio;
+    private readonly Func<GameAudio?> _audioService;
     private bool _settingsOpened;
     private bool _policyAvailable;
 
-    public SettingsBar(References references, TweenRunner tweens, GameAudio? audio = null)
+    /// <param name="audio">Finds the game's sound service when the bar needs it; none leaves the sound options inert.</param>
+    public SettingsBar(References references, TweenRunner tweens, Func<GameAudio?>? audio = null)
     {
         this.references = references;
         _tweens = tweens;
-        _audio = audio;
+        _audioService = audio ?? (() => null);
         references.SettingsButton.onClick.AddListener(TriggerSettings);
         references.PolicyButton.onClick.AddListener(TriggerPolicy);
         references.VibrationButton.onClick.AddListener(TriggerVibration);
@@ -56,6 +57,7 @@ public sealed class SettingsBar
     }
 
     public References references { get; }
+    private GameAudio? Sound => _audioService();
     public bool IsOpen => _settingsOpened;
 
     /// <summary>The first frame: the toggles show the stored settings.</summary>
@@ -102,14 +104,14 @@ public sealed class SettingsBar
     /// <summary>Mutes or unmutes the game (stored at once).</summary>
     public void TriggerSound()
     {
-        _audio?.ToggleSound();
+        Sound?.ToggleSound();
         ShowSound();
     }
 
     /// <summary>The next volume step, wrapping from loudest to quietest; it also unmutes.</summary>
     public void TriggerVolume()
     {
-        _audio?.CycleVolume();
+        Sound?.CycleVolume();
         ShowSound();
     }
 
@@ -129,11 +131,11 @@ public sealed class SettingsBar
 
     private void ShowSound()
     {
-        bool on = _audio is not { Muted: true };
+        bool on = Sound is not { Muted: true };
         references.SoundOnImage?.SetActive(on);
         references.SoundOffImage?.SetActive(!on);
         var bars = references.VolumeBars;
-        float volume = _audio?.Volume ?? GameAudio.DefaultVolume;
+        float volume = Sound?.Volume ?? GameAudio.DefaultVolume;
         for (int i = 0; i < bars.Length; i++)
         {
             // Bar i stands for the i-th volume step; muted, none is lit.

@@ -201,7 +201,7 @@ public static partial class UIScene
             VibrationButton = vibration,
         };
         BuildSoundOptions(bar, references);
-        return new SettingsBar(references, engine.Tweens, engine.GetService<Audio.GameAudio>());
+        return new SettingsBar(references, engine.Tweens, engine.GetService<Audio.GameAudio>);
     }
 
     private static UIButton OptionButton(UIElement bar, string name, float y)
