@@ -105,14 +105,17 @@ public static class HomeLayout
     public static readonly Vector2 OptionButtonSize = new(90f, 90f);
     public const float OptionButtonRadius = 45f;
     public const float VibrationButtonY = -55f;
-    public const float SoundButtonY = -145f;
-    public const float VolumeButtonY = -235f;
-    public const float PolicyButtonY = -325f;
+    public const float PolicyButtonY = -145f;
+    // Sound under vibration, volume beside it: a square of options that stays clear of the coin counter below the
+    // gear and, in portrait, of the title on its left.
+    public static readonly Vector2 SoundButtonAt = new(0f, PolicyButtonY);
+    public static readonly Vector2 VolumeButtonAt = new(-100f, VibrationButtonY);
+    public static readonly Vector2 PolicyButtonAt = new(-100f, PolicyButtonY);
     // The speaker: a box and its cone, with two sound waves when on and a cross when muted.
-    public static readonly UISlot SpeakerBox = new(-14f, 0f, 12f, 18f);
-    public static readonly UISlot SpeakerCone = new(-4f, 0f, 12f, 32f);
+    public static readonly UISlot SpeakerBox = new(-16f, 0f, 14f, 20f);
+    public static readonly UISlot SpeakerCone = new(-5f, 0f, 14f, 36f);
     public const float SpeakerRadius = 3f;
-    public static readonly UISlot[] SpeakerWaves = [new(9f, 0f, 5f, 16f), new(17f, 0f, 5f, 28f)];
+    public static readonly UISlot[] SpeakerWaves = [new(9f, 0f, 5f, 18f), new(18f, 0f, 5f, 32f)];
     public const float SpeakerWaveRadius = 2.5f;
     public static readonly UISlot SpeakerCross = new(14f, 0f, 6f, 26f);
     public static readonly Color SpeakerOff = new(1f, 1f, 1f, 0.5f);

@@ -181,6 +181,7 @@ public static partial class UIScene
         Place(off, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, L.VibrationIconSize);
         off.localRotation = L.VibrationOffRotation;
         var policy = OptionButton(bar, "PolicyButton", L.PolicyButtonY);
+        policy.anchoredPosition = L.PolicyButtonAt;
         var policyImage = policy.Add(new UIImage("PolicyImage") { color = L.OptionIcon, cornerRadius = L.PolicyImageRadius, raycastTarget = false });
         Place(policyImage, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, L.PolicyImageSize);
         var gear = holder.Add(new UIButton("SettingsButton") { color = P.Card, cornerRadius = L.GearRadius });

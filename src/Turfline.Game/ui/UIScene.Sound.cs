@@ -10,12 +10,14 @@ public static partial class UIScene
 {
     private static void BuildSoundOptions(UIElement bar, SettingsBar.References r)
     {
-        var sound = OptionButton(bar, "SoundButton", L.SoundButtonY);
+        var sound = OptionButton(bar, "SoundButton", L.SoundButtonAt.Y);
+        sound.anchoredPosition = L.SoundButtonAt;
         r.SoundButton = sound;
         r.SoundOnImage = Speaker(sound, "SoundOn", muted: false);
         r.SoundOffImage = Speaker(sound, "SoundOff", muted: true);
 
-        var volume = OptionButton(bar, "VolumeButton", L.VolumeButtonY);
+        var volume = OptionButton(bar, "VolumeButton", L.VolumeButtonAt.Y);
+        volume.anchoredPosition = L.VolumeButtonAt;
         r.VolumeButton = volume;
         r.VolumeBars = new UIImage[L.VolumeBars.Length];
         for (int i = 0; i < L.VolumeBars.Length; i++)
