@@ -59,8 +59,8 @@ internal sealed class WindowHost
             throw;
         }
         var audio = DesktopAudio.Open(new RaylibAudioDevice(), game.Engine, _log);
-        if (game.Engine.GetService<Game.Audio.Haptics>() is { } haptics)
-            haptics.Backend = new DesktopRumble(() => Rl.Raylib.IsGamepadAvailable(0), motors: null, _log);
+        using var rumble = DesktopRumble.ForThisMachine(() => Rl.Raylib.IsGamepadAvailable(0), _log);
+        if (game.Engine.GetService<Game.Audio.Haptics>() is { } haptics) haptics.Backend = rumble;
         var renderer = new SceneRenderer(Stats, fonts, _log);
         var ui = new UiPainter(game.UI, fonts, Stats);
         var feed = new InputFeed(ui.IsOverUi);
