@@ -40,7 +40,9 @@ public class AudioMixerTests
         var pcm = KillBurst(mixer, blocksApart);
 
         Assert.All(pcm, s => Assert.True(float.IsFinite(s)));
-        Assert.True(Synth.Peak(pcm) < 1f, $"peak {Synth.Peak(pcm)}");
+        // The limiter holds the sum at 0.85 and the knee bends that to 0.82, leaving headroom; the knee alone lets
+        // the tightest burst up to 0.87, bent hard.
+        Assert.True(Synth.Peak(pcm) < 0.83f, $"peak {Synth.Peak(pcm)}");
         Assert.True(Synth.Rms(pcm) > 0.05f, "the burst is hardly heard");
         // The kills are still heard over the music, not squashed into it.
         Assert.True(Synth.Rms(pcm.AsSpan(0, 20 * blocksApart * Block)) > Synth.Rms(pcm.AsSpan(pcm.Length - 20 * Block)));
