@@ -1,4 +1,5 @@
 using System.Numerics;
+using Turfline.Desktop.Audio;
 using Turfline.Desktop.Replay;
 using Turfline.Game;
 using Turfline.Platform.Logging;
@@ -57,6 +58,9 @@ internal sealed class WindowHost
             Rl.Raylib.CloseWindow();
             throw;
         }
+        var audio = DesktopAudio.Open(new RaylibAudioDevice(), game.Engine, _log);
+        using var rumble = DesktopRumble.ForThisMachine(() => Rl.Raylib.IsGamepadAvailable(0), _log);
+        if (game.Engine.GetService<Game.Audio.Haptics>() is { } haptics) haptics.Backend = rumble;
         var renderer = new SceneRenderer(Stats, fonts, _log);
         var ui = new UiPainter(game.UI, fonts, Stats, _log);
         var feed = new InputFeed(ui.IsOverUi);
@@ -86,6 +90,7 @@ internal sealed class WindowHost
                 feed.Apply(events, game.Input);
                 if (feed.FullScreenToggled) Rl.Raylib.ToggleBorderlessWindowed();
                 if (!feed.Paused) game.Step(dt);
+                audio?.Pump();
 
                 Stats.BeginFrame();
                 fonts.BeginFrame();
@@ -109,6 +114,7 @@ internal sealed class WindowHost
         finally
         {
             game.Shutdown();
+            audio?.Dispose();
             ui.Dispose();
             renderer.Dispose();
             fonts.Dispose();

@@ -77,6 +77,7 @@ public sealed class GameApp
         engine.AddService(new GameRandom(options.Seed ?? SeedFromClock(clock)));
 
         var ui = UISystem.Install(engine);
+        InstallFeedback(engine, store, ui, log);
         ui.screenSize = new Vector2(options.Width, options.Height);
         var servicesCanvas = ui.CreateCanvas("Services", new Vector2(1080, 1920), 0.5f, ServicesCanvasOrder);
 
@@ -128,6 +129,15 @@ public sealed class GameApp
         Store.Save();
         if (ReferenceEquals(KorvelSauce.Current, Sdk)) KorvelSauce.Install(null);
         if (ReferenceEquals(EngineLocator.Current, Engine)) EngineLocator.Current = null;
+    }
+
+    /// <summary>Sound and haptics start silent and still; the window attaches its audio device and gamepad.</summary>
+    private static void InstallFeedback(Engine engine, KeyValueStore store, UISystem ui, ILog log)
+    {
+        var audio = new Audio.GameAudio(store, log);
+        engine.AddService(audio);
+        ui.buttonClicked.AddListener(() => audio.Play(Audio.SoundId.Button));
+        engine.AddService(new Audio.Haptics());
     }
 
     private static GameLocalization LoadLocalization(string language, ILog log)

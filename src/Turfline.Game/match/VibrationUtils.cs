@@ -1,11 +1,8 @@
 namespace Turfline.Game.Match;
 
-/// <summary>Haptics entry point. Desktops have no vibration motor, so the request is accepted and dropped;
-/// callers still go through here so a platform with haptics needs only this body.</summary>
+/// <summary>Haptics entry point: the request goes to the running game's <see cref="Audio.Haptics"/>, which
+/// shakes the gamepad when there is one and vibration is on; without either it is dropped.</summary>
 public static class VibrationUtils
 {
-    public static void Vibrate(VibrationType type)
-    {
-        _ = type;
-    }
+    public static void Vibrate(VibrationType type) => EngineLocator.Current?.GetService<Audio.Haptics>()?.Vibrate(type);
 }

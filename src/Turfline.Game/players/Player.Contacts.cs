@@ -77,6 +77,7 @@ public sealed partial class Player
 
         _isBurning = true;
         _killer = killer;
+        if (IsHuman || killer.IsHuman) Audio.GameAudio.Play(this, Audio.SoundId.TrailBurn);
 
         // Older part (toward the zone) burns on its own renderer; the newer part stays live, toward the body.
         // No copy needed: the burning renderer has its own buffer, and a span copy onto its own start is safe.
@@ -165,6 +166,7 @@ public sealed partial class Player
         // match. A dead object still shown (pushed off beyond z 50) is the one case that runs its death again.
         if (_isDead && !gameObject.activeSelf) return;
         if (!string.IsNullOrEmpty(deathReason)) DeathReason = deathReason;
+        if (IsHuman) Audio.GameAudio.Play(this, Audio.SoundId.Death);
 
         var human = PlayerByID(ZoneManager.HumanID);
         if (IsIA && human is { _isDead: false } && human.Exists) BonusEnemyKilledRewards(this);

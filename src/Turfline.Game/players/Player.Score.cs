@@ -142,6 +142,7 @@ public sealed partial class Player
     public void IncreaseKillCount(Color color, bool isKing)
     {
         KillColor = color;
+        if (IsHuman) Audio.GameAudio.Play(this, Audio.SoundId.Kill);
         if (IsBattleRoyaleMode())
         {
             KillCountBattleRoyal += 1;
@@ -219,6 +220,7 @@ public sealed partial class Player
 
     public void PlayVictory()
     {
+        if (IsHuman) Audio.GameAudio.Play(this, Audio.SoundId.Victory);
         ShowVictoryEffect();
         UIManagerInstance()?.SetGameOverScore(_zonePercent, _killCount);
         _victory = true;

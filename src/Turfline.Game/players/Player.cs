@@ -588,6 +588,7 @@ public sealed partial class Player : Component, IZoneOwner
     public void DrawShape()
     {
         _drawing = true;
+        if (IsHuman && _points.Count > 1) Audio.GameAudio.Play(this, Audio.SoundId.Capture);
         var own = _zone;
         own?.DrawZone(_points);
         if (own != null)

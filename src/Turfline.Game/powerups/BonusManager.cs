@@ -292,6 +292,7 @@ public sealed class BonusManager : SingletonMB<BonusManager>, IAvailablePowerups
     {
         if (bonus.BonusData is not { } data) return;
         HapticOnGrant(p);
+        if (p.OwnerID == ZoneManager.HumanID) Audio.GameAudio.Play(this, Audio.SoundId.PowerUp);
         PoolBonus(bonus);
         Start(p, data);
     }

@@ -273,6 +273,7 @@ public sealed class ItemCoin : Component
         if (GameManager.instance is { } gm)
         {
             if (gm.Vibrations) VibrationUtils.Vibrate(VibrationType.Medium);
+            Audio.GameAudio.Play(this, Audio.SoundId.Coin);
             gm.AddCoins(_coinsValue);
             gm.CoinsGameplay += _coinsValue;
             UI.UIManager.Instance?.UpdateGameplayCoins(gm.Coins);

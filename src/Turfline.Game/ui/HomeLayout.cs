@@ -107,6 +107,24 @@ public static class HomeLayout
     public const float OptionButtonRadius = 45f;
     public const float VibrationButtonY = -55f;
     public const float PolicyButtonY = -145f;
+    // Sound under vibration, volume beside it: a square of options that stays clear of the coin counter below the
+    // gear and, in portrait, of the title on its left.
+    public static readonly Vector2 SoundButtonAt = new(0f, PolicyButtonY);
+    public static readonly Vector2 VolumeButtonAt = new(-100f, VibrationButtonY);
+    public static readonly Vector2 PolicyButtonAt = new(-100f, PolicyButtonY);
+    // The speaker: a box and its cone, with two sound waves when on and a cross when muted.
+    public static readonly UISlot SpeakerBox = new(-16f, 0f, 14f, 20f);
+    public static readonly UISlot SpeakerCone = new(-5f, 0f, 14f, 36f);
+    public const float SpeakerRadius = 3f;
+    public static readonly UISlot[] SpeakerWaves = [new(9f, 0f, 5f, 18f), new(18f, 0f, 5f, 32f)];
+    public const float SpeakerWaveRadius = 2.5f;
+    public static readonly UISlot SpeakerCross = new(14f, 0f, 6f, 26f);
+    public static readonly Color SpeakerOff = new(1f, 1f, 1f, 0.5f);
+    // The volume: four rising bars, the ones up to the level lit.
+    public static readonly UISlot[] VolumeBars = [new(-18f, -10f, 8f, 12f), new(-6f, -6f, 8f, 20f), new(6f, -2f, 8f, 28f), new(18f, 2f, 8f, 36f)];
+    public const float VolumeBarRadius = 2.5f;
+    public static readonly Color VolumeBarLit = Color.white;
+    public static readonly Color VolumeBarUnlit = new(1f, 1f, 1f, 0.3f);
     public static readonly Vector2 VibrationIconSize = new(60f, 60f);
     public static readonly Color VibrationOn = Color.white;
     public static readonly Color VibrationOff = new(1f, 1f, 1f, 0.5f);

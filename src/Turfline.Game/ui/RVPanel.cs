@@ -82,6 +82,7 @@ public sealed class RVPanel : Component
             _currentTime -= 1;
             SetTime(_currentTime);
             PopText();
+            Audio.GameAudio.Play(this, Audio.SoundId.CountdownTick);
             yield return new WaitForSeconds(1f);
         }
     }

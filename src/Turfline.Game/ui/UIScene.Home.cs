@@ -193,13 +193,14 @@ public static partial class UIScene
         var off = vibration.Add(new UIImage("VibrationOff") { sprite = IconBook.Sprite(IconKeys.VibrationOff), color = L.VibrationOff, raycastTarget = false });
         Place(off, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, L.VibrationIconSize);
         var policy = OptionButton(bar, "PolicyButton", L.PolicyButtonY);
+        policy.anchoredPosition = L.PolicyButtonAt;
         var policyImage = policy.Add(new UIImage("PolicyImage") { sprite = IconBook.Sprite(IconKeys.Policy), color = L.OptionIcon, raycastTarget = false });
         Place(policyImage, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, L.PolicyImageSize);
         var gear = holder.Add(new UIButton("SettingsButton") { color = P.Card, cornerRadius = L.GearRadius });
         gear.Stretch();
         var gearImage = gear.Add(new UIImage("SettingImage") { sprite = IconBook.Sprite(IconKeys.Gear), color = P.Ink, raycastTarget = false });
         Place(gearImage, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, L.GearImageSize);
-        return new SettingsBar(new SettingsBar.References
+        var references = new SettingsBar.References
         {
             Bar = bar,
             SettingImage = gearImage,
@@ -209,7 +210,9 @@ public static partial class UIScene
             VibrationOnImage = on,
             VibrationOffImage = off,
             VibrationButton = vibration,
-        }, engine.Tweens);
+        };
+        BuildSoundOptions(bar, references);
+        return new SettingsBar(references, engine.Tweens, engine.GetService<Audio.GameAudio>);
     }
 
     private static UIButton OptionButton(UIElement bar, string name, float y)

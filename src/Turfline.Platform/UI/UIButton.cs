@@ -7,5 +7,9 @@ public class UIButton : UISelectable
 
     public UIEvent onClick { get; } = new();
 
-    internal override void OnPointerClick(UISystem sys) => onClick.Invoke(sys.ReportError);
+    internal override void OnPointerClick(UISystem sys)
+    {
+        sys.buttonClicked.Invoke(sys.ReportError);
+        onClick.Invoke(sys.ReportError);
+    }
 }

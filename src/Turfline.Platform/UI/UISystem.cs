@@ -55,6 +55,9 @@ public sealed class UISystem
 
     public UITextField? focusedField { get; private set; }
 
+    /// <summary>Fires for every button click, before the button's own listeners (the game's click sound).</summary>
+    public UIEvent buttonClicked { get; } = new();
+
     // ---- canvases ----
 
     public UICanvas CreateCanvas(string name, Vector2 referenceResolution, float matchWidthOrHeight = 0.5f, int sortOrder = 0)
