@@ -21,13 +21,8 @@ public sealed record NameLists(string Latin, string Chinese)
     /// <summary>The engine's lists, loading the shipped ones onto it when it has none yet.</summary>
     public static NameLists Of(Engine engine)
     {
-        var lists = engine.GetService<NameLists>();
-        if (lists is null)
-        {
-            lists = LoadShipped(engine.Log);
-            engine.AddService(lists);
-        }
-        return lists;
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.GetOrAddService(() => LoadShipped(engine.Log));
     }
 
     /// <summary>Reads the lists; a missing or damaged file gives empty lists and one error line.</summary>

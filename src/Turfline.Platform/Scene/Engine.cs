@@ -71,6 +71,16 @@ public sealed class Engine
 
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>The installed service of that type, or one made by <paramref name="make"/> and installed now.</summary>
+    public T GetOrAddService<T>(Func<T> make) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        if (GetService<T>() is { } existing) return existing;
+        var made = make();
+        AddService(made);
+        return made;
+    }
+
     public T Require<T>() where T : class =>
         GetService<T>() ?? throw new InvalidOperationException($"Engine service {typeof(T).Name} is not installed");
 

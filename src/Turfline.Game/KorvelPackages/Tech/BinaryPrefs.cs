@@ -61,13 +61,7 @@ public sealed class BinaryPrefs : IEngineSystem
     public static BinaryPrefs For(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var prefs = engine.GetService<BinaryPrefs>();
-        if (prefs is null)
-        {
-            prefs = new BinaryPrefs(engine.GetService<DataFolder>(), engine.Log);
-            engine.AddService(prefs);
-        }
-        return prefs;
+        return engine.GetOrAddService(() => new BinaryPrefs(engine.GetService<DataFolder>(), engine.Log));
     }
 
     /// <summary>True while a record set has not reached its file.</summary>

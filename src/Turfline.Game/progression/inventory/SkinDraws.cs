@@ -21,11 +21,10 @@ public sealed class SkinDraws
     public static GameRandom For(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        if (engine.GetService<SkinDraws>() is { } draws) return draws.Random;
-        long ticks = engine.Clock.Now.Ticks;
-        int seed = engine.GetService<GameOptions>()?.Seed ?? (int)(ticks ^ (ticks >> 32));
-        draws = new SkinDraws(seed);
-        engine.AddService(draws);
-        return draws.Random;
+        return engine.GetOrAddService(() =>
+        {
+            long ticks = engine.Clock.Now.Ticks;
+            return new SkinDraws(engine.GetService<GameOptions>()?.Seed ?? (int)(ticks ^ (ticks >> 32)));
+        }).Random;
     }
 }

@@ -21,13 +21,8 @@ public sealed class MapCatalogue
     /// <summary>The engine's catalogues, loading the shipped ones onto it when it has none yet.</summary>
     public static MapCatalogue Of(Engine engine)
     {
-        var catalogue = engine.GetService<MapCatalogue>();
-        if (catalogue is null)
-        {
-            catalogue = LoadShipped(engine.Log);
-            engine.AddService(catalogue);
-        }
-        return catalogue;
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.GetOrAddService(() => LoadShipped(engine.Log));
     }
 
     /// <summary>Reads a maps file; a missing or damaged file gives empty catalogues (no campaign) and one error

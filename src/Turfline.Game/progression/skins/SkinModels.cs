@@ -20,13 +20,7 @@ public sealed class SkinModels
     public static SkinModels For(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var models = engine.GetService<SkinModels>();
-        if (models is null)
-        {
-            models = new SkinModels();
-            engine.AddService(models);
-        }
-        return models;
+        return engine.GetOrAddService(() => new SkinModels());
     }
 
     /// <summary>The shared mesh of skin <paramref name="id"/>, or none for an id the catalogue lacks.</summary>
