@@ -15,9 +15,14 @@ public static class GameOverLayout
     public const string MapCompleteButtonName = "MapCompleteButton";
     public const string TouchToContinueText = "Touch to continue";
 
-    public static readonly Vector2 CardSize = new(760f, 520f);
+    public static readonly Vector2 CardSize = new(760f, 560f);
     /// <summary>The card's centre below the screen's: the shape is framed above it, the banner runs below.</summary>
-    public const float CardY = -110f;
+    public const float CardY = -150f;
+    /// <summary>The final shape's square, just above the card and as large as the room above it allows.</summary>
+    public const float ShapeSide = 390f;
+    public const float ShapeGap = 8f;
+    /// <summary>The best score's line at the top of the coin card.</summary>
+    public const float CoinsBestY = 240f;
     public const float ScoreSize = 96f;
     public const float BarWidth = 600f;
     public const float BarHeight = 56f;
@@ -43,7 +48,7 @@ public static class GameOverLayout
         r.GameOverContent = content;
 
         var shape = content.Add(new UIImage("EndShapePicture") { raycastTarget = false, preserveAspect = true });
-        Place(shape, new(0.5f, 0.5f), new(0f, CardY + CardSize.Y / 2f + 200f), new(340f, 340f));
+        Place(shape, new(0.5f, 0.5f), new(0f, CardY + CardSize.Y / 2f + ShapeGap + ShapeSide / 2f), new(ShapeSide, ShapeSide));
         shape.SetActive(false);
         r.EndShapePicture = shape;
 
@@ -66,6 +71,12 @@ public static class GameOverLayout
         r.WithCoins = coins;
         (r.CoinsGameOverScoreText, r.CoinsGameOverScoreShadowText) = ScoreTexts(coins, 170f);
         (r.CoinsGameOverScoreBar, r.CoinsGameOverScoreBarContent, r.CoinsGameOverScoreBarShadow) = Bar(coins, 75f);
+        var coinsBestLabel = coins.Add(Label("BestLabel", best, 30f, P.InkSoft));
+        coinsBestLabel.alignment = UITextAnchor.MiddleRight;
+        Place(coinsBestLabel, new(0.5f, 0.5f), new(-75f, CoinsBestY), new(300f, 44f));
+        r.CoinsGameOverBestScoreText = coins.Add(Label("CoinsGameOverBestScoreText", "0.00%", 34f, P.Ink));
+        r.CoinsGameOverBestScoreText.alignment = UITextAnchor.MiddleLeft;
+        Place(r.CoinsGameOverBestScoreText, new(0.5f, 0.5f), new(160f, CoinsBestY), new(300f, 44f));
 
         // Two rows, each a caption, the figure counting up and the coins it earns.
         var detail = coins.Add(new UIElement("CoinsRewardsDetailSection"));

@@ -116,9 +116,9 @@ public sealed class GameLoopTests
         Assert.StartsWith("/screenshots/screen_", picture, StringComparison.Ordinal);
         string file = f.App.DataFolder.Combine(GameOverScreen.Relative(picture));
         Assert.True(File.Exists(file));
-        // The end screen shows that picture above the result.
+        // The end screen shows the shape above the result, in a view of its own framed tight.
         Assert.True(end.EndShapePicture!.activeInHierarchy);
-        Assert.Equal(UIManager.FileSpritePrefix + file, end.EndShapePicture.sprite);
+        Assert.Equal(UIManager.FileSpritePrefix + f.App.DataFolder.Combine(GameOverScreen.ShapeViewFile), end.EndShapePicture.sprite);
 
         // ---- continue: home again, through an interstitial if one is due ----
         Assert.True(f.UI.ClickByName(GameOverLayout.ContinueButtonName));
