@@ -85,15 +85,14 @@ internal sealed class WindowHost
                 var events = _session.Poll(frames, devices);
                 feed.Apply(events, game.Input);
                 if (feed.FullScreenToggled) Rl.Raylib.ToggleBorderlessWindowed();
-                if (!feed.Paused) game.Step(dt);
+                game.Step(dt);
 
                 Stats.BeginFrame();
                 fonts.BeginFrame();
                 Rl.Raylib.BeginDrawing();
                 renderer.Draw(game.Engine, GameCamera.Main(game.Engine), width, height);
                 ui.Draw();
-                if (!feed.Paused && feed.Stick.Active) DrawStick(feed.Stick);
-                if (feed.Paused) DrawPause(fonts, width, height);
+                if (feed.Stick.Active) DrawStick(feed.Stick);
                 frames++;
                 bool last = _options.Frames is { } n && frames >= n;
                 if (last && _options.Screenshot is { } shot)
@@ -124,19 +123,5 @@ internal sealed class WindowHost
         Rl.Raylib.DrawRing(stick.Origin, stick.Radius - 3f, stick.Radius, 0f, 360f, 48, new Rl.Color(255, 255, 255, 120));
         Rl.Raylib.DrawCircleV(stick.Knob, stick.Radius * 0.4f, new Rl.Color(255, 255, 255, 160));
         Stats.AddTriangles(48 + 96 + 48);
-    }
-
-    private void DrawPause(FontSet fonts, int width, int height)
-    {
-        Rl.Raylib.DrawRectangle(0, 0, width, height, new Rl.Color(0, 0, 0, 140));
-        const string title = "Paused";
-        const string hint = "Press Esc to resume";
-        float big = MathF.Max(24f, height / 10f), small = big * 0.4f;
-        var t = fonts.Measure(title, big);
-        var h = fonts.Measure(hint, small);
-        var mid = new Vector2(width / 2f, height / 2f);
-        fonts.Draw(title, mid - new Vector2(t.X / 2f, t.Y), big, Rl.Color.White);
-        fonts.Draw(hint, mid + new Vector2(-h.X / 2f, small * 0.5f), small, Rl.Color.LightGray);
-        Stats.AddTriangles(2);
     }
 }

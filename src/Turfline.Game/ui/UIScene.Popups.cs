@@ -1,11 +1,12 @@
 using System.Numerics;
+using Turfline.Platform.Scene;
 using Turfline.Platform.UI;
 using L = Turfline.Game.UI.PopupLayout;
 using P = Turfline.Game.UI.UIPalette;
 
 namespace Turfline.Game.UI;
 
-// The popups: map unlock, the revive card and the gallery.
+// The popups: map unlock, the revive card, the pause and the gallery.
 public static partial class UIScene
 {
     private static void BuildMapUnlock(UICanvas canvas, UIManager.EditorReferences r, UIManager manager, Func<string, string> T)
@@ -31,6 +32,33 @@ public static partial class UIScene
         r.RVPopup = panel.Add(Card("RVPopup", L.ReviveCard));
         panel.SetActive(false);
         r.RVPanel = panel;
+    }
+
+    public const string PausePanelName = "PausePanel";
+    public const string PauseResumeButtonName = "PauseResumeButton";
+    public const string PauseHomeButtonName = "PauseHomeButton";
+
+    private static PauseMenu BuildPause(Engine engine, UICanvas canvas, Func<string, string> T)
+    {
+        var menu = engine.CreateObject(nameof(PauseMenu)).AddComponent<PauseMenu>();
+        var panel = Stretch(canvas.Add(new UIImage(PausePanelName) { color = P.Dim, modal = true }));
+        var card = panel.Add(Card("PauseCard", L.PauseCard));
+        var title = card.Add(new UIText("Title") { text = T("PAUSED"), fontSize = P.BigText, bold = true, color = P.Ink });
+        Place(title, new(0.5f, 1f), new(0.5f, 1f), L.PauseTitle);
+        var resume = card.Add(new UIButton(PauseResumeButtonName) { color = P.Play, cornerRadius = L.ButtonRadius });
+        Place(resume, new(0.5f, 0f), new(0.5f, 0f), L.PauseResumeButton);
+        resume.Add(new UIText("Label") { text = T("RESUME"), fontSize = P.Text, bold = true, color = P.Ink }).Stretch();
+        var home = card.Add(new UIButton(PauseHomeButtonName) { color = P.Track, cornerRadius = L.ButtonRadius });
+        Place(home, new(0.5f, 0f), new(0.5f, 0f), L.PauseHomeButton);
+        home.Add(new UIText("Label") { text = T("HOME"), fontSize = P.Text, bold = true, color = P.Ink }).Stretch();
+        var hint = card.Add(new UIText("Hint") { text = "Esc / Enter / Start · H / B", fontSize = L.PauseHintSize, color = P.InkSoft });
+        Place(hint, new(0.5f, 0f), new(0.5f, 0f), L.PauseHint);
+        panel.SetActive(false);
+        menu.Panel = panel;
+        menu.ResumeButton = resume;
+        menu.HomeButton = home;
+        menu.Bind();
+        return menu;
     }
 
     private static void BuildGallery(UICanvas canvas, UIManager.EditorReferences r, UIManager manager, Func<string, string> T)
