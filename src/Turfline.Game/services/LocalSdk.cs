@@ -249,6 +249,8 @@ public sealed class LocalSdk : IEngineSystem
     private void Show(AdKind kind, string placement, Action<bool> onFinished)
     {
         var go = _engine.CreateObject(AdOverlay.PanelName);
+        // The placement names the slot for the log and analytics; the player sees "Advertisement".
+        _engine.Log.Info($"Showing {kind} ad for placement {placement}");
         var overlay = go.AddComponent<AdOverlay>();
         _showing = overlay;
         overlay.Init(kind, placement, Settings.AdSeconds, Settings.AutoAds, Settings.AutoAdFrames, OverlayRoot, watched =>
