@@ -20,6 +20,7 @@ internal sealed class UiPainter : IDisposable
     private readonly List<Vector2> _outline = new();
     private readonly Dictionary<string, Rl.Texture2D?> _sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, DateTime> _stamps = new(StringComparer.Ordinal);
+    private readonly List<IconTriangle> _iconPart = new();
     private readonly string _spriteFolder = Path.Combine(AppContext.BaseDirectory, "data", "sprites");
 
     public UiPainter(UISystem? ui, FontSet fonts, RenderStats stats)
@@ -142,9 +143,16 @@ internal sealed class UiPainter : IDisposable
     {
         var q = item.corners;
         var parts = icon.Parts;
+        IReadOnlyList<IconTriangle> triangles = icon.Triangles;
+        // A vertical fill drains the icon from the top (the revive offer's heart).
+        if (item.fillMethod == UIFillMethod.Vertical && item.fillAmount < 1f)
+        {
+            IconMesh.FillFromBottom(icon.Triangles, item.fillAmount, _iconPart);
+            triangles = _iconPart;
+        }
         Rl.Rlgl.Begin(RlTriangles);
         int lastPart = -1;
-        foreach (var t in icon.Triangles)
+        foreach (var t in triangles)
         {
             if (t.Part != lastPart)
             {
@@ -157,7 +165,7 @@ internal sealed class UiPainter : IDisposable
             Vertex(IconFrame.ToScreen(q, t.C));
         }
         Rl.Rlgl.End();
-        _stats.AddTriangles(icon.Triangles.Count);
+        _stats.AddTriangles(triangles.Count);
     }
 
     /// <summary>A sweep of <paramref name="fill"/> of a turn around the centre, clipped to the rectangle;
