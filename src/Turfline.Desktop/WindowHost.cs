@@ -119,9 +119,12 @@ internal sealed class WindowHost
 
     private void DrawStick(TouchJoystick stick)
     {
-        Rl.Raylib.DrawCircleV(stick.Origin, stick.Radius, new Rl.Color(255, 255, 255, 50));
-        Rl.Raylib.DrawRing(stick.Origin, stick.Radius - 3f, stick.Radius, 0f, 360f, 48, new Rl.Color(255, 255, 255, 120));
-        Rl.Raylib.DrawCircleV(stick.Knob, stick.Radius * 0.4f, new Rl.Color(255, 255, 255, 160));
-        Stats.AddTriangles(48 + 96 + 48);
+        static Rl.Color C((byte R, byte G, byte B, byte A) c) => new(c.R, c.G, c.B, c.A);
+        float knob = stick.Radius * TouchJoystick.KnobShare;
+        Rl.Raylib.DrawCircleV(stick.Origin, stick.Radius, C(TouchJoystick.BaseColour));
+        Rl.Raylib.DrawRing(stick.Origin, stick.Radius - TouchJoystick.RimWidth, stick.Radius, 0f, 360f, 48, C(TouchJoystick.RimColour));
+        Rl.Raylib.DrawCircleV(stick.Knob, knob, C(TouchJoystick.KnobRimColour));
+        Rl.Raylib.DrawCircleV(stick.Knob, knob - TouchJoystick.RimWidth, C(TouchJoystick.KnobColour));
+        Stats.AddTriangles(48 + 96 + 48 + 48);
     }
 }

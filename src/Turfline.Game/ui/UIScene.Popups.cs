@@ -38,6 +38,8 @@ public static partial class UIScene
     public const string PauseResumeButtonName = "PauseResumeButton";
     public const string PauseHomeButtonName = "PauseHomeButton";
 
+    public const string GalleryEmptyName = "GalleryEmpty";
+
     private static PauseMenu BuildPause(Engine engine, UICanvas canvas, Func<string, string> T)
     {
         var menu = engine.CreateObject(nameof(PauseMenu)).AddComponent<PauseMenu>();
@@ -71,6 +73,10 @@ public static partial class UIScene
         content.Stretch();
         content.offsetMin = L.GalleryContentMin;
         content.offsetMax = L.GalleryContentMax;
+        // Shown instead of the grid until a first shape is kept.
+        var empty = card.Add(new UIText(GalleryEmptyName) { text = T("GALLERY_EMPTY"), fontSize = P.Text, color = P.InkSoft, bestFit = true, maxSize = P.Text });
+        Place(empty, new(0.5f, 0.5f), new(0.5f, 0.5f), L.GalleryEmpty);
+        empty.SetActive(false);
         var close = BottomButton(card, "PokedexCloseButton", T("CLOSE"), L.GalleryCloseButton, manager.HidePokedex);
         panel.SetActive(false);
         r.PokedexPanel = panel;

@@ -138,6 +138,7 @@ public sealed class GameLoopTests
         Assert.True(f.UI.ClickByName("PokedexButton"));
         var entry = Assert.Single(r.PokedexContent!.children.OfType<UIImage>());
         Assert.Equal(UIManager.FileSpritePrefix + file, entry.sprite);
+        Assert.False(f.UI.FindDeep(UIScene.GalleryEmptyName)!.activeInHierarchy);
         Assert.True(f.UI.ClickByName("PokedexCloseButton"));
 
         // ---- and the next match starts from here ----
