@@ -32,7 +32,10 @@ public static class PopupLayout
 
     // ---- the gallery of shape pictures ----
     /// <summary>What the empty gallery says, in the middle of its grid.</summary>
-    public static readonly UISlot GalleryEmpty = new(0f, 0f, 820f, 240f);
+    public static readonly UISlot GalleryEmpty = new(0f, 0f, 840f, 200f);
+    public static readonly UISlot GalleryEmptyTitle = new(0f, 0f, 840f, 80f);
+    public static readonly UISlot GalleryEmptyHint = new(0f, 20f, 840f, 70f);
+    public const float GalleryEmptyHintSize = 32f;
     public static readonly Vector2 GalleryCard = new(980f, 980f);
     public static readonly UISlot GalleryTitle = new(0f, -30f, 700f, 90f);
     /// <summary>The grid's insets inside the card: clear of the title above and the close button below.</summary>

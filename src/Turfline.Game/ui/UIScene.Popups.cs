@@ -53,7 +53,7 @@ public static partial class UIScene
         var home = card.Add(new UIButton(PauseHomeButtonName) { color = P.Track, cornerRadius = L.ButtonRadius });
         Place(home, new(0.5f, 0f), new(0.5f, 0f), L.PauseHomeButton);
         home.Add(new UIText("Label") { text = T("HOME"), fontSize = P.Text, bold = true, color = P.Ink }).Stretch();
-        var hint = card.Add(new UIText("Hint") { text = "Esc / Enter / Start · H / B", fontSize = L.PauseHintSize, color = P.InkSoft });
+        var hint = card.Add(new UIText("Hint") { text = T("RESUME") + ": Esc · Enter · Start     " + T("HOME") + ": H · B", fontSize = L.PauseHintSize, color = P.InkSoft });
         Place(hint, new(0.5f, 0f), new(0.5f, 0f), L.PauseHint);
         panel.SetActive(false);
         menu.Panel = panel;
@@ -74,8 +74,12 @@ public static partial class UIScene
         content.offsetMin = L.GalleryContentMin;
         content.offsetMax = L.GalleryContentMax;
         // Shown instead of the grid until a first shape is kept.
-        var empty = card.Add(new UIText(GalleryEmptyName) { text = T("GALLERY_EMPTY"), fontSize = P.Text, color = P.InkSoft, bestFit = true, maxSize = P.Text });
+        var empty = card.Add(new UIElement(GalleryEmptyName));
         Place(empty, new(0.5f, 0.5f), new(0.5f, 0.5f), L.GalleryEmpty);
+        var emptyTitle = empty.Add(new UIText("Title") { text = T("GALLERY_EMPTY"), fontSize = P.Text, bold = true, color = P.Ink, alignment = UITextAnchor.MiddleCenter });
+        Place(emptyTitle, new(0.5f, 1f), new(0.5f, 1f), L.GalleryEmptyTitle);
+        var emptyHint = empty.Add(new UIText("Hint") { text = T("GALLERY_EMPTY_HINT"), fontSize = L.GalleryEmptyHintSize, color = P.InkSoft, bestFit = true, maxSize = L.GalleryEmptyHintSize, alignment = UITextAnchor.MiddleCenter });
+        Place(emptyHint, new(0.5f, 0f), new(0.5f, 0f), L.GalleryEmptyHint);
         empty.SetActive(false);
         var close = BottomButton(card, "PokedexCloseButton", T("CLOSE"), L.GalleryCloseButton, manager.HidePokedex);
         panel.SetActive(false);

@@ -109,9 +109,9 @@ public class HomeTests
     {
         using var f = TestWorld.Create().WithInterface(switches: gm => gm.EnablePokedex = true);
         f.Screens.ShowPokedex();
-        var empty = f.UI.FindDeep<UIText>(UIScene.GalleryEmptyName)!;
+        var empty = f.UI.FindDeep(UIScene.GalleryEmptyName)!;
         Assert.True(empty.activeInHierarchy);
-        Assert.False(string.IsNullOrWhiteSpace(empty.text));
+        Assert.All(empty.children.OfType<UIText>(), t => Assert.False(string.IsNullOrWhiteSpace(t.text)));
         Assert.Empty(f.Refs.PokedexContent!.children);
     }
 }
