@@ -270,7 +270,7 @@ public sealed class LocalSdk : IEngineSystem
         strip.sizeDelta = new Vector2(0f, L.BannerHeight);
         strip.anchoredPosition = Vector2.Zero;
         strip.raycastTarget = false;
-        var label = strip.Add(new UIText("Label") { text = "Advertisement", fontSize = L.BannerFontSize, color = L.BannerTextColor });
+        var label = strip.Add(new UIText("Label") { text = UI.GameTexts.Get(_engine.GetService<Turfline.Platform.Localization.Localization>(), AdOverlay.TitleTerm, AdOverlay.TitleText), fontSize = L.BannerFontSize, color = L.BannerTextColor });
         label.Stretch();
         OverlayRoot.Add(strip);
         Banner = strip;
