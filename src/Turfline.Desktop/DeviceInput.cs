@@ -7,57 +7,31 @@ using Rl = Raylib_cs;
 namespace Turfline.Desktop;
 
 /// <summary>Reads keyboard, mouse and gamepad once per frame and reports what changed since the last
-/// frame as input events: key transitions, the pointer when it pressed, moved or released, the left stick
-/// when it moved, typed text.</summary>
+/// frame as input events (<see cref="DeviceChanges"/>): key and gamepad-button transitions, the pointer when
+/// it pressed, moved or released, the left stick when it moved, typed text.</summary>
 internal sealed class DeviceInput : IInputSource
 {
     private const float GamepadDeadZone = 0.2f;
 
-    private static readonly (Key Key, Rl.KeyboardKey Device)[] KeyMap = BuildKeyMap();
+    /// <summary>The device key of each of our keys, by our key's number; null for keys no keyboard has.</summary>
+    private static readonly Rl.KeyboardKey?[] DeviceKeys = BuildDeviceKeys();
 
-    private readonly bool[] _held = new bool[(int)Key.RightControl + 1];
+    private readonly DeviceChanges _changes = new();
     private readonly StringBuilder _typed = new();
-    private Vector2 _pointer;
-    private bool _pointerDown;
-    private Vector2 _pad;
-    private bool _focused = true;
 
     public void Poll(int frame, List<InputEvent> events)
     {
-        if (!Rl.Raylib.IsWindowFocused())
-        {
-            // Keys released while another window has focus never reach us: let go of everything held.
-            if (_focused) ReleaseAll(frame, events);
-            _focused = false;
-            return;
-        }
-        _focused = true;
-
-        foreach (var (key, device) in KeyMap)
-        {
-            bool down = Rl.Raylib.IsKeyDown(device);
-            if (down == _held[(int)key]) continue;
-            _held[(int)key] = down;
-            events.Add(down ? InputEvent.KeyDown(frame, key) : InputEvent.KeyUp(frame, key));
-        }
-
-        var pointer = Rl.Raylib.GetMousePosition();
-        bool pointerDown = Rl.Raylib.IsMouseButtonDown(Rl.MouseButton.Left);
-        if (pointerDown != _pointerDown) events.Add(pointerDown ? InputEvent.Press(frame, pointer) : InputEvent.Release(frame, pointer));
-        else if (pointer != _pointer && float.IsFinite(pointer.X) && float.IsFinite(pointer.Y)) events.Add(InputEvent.Move(frame, pointer));
-        _pointer = pointer;
-        _pointerDown = pointerDown;
-
+        bool focused = Rl.Raylib.IsWindowFocused();
         var pad = Vector2.Zero;
-        if (Rl.Raylib.IsGamepadAvailable(0))
+        if (focused && Rl.Raylib.IsGamepadAvailable(0))
         {
             // Gamepad y grows downwards like the screen's.
             pad = new Vector2(Rl.Raylib.GetGamepadAxisMovement(0, Rl.GamepadAxis.LeftX), -Rl.Raylib.GetGamepadAxisMovement(0, Rl.GamepadAxis.LeftY));
             if (pad.Length() < GamepadDeadZone || !float.IsFinite(pad.X) || !float.IsFinite(pad.Y)) pad = Vector2.Zero;
             pad = Vector2.Clamp(pad, -Vector2.One, Vector2.One);
         }
-        if (pad != _pad) events.Add(InputEvent.Axis(frame, pad));
-        _pad = pad;
+        _changes.Poll(frame, focused, KeyDown, Rl.Raylib.GetMousePosition(), Rl.Raylib.IsMouseButtonDown(Rl.MouseButton.Left), pad, events);
+        if (!focused) return;
 
         _typed.Clear();
         for (int ch = Rl.Raylib.GetCharPressed(); ch != 0; ch = Rl.Raylib.GetCharPressed())
@@ -65,18 +39,18 @@ internal sealed class DeviceInput : IInputSource
         if (_typed.Length > 0) events.Add(InputEvent.Typed(frame, _typed.ToString()));
     }
 
-    private void ReleaseAll(int frame, List<InputEvent> events)
+    private static bool KeyDown(Key key) => key switch
     {
-        for (int k = 0; k < _held.Length; k++)
-        {
-            if (!_held[k]) continue;
-            _held[k] = false;
-            events.Add(InputEvent.KeyUp(frame, (Key)k));
-        }
-        if (_pointerDown) events.Add(InputEvent.Release(frame, _pointer));
-        _pointerDown = false;
-        if (_pad != Vector2.Zero) events.Add(InputEvent.Axis(frame, Vector2.Zero));
-        _pad = Vector2.Zero;
+        Key.GamepadStart => Rl.Raylib.IsGamepadAvailable(0) && Rl.Raylib.IsGamepadButtonDown(0, Rl.GamepadButton.MiddleRight),
+        Key.GamepadB => Rl.Raylib.IsGamepadAvailable(0) && Rl.Raylib.IsGamepadButtonDown(0, Rl.GamepadButton.RightFaceRight),
+        _ => (uint)key < (uint)DeviceKeys.Length && DeviceKeys[(int)key] is { } device && Rl.Raylib.IsKeyDown(device),
+    };
+
+    private static Rl.KeyboardKey?[] BuildDeviceKeys()
+    {
+        var keys = new Rl.KeyboardKey?[(int)Key.GamepadB + 1];
+        foreach (var (key, device) in BuildKeyMap()) keys[(int)key] = device;
+        return keys;
     }
 
     private static (Key, Rl.KeyboardKey)[] BuildKeyMap()

@@ -6,12 +6,13 @@ namespace Turfline.Desktop;
 
 /// <summary>
 /// The one path from a frame's input events to the game: the game's <see cref="InputState"/>, the
-/// drag stick, and the window's own keys (Esc pauses, F11 asks for full screen). Live play and a
-/// replay both go through it, so a replayed Escape pauses exactly as a pressed one does.
+/// drag stick, and the window's own key (F11 asks for full screen). Live play and a replay both go
+/// through it; Esc reaches the game like any key (the game's pause reads it), so a replayed Escape
+/// pauses exactly as a pressed one does.
 /// </summary>
 internal sealed class InputFeed
 {
-    private const int KeyCount = (int)Key.RightControl + 1;
+    private const int KeyCount = (int)Key.GamepadB + 1;
 
     private readonly Func<Vector2, bool> _isOverUi;
     private readonly bool[] _held = new bool[KeyCount];
@@ -27,32 +28,18 @@ internal sealed class InputFeed
 
     public TouchJoystick Stick { get; } = new();
 
-    public bool Paused { get; private set; }
-
     /// <summary>F11 went down this frame.</summary>
     public bool FullScreenToggled { get; private set; }
 
-    /// <summary>Takes one frame's events. While paused the game's input is left alone (the game does not
-    /// step) but the held keys and the pointer are still followed, so the first frame after sees them as
-    /// they are.</summary>
+    /// <summary>Takes one frame's events.</summary>
     public void Apply(IReadOnlyList<InputEvent> events, InputState input)
     {
         FullScreenToggled = false;
-        bool escape = _held[(int)Key.Escape], f11 = _held[(int)Key.F11];
+        bool f11 = _held[(int)Key.F11];
         foreach (var e in events)
-        {
-            if (e.Key == Key.Escape && Flip(ref escape, e)) Paused = !Paused;
             if (e.Key == Key.F11 && Flip(ref f11, e)) FullScreenToggled = !FullScreenToggled;
-        }
-
-        if (Paused)
-        {
-            foreach (var e in events) Follow(e);
-            return;
-        }
 
         input.BeginFrame();
-        // Whatever changed during a pause reaches the game now, as edges of this frame.
         for (int k = 1; k < KeyCount; k++) input.SetKey((Key)k, _held[k]);
         input.SetPointerPosition(_pointer);
         input.SetPointerButton(PointerButton.Primary, _pointerDown);

@@ -63,7 +63,7 @@ internal static class Program
             for (int i = 0; i < frames && !game.Engine.QuitRequested; i++)
             {
                 feed.Apply(session.Poll(i, null), game.Input);
-                if (!feed.Paused) game.Step(GameApp.FixedStep);
+                game.Step(GameApp.FixedStep);
             }
         }
         finally

@@ -10,6 +10,15 @@ internal sealed class TouchJoystick
     public TouchJoystick(float radius = 80f) { Radius = radius; }
 
     public float Radius { get; }
+
+    // How the stick looks: a dark see-through base with a dark rim, and a white knob in a dark ring,
+    // so it reads on the near-white arena as well as on the coloured zones (RGBA).
+    public static readonly (byte R, byte G, byte B, byte A) BaseColour = (20, 24, 40, 60);
+    public static readonly (byte R, byte G, byte B, byte A) RimColour = (20, 24, 40, 190);
+    public static readonly (byte R, byte G, byte B, byte A) KnobColour = (255, 255, 255, 235);
+    public static readonly (byte R, byte G, byte B, byte A) KnobRimColour = (20, 24, 40, 220);
+    public const float RimWidth = 5f;
+    public const float KnobShare = 0.42f;
     public bool Active { get; private set; }
     public Vector2 Origin { get; private set; }
     public Vector2 Knob { get; private set; }

@@ -22,6 +22,8 @@ internal sealed class UiPainter : IDisposable
     private readonly List<UIDrawItem> _items = new();
     private readonly List<Vector2> _outline = new();
     private readonly Dictionary<string, Rl.Texture2D?> _sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, DateTime> _stamps = new(StringComparer.Ordinal);
+    private readonly List<IconTriangle> _iconPart = new();
     private readonly string _spriteFolder = Path.Combine(AppContext.BaseDirectory, "data", "sprites");
 
     public UiPainter(UISystem? ui, FontSet fonts, RenderStats stats, ILog log)
@@ -156,9 +158,16 @@ internal sealed class UiPainter : IDisposable
     {
         var q = item.corners;
         var parts = icon.Parts;
+        IReadOnlyList<IconTriangle> triangles = icon.Triangles;
+        // A vertical fill drains the icon from the top (the revive offer's heart).
+        if (item.fillMethod == UIFillMethod.Vertical && item.fillAmount < 1f)
+        {
+            IconMesh.FillFromBottom(icon.Triangles, item.fillAmount, _iconPart);
+            triangles = _iconPart;
+        }
         Rl.Rlgl.Begin(RlTriangles);
         int lastPart = -1;
-        foreach (var t in icon.Triangles)
+        foreach (var t in triangles)
         {
             if (t.Part != lastPart)
             {
@@ -171,7 +180,7 @@ internal sealed class UiPainter : IDisposable
             Vertex(IconFrame.ToScreen(q, t.C));
         }
         Rl.Rlgl.End();
-        _stats.AddTriangles(icon.Triangles.Count);
+        _stats.AddTriangles(triangles.Count);
     }
 
     /// <summary>A sweep of <paramref name="fill"/> of a turn around the centre, clipped to the rectangle;
@@ -279,12 +288,16 @@ internal sealed class UiPainter : IDisposable
     /// <summary>A picture shipped as data/sprites/NAME.png, loaded once; null (a plain rectangle) when none.</summary>
     private Rl.Texture2D? Sprite(string name)
     {
-        if (_sprites.TryGetValue(name, out var known)) return known;
-        Rl.Texture2D? tex = null;
-        // "file:" names a picture the game saved (the gallery's shapes) rather than a shipped sprite.
+        // "file:" names a picture the game saved (the gallery's shapes, the end screen's view) rather than a
+        // shipped sprite; one saved again under the same name is loaded afresh.
         const string filePrefix = "file:";
         bool saved = name.StartsWith(filePrefix, StringComparison.Ordinal);
         var file = saved ? name[filePrefix.Length..] : Path.Combine(_spriteFolder, name + ".png");
+        var stamp = saved ? File.GetLastWriteTimeUtc(file) : default;
+        if (_sprites.TryGetValue(name, out var known) && (!saved || _stamps.GetValueOrDefault(name) == stamp)) return known;
+        if (known is { } stale) Rl.Raylib.UnloadTexture(stale);
+        _stamps[name] = stamp;
+        Rl.Texture2D? tex = null;
         if ((saved || name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0) && File.Exists(file))
         {
             var t = Rl.Raylib.LoadTexture(file);
@@ -304,6 +317,7 @@ internal sealed class UiPainter : IDisposable
         foreach (var t in _sprites.Values)
             if (t is { } tex) Rl.Raylib.UnloadTexture(tex);
         _sprites.Clear();
+        _stamps.Clear();
     }
 
     /// <summary>The UI's layout measures with the fonts it will be drawn with.</summary>

@@ -89,7 +89,7 @@ internal sealed class WindowHost
                 var events = _session.Poll(frames, devices);
                 feed.Apply(events, game.Input);
                 if (feed.FullScreenToggled) Rl.Raylib.ToggleBorderlessWindowed();
-                if (!feed.Paused) game.Step(dt);
+                game.Step(dt);
                 audio?.Pump();
 
                 Stats.BeginFrame();
@@ -97,8 +97,7 @@ internal sealed class WindowHost
                 Rl.Raylib.BeginDrawing();
                 renderer.Draw(game.Engine, GameCamera.Main(game.Engine), width, height);
                 ui.Draw();
-                if (!feed.Paused && feed.Stick.Active) DrawStick(feed.Stick);
-                if (feed.Paused) DrawPause(fonts, width, height);
+                if (feed.Stick.Active) DrawStick(feed.Stick);
                 frames++;
                 bool last = _options.Frames is { } n && frames >= n;
                 if (last && _options.Screenshot is { } shot)
@@ -126,23 +125,12 @@ internal sealed class WindowHost
 
     private void DrawStick(TouchJoystick stick)
     {
-        Rl.Raylib.DrawCircleV(stick.Origin, stick.Radius, new Rl.Color(255, 255, 255, 50));
-        Rl.Raylib.DrawRing(stick.Origin, stick.Radius - 3f, stick.Radius, 0f, 360f, 48, new Rl.Color(255, 255, 255, 120));
-        Rl.Raylib.DrawCircleV(stick.Knob, stick.Radius * 0.4f, new Rl.Color(255, 255, 255, 160));
-        Stats.AddTriangles(48 + 96 + 48);
-    }
-
-    private void DrawPause(FontSet fonts, int width, int height)
-    {
-        Rl.Raylib.DrawRectangle(0, 0, width, height, new Rl.Color(0, 0, 0, 140));
-        const string title = "Paused";
-        const string hint = "Press Esc to resume";
-        float big = MathF.Max(24f, height / 10f), small = big * 0.4f;
-        var t = fonts.Measure(title, big);
-        var h = fonts.Measure(hint, small);
-        var mid = new Vector2(width / 2f, height / 2f);
-        fonts.Draw(title, mid - new Vector2(t.X / 2f, t.Y), big, Rl.Color.White);
-        fonts.Draw(hint, mid + new Vector2(-h.X / 2f, small * 0.5f), small, Rl.Color.LightGray);
-        Stats.AddTriangles(2);
+        static Rl.Color C((byte R, byte G, byte B, byte A) c) => new(c.R, c.G, c.B, c.A);
+        float knob = stick.Radius * TouchJoystick.KnobShare;
+        Rl.Raylib.DrawCircleV(stick.Origin, stick.Radius, C(TouchJoystick.BaseColour));
+        Rl.Raylib.DrawRing(stick.Origin, stick.Radius - TouchJoystick.RimWidth, stick.Radius, 0f, 360f, 48, C(TouchJoystick.RimColour));
+        Rl.Raylib.DrawCircleV(stick.Knob, knob, C(TouchJoystick.KnobRimColour));
+        Rl.Raylib.DrawCircleV(stick.Knob, knob - TouchJoystick.RimWidth, C(TouchJoystick.KnobColour));
+        Stats.AddTriangles(48 + 96 + 48 + 48);
     }
 }

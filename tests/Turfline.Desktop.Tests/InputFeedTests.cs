@@ -11,25 +11,59 @@ public class InputFeedTests
     private readonly InputState _input = new();
 
     [Fact]
-    public void Escape_pauses_and_resumes_and_what_happened_meanwhile_reaches_the_game_on_resume()
+    public void Escape_and_the_gamepad_buttons_reach_the_game_as_keys_for_its_pause()
     {
         var feed = new InputFeed();
         feed.Apply([InputEvent.KeyDown(0, Key.Right)], _input);
+        feed.Apply([InputEvent.KeyDown(1, Key.Escape), InputEvent.KeyDown(1, Key.GamepadStart)], _input);
+        Assert.True(_input.GetKeyDown(Key.Escape));
+        Assert.True(_input.GetKeyDown(Key.GamepadStart));
+        // The feed no longer holds the game back: steering goes on reaching it.
         Assert.Equal(1f, _input.GetAxis(InputState.Horizontal));
+        feed.Apply([InputEvent.KeyUp(2, Key.Escape), InputEvent.KeyDown(2, Key.GamepadB)], _input);
+        Assert.True(_input.GetKeyUp(Key.Escape));
+        Assert.True(_input.GetKeyDown(Key.GamepadB));
+    }
 
-        feed.Apply([InputEvent.KeyDown(1, Key.Escape), InputEvent.KeyUp(1, Key.Escape)], _input);
-        Assert.True(feed.Paused);
-        feed.Apply([InputEvent.KeyUp(2, Key.Right), InputEvent.KeyDown(2, Key.Space)], _input);
-        Assert.True(feed.Paused);
-        // The game does not step while paused: its input still shows the frame before the pause.
+    public static TheoryData<bool> Focus => new() { true, false };
+
+    /// <summary>The window just opened: the first click may arrive before (or while) the window gets the focus.</summary>
+    [Theory]
+    [MemberData(nameof(Focus))]
+    public void The_first_click_after_the_window_opens_reaches_the_interface(bool focused)
+    {
+        var devices = new DeviceChanges();
+        var feed = new InputFeed(_ => true);
+        var at = new Vector2(640, 360);
+        var events = new List<InputEvent>();
+        devices.Poll(0, focused, _ => false, at, true, Vector2.Zero, events);
+        feed.Apply(events, _input);
+        Assert.True(_input.GetPointerDown(PointerButton.Primary));
+        Assert.Equal(at, _input.PointerPosition);
+
+        events.Clear();
+        devices.Poll(1, true, _ => false, at, false, Vector2.Zero, events);
+        feed.Apply(events, _input);
+        Assert.True(_input.GetPointerUp(PointerButton.Primary));
+        Assert.False(feed.Stick.Active);
+    }
+
+    [Fact]
+    public void Losing_the_focus_lets_go_of_held_keys_and_the_stick_but_not_of_the_pointer()
+    {
+        var devices = new DeviceChanges();
+        var feed = new InputFeed();
+        var events = new List<InputEvent>();
+        devices.Poll(0, true, k => k == Key.Right, new Vector2(10, 10), false, new Vector2(0.5f, 0f), events);
+        feed.Apply(events, _input);
         Assert.True(_input.GetKey(Key.Right));
-        Assert.False(_input.GetKey(Key.Space));
 
-        feed.Apply([InputEvent.KeyDown(3, Key.Escape), InputEvent.KeyDown(3, Key.Escape)], _input); // a repeat is no second press
-        Assert.False(feed.Paused);
+        events.Clear();
+        devices.Poll(1, false, k => k == Key.Right, new Vector2(20, 10), true, new Vector2(0.5f, 0f), events);
+        feed.Apply(events, _input);
         Assert.True(_input.GetKeyUp(Key.Right));
-        Assert.True(_input.GetKeyDown(Key.Space));
         Assert.Equal(0f, _input.GetAxis(InputState.Horizontal));
+        Assert.True(_input.GetPointerDown(PointerButton.Primary));
     }
 
     [Fact]
@@ -42,7 +76,6 @@ public class InputFeedTests
         Assert.False(feed.FullScreenToggled);
         feed.Apply([InputEvent.KeyUp(2, Key.F11), InputEvent.KeyDown(2, Key.F11), InputEvent.KeyUp(2, Key.F11), InputEvent.KeyDown(2, Key.F11)], _input);
         Assert.False(feed.FullScreenToggled); // pressed twice in one frame: back where it was
-        Assert.False(feed.Paused);
     }
 
     [Fact]

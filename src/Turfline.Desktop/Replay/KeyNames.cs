@@ -19,7 +19,7 @@ internal static class KeyNames
 
     private static string[] BuildNames()
     {
-        var names = new string[(int)Key.RightControl + 1];
+        var names = new string[(int)Key.GamepadB + 1];
         foreach (var key in Enum.GetValues<Key>())
         {
             names[(int)key] = key switch

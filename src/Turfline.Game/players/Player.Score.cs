@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Turfline.Game.Match;
 using Turfline.Game.Services;
+using Turfline.Game.UI;
 using Turfline.Platform.Rendering;
 using Turfline.Platform.Tweens;
 
@@ -20,8 +21,6 @@ public sealed partial class Player
     public const string ProgressionGateFormat = Services.AnalyticsController.FSProgressionGateReached;
     public const float IngameFsNoticeSeconds = 5f;
 
-    /// <summary>Streak texts by kills since last at home (1, 2, 3, 4 or more).</summary>
-    public static readonly string[] KillStreakTexts = ["击杀!", "双杀!", "三杀!", "无情杀手!"];
 
     public int NumberOfZoneSizeChanges;
     public Color KillColor = Color.white;
@@ -118,7 +117,7 @@ public sealed partial class Player
                     _serialKillCount++;
                     SetAchievementValue(AchievementMultikill, _serialKillCount);
                     if (Manager is { EnableFeedbacks: true })
-                        UIManagerInstance()?.PlayFeedback(KillStreakText(_serialKillCount), KillColor);
+                        UIManagerInstance()?.PlayFeedback(GameTexts.KillStreak(Loc(), _serialKillCount), KillColor);
                 }
             }
             if (Manager is { EnableLevelKill: true } && value != 0) AddXp(100);
@@ -137,7 +136,7 @@ public sealed partial class Player
         }
     }
 
-    public static string KillStreakText(int streak) => KillStreakTexts[Math.Clamp(streak, 1, KillStreakTexts.Length) - 1];
+    private Turfline.Platform.Localization.Localization? Loc() => Engine.GetService<Turfline.Platform.Localization.Localization>();
 
     public void IncreaseKillCount(Color color, bool isKing)
     {
@@ -209,7 +208,7 @@ public sealed partial class Player
             Engine.Tweens.DelayedCall(SizeUpDelay, DelayedSizeUp).SetTarget(this);
     }
 
-    public void DelayedSizeUp() => UIManagerInstance()?.PlayFeedback(SizeUpText, _zone?.ShadowColor ?? Color.white);
+    public void DelayedSizeUp() => UIManagerInstance()?.PlayFeedback(GameTexts.Get(Loc(), GameTexts.SizeUpTerm, SizeUpText), _zone?.ShadowColor ?? Color.white);
 
     // ---------------------------------------------------------------- best share and victory
 

@@ -22,7 +22,10 @@ public static class PlayerPrefab
     // A bot respawns every few frames in a big match, and each copy built per spawn lived long enough to be
     // promoted by the collector. Nothing writes to these after they are built (colours go through property
     // blocks and line colours), so every player shares one of each.
-    private static readonly Lazy<Mesh> SharedCrown = new(() => CrownMesh(PlayerSceneData.CrownWidth, PlayerSceneData.CrownHeight));
+    private static readonly Lazy<Mesh> SharedCrown = new(() => CrownMesh(PlayerSceneData.CrownWidth, PlayerSceneData.CrownHeight, PlayerSceneData.CrownLift));
+    private static readonly Lazy<Mesh> SharedCrownOutline = new(() => CrownMesh(
+        PlayerSceneData.CrownWidth + 2f * PlayerSceneData.CrownOutline, PlayerSceneData.CrownHeight + 2f * PlayerSceneData.CrownOutline,
+        PlayerSceneData.CrownLift - PlayerSceneData.CrownOutline));
     private static readonly Lazy<Mesh> SharedHumanRing = new(HumanRingMesh);
     private static readonly Lazy<Mesh> SharedTrailMask = new(() => MeshShapes.Quad(PlayerSceneData.TrailMaskSize.X, PlayerSceneData.TrailMaskSize.Y));
 
@@ -44,6 +47,14 @@ public static class PlayerPrefab
         var m = new Material("Crown") { renderQueue = PlayerSceneData.CrownRenderQueue };
         m.SetColor("_Color", PlayerSceneData.CrownGold);
         m.SetColor("_ColorConstant", PlayerSceneData.CrownGoldDark);
+        return m;
+    });
+
+    private static readonly Lazy<Material> CrownOutlineMaterial = new(() =>
+    {
+        var m = new Material("CrownOutline") { renderQueue = PlayerSceneData.CrownRenderQueue - 1 };
+        m.SetColor("_Color", PlayerSceneData.CrownOutlineColor);
+        m.SetColor("_ColorConstant", PlayerSceneData.CrownOutlineColor);
         return m;
     });
 
@@ -141,6 +152,11 @@ public static class PlayerPrefab
         go.AddComponent<MeshFilter>().mesh = SharedCrown.Value;
         go.AddComponent<MeshRenderer>().material = CrownMaterial.Value;
         go.AddComponent<FollowTarget>().references.offset = new Vector3(0f, 0f, -1f);
+        // Just behind the gold, so only its rim shows.
+        var rim = engine.CreateObject("CrownOutline", go.transform);
+        rim.transform.localPosition = new Vector3(0f, 0f, 0.01f);
+        rim.AddComponent<MeshFilter>().mesh = SharedCrownOutline.Value;
+        rim.AddComponent<MeshRenderer>().material = CrownOutlineMaterial.Value;
         return go;
     }
 
@@ -249,14 +265,16 @@ public static class PlayerPrefab
     }
 
     /// <summary>A flat crown: a band with three points, facing the camera.</summary>
-    public static Mesh CrownMesh(float width, float height)
+    /// <summary>A flat crown: a band and three spikes, its base <paramref name="lift"/> above the origin.</summary>
+    public static Mesh CrownMesh(float width, float height, float lift = 0f)
     {
         float w = width / 2f;
-        float band = height * 0.45f;
+        float band = lift + height * 0.45f;
+        float top = lift + height;
         var v = new[]
         {
-            new Vector3(-w, 0f, 0f), new Vector3(w, 0f, 0f), new Vector3(w, band, 0f), new Vector3(-w, band, 0f),
-            new Vector3(-w, height, 0f), new Vector3(0f, height, 0f), new Vector3(w, height, 0f),
+            new Vector3(-w, lift, 0f), new Vector3(w, lift, 0f), new Vector3(w, band, 0f), new Vector3(-w, band, 0f),
+            new Vector3(-w, top, 0f), new Vector3(0f, top, 0f), new Vector3(w, top, 0f),
             new Vector3(-w * 0.4f, band, 0f), new Vector3(w * 0.4f, band, 0f),
         };
         int[] t = [0, 3, 2, 0, 2, 1, 3, 4, 7, 7, 5, 8, 8, 6, 2];

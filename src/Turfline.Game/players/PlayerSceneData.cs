@@ -63,8 +63,14 @@ public static class PlayerSceneData
     // ---- crown ----
     public static readonly Color CrownGold = Color.FromHex(0xFFC83D);
     public static readonly Color CrownGoldDark = Color.FromHex(0xC9901A);
-    public const float CrownWidth = 0.8f;
-    public const float CrownHeight = 0.45f;
+    /// <summary>Wider than the body and standing out over its top edge, below the name, so the leader reads at a glance.</summary>
+    public const float CrownWidth = 2.2f;
+    public const float CrownHeight = 1.4f;
+    /// <summary>The crown's base sits this far above the body's centre (below it when negative).</summary>
+    public const float CrownLift = -0.35f;
+    /// <summary>The dark rim around the gold, which keeps it visible on pale ground and on yellow zones.</summary>
+    public const float CrownOutline = 0.14f;
+    public static readonly Color CrownOutlineColor = Color.FromHex(0x3A2A10);
     public const int CrownRenderQueue = 3060;
 
     // ---- effects ----

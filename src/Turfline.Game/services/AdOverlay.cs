@@ -8,8 +8,10 @@ namespace Turfline.Game.Services;
 
 /// <summary>
 /// A rewarded video or interstitial on screen: a full-window "Advertisement" panel counting down in
-/// real time (the game may be frozen at time scale 0) with a close button. It lives on a scene object,
-/// so a scene change tears it down; it then reports "not watched". Its callback runs exactly once.
+/// real time (the game may be frozen at time scale 0) with a close button: a video's from the start
+/// (closing early skips the reward), an interstitial's once the count-down is over. The placement is for
+/// the log and analytics, never shown. It lives on a scene object, so a scene change tears it down; it
+/// then reports "not watched". Its callback runs exactly once.
 /// </summary>
 public sealed class AdOverlay : Component
 {
@@ -18,6 +20,7 @@ public sealed class AdOverlay : Component
 
     private Action<bool>? _onFinished;
     private UIText? _countdownText;
+    private UIElement? _countdownBubble;
     private UIText? _closeText;
     private int _framesShown;
     private bool _tornDown;
@@ -92,15 +95,31 @@ public sealed class AdOverlay : Component
         }
     }
 
+    public const string TitleTerm = "ADVERTISEMENT";
+    public const string TitleText = "Advertisement";
+    public const string CloseTerm = "CLOSE";
+    public const string CloseText = "Close";
+    public const string SkipTerm = "AD_SKIP";
+    public const string SkipText = "Skip (no reward)";
+    public const string RewardTerm = "AD_REWARD";
+    public const string RewardText = "Reward earned - Close";
+
+    /// <summary>The close button can be pressed now.</summary>
+    public bool CanClose => Kind == AdKind.RewardedVideo || Remaining <= 0f;
+
     private void Refresh()
     {
+        if (_countdownBubble != null) _countdownBubble.SetActive(Remaining > 0f);
         if (_countdownText != null)
-            _countdownText.text = Remaining > 0f
-                ? Math.Ceiling(Remaining).ToString(CultureInfo.InvariantCulture)
-                : "";
+            _countdownText.text = Remaining > 0f ? Math.Ceiling(Remaining).ToString(CultureInfo.InvariantCulture) : "";
+        CloseButton?.SetActive(CanClose);
         if (_closeText != null)
-            _closeText.text = Kind == AdKind.RewardedVideo && RewardEarned ? "Reward earned - Close" : "Close";
+            _closeText.text = Kind != AdKind.RewardedVideo ? Text(CloseTerm, CloseText)
+                : RewardEarned ? Text(RewardTerm, RewardText) : Text(SkipTerm, SkipText);
     }
+
+    private string Text(string term, string english) =>
+        UI.GameTexts.Get(Engine.GetService<Turfline.Platform.Localization.Localization>(), term, english);
 
     private void BuildUi(UIElement root)
     {
@@ -109,25 +128,31 @@ public sealed class AdOverlay : Component
         root.Add(panel);
         Panel = panel;
 
-        var title = panel.Add(new UIText("AdTitle") { text = "Advertisement", fontSize = L.AdTitleFontSize, color = L.AdTitleColor, bold = true });
+        var title = panel.Add(new UIText("AdTitle") { text = Text(TitleTerm, TitleText), fontSize = L.AdTitleFontSize, color = L.AdTitleColor, bold = true });
         title.anchorMin = title.anchorMax = L.AdTitleAnchor;
         title.sizeDelta = L.AdTitleSize;
 
-        var placement = panel.Add(new UIText("AdPlacement") { text = Placement, fontSize = L.AdPlacementFontSize, color = L.AdPlacementColor });
-        placement.anchorMin = placement.anchorMax = L.AdPlacementAnchor;
-        placement.sizeDelta = L.AdPlacementSize;
+        var screen = panel.Add(new UIImage("AdScreen") { color = L.AdScreenColor, cornerRadius = L.AdScreenRadius, raycastTarget = false });
+        screen.anchorMin = screen.anchorMax = L.AdScreenAnchor;
+        screen.sizeDelta = L.AdScreenSize;
+        var play = screen.Add(new UIImage("AdPlay") { sprite = UI.Icons.IconBook.Sprite(UI.Icons.IconKeys.Video), raycastTarget = false });
+        play.sizeDelta = new System.Numerics.Vector2(L.AdPlaySide);
 
-        _countdownText = panel.Add(new UIText("AdCountdown") { fontSize = L.AdCountdownFontSize, color = L.AdCountdownColor });
-        _countdownText.anchorMin = _countdownText.anchorMax = L.AdCountdownAnchor;
-        _countdownText.sizeDelta = L.AdCountdownSize;
+        var bubble = screen.Add(new UIImage("AdCountdownBubble") { color = L.AdCountdownBubble, cornerRadius = L.AdCountdownSize.X / 2f, raycastTarget = false });
+        bubble.anchorMin = bubble.anchorMax = L.AdCountdownAnchor;
+        bubble.anchoredPosition = L.AdCountdownPosition;
+        bubble.sizeDelta = L.AdCountdownSize;
+        _countdownBubble = bubble;
+        _countdownText = bubble.Add(new UIText("AdCountdown") { fontSize = L.AdCountdownFontSize, color = L.AdCountdownColor, bold = true });
+        _countdownText.Stretch();
 
-        var close = new UIButton(CloseButtonName) { color = L.AdCloseColor };
+        var close = new UIButton(CloseButtonName) { color = L.AdCloseColor, cornerRadius = L.AdCloseRadius };
         close.anchorMin = close.anchorMax = L.AdCloseAnchor;
         close.sizeDelta = L.AdCloseSize;
         close.onClick.AddListener(Close);
         panel.Add(close);
         CloseButton = close;
-        _closeText = close.Add(new UIText("Label") { fontSize = L.AdCloseFontSize, color = L.AdCloseTextColor });
+        _closeText = close.Add(new UIText("Label") { fontSize = L.AdCloseFontSize, color = L.AdCloseTextColor, bold = true });
         _closeText.Stretch();
     }
 }

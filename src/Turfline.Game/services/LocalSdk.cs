@@ -249,6 +249,8 @@ public sealed class LocalSdk : IEngineSystem
     private void Show(AdKind kind, string placement, Action<bool> onFinished)
     {
         var go = _engine.CreateObject(AdOverlay.PanelName);
+        // The placement names the slot for the log and analytics; the player sees "Advertisement".
+        _engine.Log.Info($"Showing {kind} ad for placement {placement}");
         var overlay = go.AddComponent<AdOverlay>();
         _showing = overlay;
         overlay.Init(kind, placement, Settings.AdSeconds, Settings.AutoAds, Settings.AutoAdFrames, OverlayRoot, watched =>
@@ -268,7 +270,7 @@ public sealed class LocalSdk : IEngineSystem
         strip.sizeDelta = new Vector2(0f, L.BannerHeight);
         strip.anchoredPosition = Vector2.Zero;
         strip.raycastTarget = false;
-        var label = strip.Add(new UIText("Label") { text = "Advertisement", fontSize = L.BannerFontSize, color = L.BannerTextColor });
+        var label = strip.Add(new UIText("Label") { text = UI.GameTexts.Get(_engine.GetService<Turfline.Platform.Localization.Localization>(), AdOverlay.TitleTerm, AdOverlay.TitleText), fontSize = L.BannerFontSize, color = L.BannerTextColor });
         label.Stretch();
         OverlayRoot.Add(strip);
         Banner = strip;

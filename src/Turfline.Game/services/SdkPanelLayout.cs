@@ -9,21 +9,27 @@ namespace Turfline.Game.Services;
 public static class SdkPanelLayout
 {
     // ---- the full-window advertisement ----
-    public static readonly Color AdBackground = new(0.08f, 0.08f, 0.1f, 0.96f);
-    public static readonly Vector2 AdTitleAnchor = new(0.5f, 0.6f);
+    public static readonly Color AdBackground = new(0.08f, 0.08f, 0.1f, 1f);
+    public static readonly Vector2 AdTitleAnchor = new(0.5f, 0.86f);
     public static readonly Vector2 AdTitleSize = new(900f, 120f);
     public const float AdTitleFontSize = 64f;
     public static readonly Color AdTitleColor = Color.white;
-    public static readonly Vector2 AdPlacementAnchor = new(0.5f, 0.52f);
-    public static readonly Vector2 AdPlacementSize = new(900f, 60f);
-    public const float AdPlacementFontSize = 32f;
-    public static readonly Color AdPlacementColor = new(0.7f, 0.7f, 0.75f);
-    public static readonly Vector2 AdCountdownAnchor = new(0.5f, 0.4f);
-    public static readonly Vector2 AdCountdownSize = new(300f, 140f);
-    public const float AdCountdownFontSize = 96f;
+    /// <summary>The stand-in for the video: a plate with a play sign.</summary>
+    public static readonly Vector2 AdScreenAnchor = new(0.5f, 0.5f);
+    public static readonly Vector2 AdScreenSize = new(820f, 460f);
+    public const float AdScreenRadius = 28f;
+    public static readonly Color AdScreenColor = new(0.2f, 0.22f, 0.3f);
+    public const float AdPlaySide = 200f;
+    /// <summary>The count-down bubble in the top-right corner of the video.</summary>
+    public static readonly Vector2 AdCountdownAnchor = new(0.5f, 0.5f);
+    public static readonly Vector2 AdCountdownPosition = new(360f, 180f);
+    public static readonly Vector2 AdCountdownSize = new(120f, 120f);
+    public const float AdCountdownFontSize = 64f;
     public static readonly Color AdCountdownColor = Color.white;
-    public static readonly Vector2 AdCloseAnchor = new(0.5f, 0.2f);
+    public static readonly Color AdCountdownBubble = new(0f, 0f, 0f, 0.55f);
+    public static readonly Vector2 AdCloseAnchor = new(0.5f, 0.14f);
     public static readonly Vector2 AdCloseSize = new(520f, 110f);
+    public const float AdCloseRadius = 55f;
     public static readonly Color AdCloseColor = new(0.9f, 0.9f, 0.92f);
     public const float AdCloseFontSize = 40f;
     public static readonly Color AdCloseTextColor = new(0.1f, 0.1f, 0.12f);

@@ -79,26 +79,43 @@ public sealed class EndScreenPicture
         }
     }
 
-    /// <summary>Fills the pixels whose centres lie inside the triangle (either winding), blending by alpha.</summary>
+    /// <summary>Fills the pixels whose centres lie inside the triangle (either winding), blending by alpha.
+    /// Row by row over the span the triangle covers, so long thin triangles cost their area, not their box.</summary>
     public void FillTriangle(Vector2 p0, Vector2 p1, Vector2 p2, Color color)
     {
         float area = Edge(p0, p1, p2);
         if (area == 0f || !float.IsFinite(area)) return;
-        int minX = Math.Max(0, (int)MathF.Floor(MathF.Min(p0.X, MathF.Min(p1.X, p2.X))));
-        int maxX = Math.Min(Width - 1, (int)MathF.Ceiling(MathF.Max(p0.X, MathF.Max(p1.X, p2.X))));
         int minY = Math.Max(0, (int)MathF.Floor(MathF.Min(p0.Y, MathF.Min(p1.Y, p2.Y))));
         int maxY = Math.Min(Height - 1, (int)MathF.Ceiling(MathF.Max(p0.Y, MathF.Max(p1.Y, p2.Y))));
-        float sign = MathF.Sign(area);
         for (int y = minY; y <= maxY; y++)
         {
-            for (int x = minX; x <= maxX; x++)
-            {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                float w0 = Edge(p1, p2, p) * sign, w1 = Edge(p2, p0, p) * sign, w2 = Edge(p0, p1, p) * sign;
-                if (w0 < 0f || w1 < 0f || w2 < 0f) continue;
-                Blend((y * Width + x) * 4, color);
-            }
+            float cy = y + 0.5f;
+            float left = float.PositiveInfinity, right = float.NegativeInfinity;
+            Cross(p0, p1, cy, ref left, ref right);
+            Cross(p1, p2, cy, ref left, ref right);
+            Cross(p2, p0, cy, ref left, ref right);
+            if (left > right) continue;
+            // Pixel centres x + 0.5 within [left, right].
+            int x0 = Math.Max(0, (int)MathF.Ceiling(left - 0.5f));
+            int x1 = Math.Min(Width - 1, (int)MathF.Floor(right - 0.5f));
+            for (int x = x0; x <= x1; x++) Blend((y * Width + x) * 4, color);
         }
+    }
+
+    /// <summary>Widens [left, right] by where the edge a-b crosses the row at <paramref name="y"/>.</summary>
+    private static void Cross(Vector2 a, Vector2 b, float y, ref float left, ref float right)
+    {
+        float lo = MathF.Min(a.Y, b.Y), hi = MathF.Max(a.Y, b.Y);
+        if (y < lo || y > hi) return;
+        float x = hi - lo < 1e-6f ? a.X : a.X + (y - a.Y) / (b.Y - a.Y) * (b.X - a.X);
+        if (hi - lo < 1e-6f)
+        {
+            left = MathF.Min(left, MathF.Min(a.X, b.X));
+            right = MathF.Max(right, MathF.Max(a.X, b.X));
+            return;
+        }
+        left = MathF.Min(left, x);
+        right = MathF.Max(right, x);
     }
 
     private void Blend(int i, Color c)

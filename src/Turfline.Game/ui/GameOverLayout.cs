@@ -15,9 +15,16 @@ public static class GameOverLayout
     public const string MapCompleteButtonName = "MapCompleteButton";
     public const string TouchToContinueText = "Touch to continue";
 
-    public static readonly Vector2 CardSize = new(760f, 520f);
+    public static readonly Vector2 CardSize = new(760f, 540f);
     /// <summary>The card's centre below the screen's: the shape is framed above it, the banner runs below.</summary>
     public const float CardY = -110f;
+    /// <summary>The final shape's square, just above the card and as large as the room above it allows.</summary>
+    public const float ShapeSide = 370f;
+    public const float ShapeGap = 8f;
+    /// <summary>The best score's line at the top of the coin card.</summary>
+    public const float CoinsBestY = 232f;
+    /// <summary>The gap between the best score's caption and its figure.</summary>
+    public const float CoinsBestGap = 10f;
     public const float ScoreSize = 96f;
     public const float BarWidth = 600f;
     public const float BarHeight = 56f;
@@ -43,7 +50,7 @@ public static class GameOverLayout
         r.GameOverContent = content;
 
         var shape = content.Add(new UIImage("EndShapePicture") { raycastTarget = false, preserveAspect = true });
-        Place(shape, new(0.5f, 0.5f), new(0f, CardY + CardSize.Y / 2f + 200f), new(340f, 340f));
+        Place(shape, new(0.5f, 0.5f), new(0f, CardY + CardSize.Y / 2f + ShapeGap + ShapeSide / 2f), new(ShapeSide, ShapeSide));
         shape.SetActive(false);
         r.EndShapePicture = shape;
 
@@ -66,6 +73,12 @@ public static class GameOverLayout
         r.WithCoins = coins;
         (r.CoinsGameOverScoreText, r.CoinsGameOverScoreShadowText) = ScoreTexts(coins, 170f);
         (r.CoinsGameOverScoreBar, r.CoinsGameOverScoreBarContent, r.CoinsGameOverScoreBarShadow) = Bar(coins, 75f);
+        var coinsBestLabel = coins.Add(Label("BestLabel", best, 30f, P.InkSoft));
+        coinsBestLabel.alignment = UITextAnchor.MiddleRight;
+        Place(coinsBestLabel, new(0.5f, 0.5f), new(-CoinsBestGap - 150f, CoinsBestY), new(300f, 44f));
+        r.CoinsGameOverBestScoreText = coins.Add(Label("CoinsGameOverBestScoreText", "0.00%", 34f, P.Ink));
+        r.CoinsGameOverBestScoreText.alignment = UITextAnchor.MiddleLeft;
+        Place(r.CoinsGameOverBestScoreText, new(0.5f, 0.5f), new(CoinsBestGap + 150f, CoinsBestY), new(300f, 44f));
 
         // Two rows, each a caption, the figure counting up and the coins it earns.
         var detail = coins.Add(new UIElement("CoinsRewardsDetailSection"));
@@ -95,7 +108,7 @@ public static class GameOverLayout
         r.CoinsRewardTotal.offsetMin = new Vector2(60f, 0f);
 
         var cont = content.Add(new UIElement("CoinsTouchToContinueSection"));
-        Place(cont, new(0.5f, 0.5f), new(0f, CardY - CardSize.Y / 2f - 45f), new(700f, 56f));
+        Place(cont, new(0.5f, 0.5f), new(0f, CardY - CardSize.Y / 2f - 40f), new(700f, 56f));
         r.CoinsTouchToContinueSection = cont;
         var contText = cont.Add(Label("TouchToContinue", UIScene.Localized(engine, "TOUCH_TO_CONTINUE", TouchToContinueText), 36f, P.HudText));
         contText.outline = true;

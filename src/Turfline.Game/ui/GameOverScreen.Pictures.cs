@@ -62,6 +62,49 @@ public sealed partial class GameOverScreen
         return listed;
     }
 
+    /// <summary>The end screen's own view of the final shape, shown on every game end.</summary>
+    public const string ShapeViewFile = "end-shape.png";
+    public const int ShapeViewPixels = 384;
+    /// <summary>Share of the view the shape's longer side spans: large, with a margin for its shadow.</summary>
+    public const float ShapeViewFill = 0.88f;
+    /// <summary>The slab's shadow drops this share of the shape's longer side.</summary>
+    public const float ShapeViewDrop = 0.035f;
+
+    /// <summary>The last view drawn of the final shape, or null.</summary>
+    public EndScreenPicture? ShapeView { get; private set; }
+
+    /// <summary>Draws the final shape framed tight, its shadow just below, and saves it for the window to show;
+    /// returns the saved file's full path, or null without a copy or a data folder.</summary>
+    public string? DrawShapeView()
+    {
+        ShapeView = null;
+        if (EndZone is not { } zone || zone.GetComponent<MeshFilter>()?.mesh is not { vertexCount: > 0 } mesh || Data is not { } data)
+            return null;
+        var toWorld = zone.transform.localToWorldMatrix;
+        var min = new Vector2(float.PositiveInfinity);
+        var max = new Vector2(float.NegativeInfinity);
+        foreach (var v in mesh.vertices)
+        {
+            var w = Vector3.Transform(v, toWorld);
+            min = Vector2.Min(min, new Vector2(w.X, w.Y));
+            max = Vector2.Max(max, new Vector2(w.X, w.Y));
+        }
+        float side = MathF.Max(max.X - min.X, max.Y - min.Y);
+        if (!(side > 0f) || !float.IsFinite(side)) return null;
+
+        float drop = side * ShapeViewDrop;
+        var centre = (min + max) / 2f - new Vector2(0f, drop / 2f);
+        float half = side / 2f / ShapeViewFill;
+        var view = new EndScreenPicture(ShapeViewPixels, ShapeViewPixels, Color.clear);
+        var shadowMesh = zone.ShadowMesh?.mesh ?? mesh;
+        var shadowToWorld = (zone.ShadowMesh?.transform.localToWorldMatrix ?? toWorld) * Matrix4x4.CreateTranslation(0f, -drop, 0f);
+        view.DrawMesh(shadowMesh, shadowToWorld, zone.ShadowColor, centre, half);
+        view.DrawMesh(mesh, toWorld, zone.Color, centre, half);
+        if (!data.WriteBytes(ShapeViewFile, view.EncodePng())) return null;
+        ShapeView = view;
+        return data.Combine(ShapeViewFile);
+    }
+
     /// <summary>Saves the picture of a finished campaign map, named after its order.</summary>
     public string? TakeMapPicture(int mapOrder, float mapScreenSize)
     {

@@ -27,6 +27,7 @@ public sealed partial class GameOverScreen
         public UIElement? CoinsGameOverScoreBar;
         public UIImage? CoinsGameOverScoreBarShadow;
         public UIText? CoinsGameOverKillText;
+        public UIText? CoinsGameOverBestScoreText;
         public UIText? CoinsGameOverScoreTextRecap;
         public UIText? CoinsRewardScore;
         public UIText? CoinsRewardKill;
@@ -39,7 +40,7 @@ public sealed partial class GameOverScreen
         public UIElement? WithoutCoins;
 
         // ---- campaign ----
-        /// <summary>The final shape above the result, from the picture saved for the gallery.</summary>
+        /// <summary>The final shape above the result.</summary>
         public UIImage? EndShapePicture;
         public UIElement? MapCompletePopup;
         public UIImage? MapCompleteSprite;

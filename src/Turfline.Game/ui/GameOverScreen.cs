@@ -117,6 +117,7 @@ public sealed partial class GameOverScreen : Component
             SetFill(_active.ScoreBarShadow, endScore / 100f);
         }
         SetText(references.GameOverBestScoreText, Percent(gm?.BestScore ?? 0f));
+        SetText(references.CoinsGameOverBestScoreText, Percent(gm?.BestScore ?? 0f));
     }
 
     /// <summary>Takes the copy of the human's final zone and frames it in the end camera.</summary>
@@ -178,8 +179,8 @@ public sealed partial class GameOverScreen : Component
         SetText(_active.KillText, coins ? kills.Replace("x", "", StringComparison.Ordinal) : kills);
 
         references.GameOverContent?.SetActive(false);
-        string? shape = screenshotZone && gm is { EnablePokedex: true } ? TakeShapePicture() : null;
-        ShowShapePicture(shape);
+        if (screenshotZone && gm is { EnablePokedex: true }) TakeShapePicture();
+        ShowShapePicture(DrawShapeView());
         if (gm is { IsMapsGame: true } && _endScore >= gm.BestScore && CampaignMapPicture() is { } map)
             TakeMapPicture(map.order, map.screenSize);
         references.GameOverContent?.SetActive(true);
@@ -187,8 +188,9 @@ public sealed partial class GameOverScreen : Component
         if (victoryPlayer != null)
         {
             _victoryPlayer = victoryPlayer;
-            SetText(_active.ScoreText, VictoryText);
-            SetText(_active.ScoreShadowText, VictoryText);
+            string victory = GameTexts.Get(Engine.GetService<Turfline.Platform.Localization.Localization>(), GameTexts.VictoryTerm, VictoryText);
+            SetText(_active.ScoreText, victory);
+            SetText(_active.ScoreShadowText, victory);
             _active.ScoreBar?.SetActive(false);
             _active.ScoreBarContent?.SetActive(false);
             references.CoinsGameOverScoreBar?.SetActive(false);
@@ -364,12 +366,11 @@ public sealed partial class GameOverScreen : Component
         references.CoinsGameOverScoreBarShadow?.SetActive(true);
     }
 
-    /// <summary>The window draws only the main camera, so the end view's shape reaches the screen as the
-    /// picture just saved; without one the space above the result stays empty.</summary>
-    private void ShowShapePicture(string? listed)
+    /// <summary>The window draws only the main camera, so the final shape reaches the screen as a picture;
+    /// every end has one (the human's zone is copied whether it died on its trail, at home or won).</summary>
+    private void ShowShapePicture(string? full)
     {
         if (references.EndShapePicture is not { } image) return;
-        string? full = listed is null || Data is not { } data ? null : data.Combine(Relative(listed));
         image.sprite = full is null ? null : UIManager.FileSpritePrefix + full;
         image.SetActive(full != null);
     }

@@ -4,7 +4,7 @@ using Turfline.Platform.Rendering;
 namespace Turfline.Game.UI;
 
 /// <summary>Every position, size and colour of the popups over the home screen and the match: the map unlock,
-/// the revive card, the gallery, and the skin popups (unlock, help, banner, level up).</summary>
+/// the revive card, the pause, the gallery, and the skin popups (unlock, help, banner, level up).</summary>
 public static class PopupLayout
 {
     public const float CardRadius = 40f;
@@ -22,7 +22,20 @@ public static class PopupLayout
     // ---- the revive offer fills this card ----
     public static readonly Vector2 ReviveCard = new(700f, 760f);
 
+    // ---- the pause over a match ----
+    public static readonly Vector2 PauseCard = new(640f, 600f);
+    public static readonly UISlot PauseTitle = new(0f, -40f, 560f, 100f);
+    public static readonly UISlot PauseResumeButton = new(0f, 250f, 420f, 110f);
+    public static readonly UISlot PauseHomeButton = new(0f, 115f, 420f, 100f);
+    public static readonly UISlot PauseHint = new(0f, 40f, 580f, 50f);
+    public const float PauseHintSize = 26f;
+
     // ---- the gallery of shape pictures ----
+    /// <summary>What the empty gallery says, in the middle of its grid.</summary>
+    public static readonly UISlot GalleryEmpty = new(0f, 0f, 840f, 200f);
+    public static readonly UISlot GalleryEmptyTitle = new(0f, 0f, 840f, 80f);
+    public static readonly UISlot GalleryEmptyHint = new(0f, 20f, 840f, 70f);
+    public const float GalleryEmptyHintSize = 32f;
     public static readonly Vector2 GalleryCard = new(980f, 980f);
     public static readonly UISlot GalleryTitle = new(0f, -30f, 700f, 90f);
     /// <summary>The grid's insets inside the card: clear of the title above and the close button below.</summary>

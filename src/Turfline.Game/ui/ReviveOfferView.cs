@@ -14,8 +14,9 @@ public static class ReviveOfferView
     public const string TitleText = "Revive?";
     public const string AcceptText = "Watch a video";
     public const string RefuseText = "No thanks";
-    public static readonly Color Heart = Color.FromHex(0xFC4A3C);
-    public static readonly Color HeartBack = new(0.99f, 0.29f, 0.24f, 0.2f);
+    public const float HeartSide = 320f;
+    /// <summary>The drained part: the same heart, faint.</summary>
+    public static readonly Color HeartBack = new(1f, 1f, 1f, 0.22f);
 
     public static RVPanel Build(Engine engine, UIElement popup, UIManager.EditorReferences? uiReferences = null)
     {
@@ -27,12 +28,14 @@ public static class ReviveOfferView
         var title = popup.Add(new UIText("Title") { text = UIScene.Localized(engine, "REVIVE", TitleText), fontSize = 64f, bold = true, color = P.Ink });
         Place(title, new(0.5f, 1f), new(0f, -80f), new(600f, 90f));
 
-        var back = popup.Add(new UIImage("HeartBack") { color = HeartBack, cornerRadius = 150f, raycastTarget = false });
-        Place(back, new(0.5f, 0.5f), new(0f, 60f), new(300f, 300f));
+        // The heart drains from the top as the seconds run out, over a ghost of itself.
+        var heartSprite = Icons.IconBook.Sprite(Icons.IconKeys.Heart);
+        var back = popup.Add(new UIImage("HeartBack") { sprite = heartSprite, color = HeartBack, raycastTarget = false });
+        Place(back, new(0.5f, 0.5f), new(0f, 60f), new(HeartSide, HeartSide));
         var heart = back.Add(new UIImage("FillHeart")
         {
-            color = Heart, cornerRadius = 150f, raycastTarget = false,
-            fillMethod = UIFillMethod.Radial360, fillOrigin = 2, fillClockwise = true,
+            sprite = heartSprite, color = Color.white, raycastTarget = false,
+            fillMethod = UIFillMethod.Vertical, fillOrigin = 0,
         });
         heart.Stretch();
         r.FillHeart = heart;

@@ -86,6 +86,7 @@ public sealed partial class UIManager
         panel.SetActive(true);
         ClearGallery(content);
         var paths = _screenItems.ScreenshotPaths;
+        panel.FindDeep(UIScene.GalleryEmptyName)?.SetActive(paths.Count == 0);
         for (int i = paths.Count - 1; i >= 0; i--)
             UIScene.AddGalleryEntry(content, GalleryPicture(paths[i]));
     }

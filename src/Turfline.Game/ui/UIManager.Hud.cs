@@ -14,7 +14,7 @@ public sealed partial class UIManager
     public const float ScoreTextTravel = 650f;
     public const string FinalFightText = "Final fight!";
     public const string PodiumText = "That's a Podium!";
-    public const string PlayersLeftFormat = "剩下 {0} 个玩家!";
+    public const string PlayersLeftFormat = "{0} players left!";
 
     private Tween<float>? _barTween;
     private Tween<float>? _barShadowTween;
@@ -143,17 +143,10 @@ public sealed partial class UIManager
     {
         if (_menuOpen) return;
         int left = PlayersLeft();
-        if (PlayersLeftMessage(left) is { } message) references.PlayerLeftMessage?.ShowMessage(message);
+        if (GameTexts.PlayersLeft(Engine.GetService<Turfline.Platform.Localization.Localization>(), left) is { } message)
+            references.PlayerLeftMessage?.ShowMessage(message);
     }
 
-    /// <summary>The notice for <paramref name="left"/> players still in the match; null below 2.</summary>
-    public static string? PlayersLeftMessage(int left) => left switch
-    {
-        < 2 => null,
-        2 => FinalFightText,
-        3 => PodiumText,
-        _ => string.Format(CultureInfo.InvariantCulture, PlayersLeftFormat, left),
-    };
 
     // ---- name field ----
 

@@ -7,7 +7,7 @@ using P = Turfline.Game.UI.UIPalette;
 
 namespace Turfline.Game.UI;
 
-// The popups: map unlock, the revive card, the gallery and the skin popups.
+// The popups: map unlock, the revive card, the pause, the gallery and the skin popups.
 public static partial class UIScene
 {
     private static void BuildMapUnlock(UICanvas canvas, UIManager.EditorReferences r, UIManager manager, Func<string, string> T)
@@ -35,6 +35,35 @@ public static partial class UIScene
         r.RVPanel = panel;
     }
 
+    public const string PausePanelName = "PausePanel";
+    public const string PauseResumeButtonName = "PauseResumeButton";
+    public const string PauseHomeButtonName = "PauseHomeButton";
+
+    public const string GalleryEmptyName = "GalleryEmpty";
+
+    private static PauseMenu BuildPause(Engine engine, UICanvas canvas, Func<string, string> T)
+    {
+        var menu = engine.CreateObject(nameof(PauseMenu)).AddComponent<PauseMenu>();
+        var panel = Stretch(canvas.Add(new UIImage(PausePanelName) { color = P.Dim, modal = true }));
+        var card = panel.Add(Card("PauseCard", L.PauseCard));
+        var title = card.Add(new UIText("Title") { text = T("PAUSED"), fontSize = P.BigText, bold = true, color = P.Ink });
+        Place(title, new(0.5f, 1f), new(0.5f, 1f), L.PauseTitle);
+        var resume = card.Add(new UIButton(PauseResumeButtonName) { color = P.Play, cornerRadius = L.ButtonRadius });
+        Place(resume, new(0.5f, 0f), new(0.5f, 0f), L.PauseResumeButton);
+        resume.Add(new UIText("Label") { text = T("RESUME"), fontSize = P.Text, bold = true, color = P.Ink }).Stretch();
+        var home = card.Add(new UIButton(PauseHomeButtonName) { color = P.Track, cornerRadius = L.ButtonRadius });
+        Place(home, new(0.5f, 0f), new(0.5f, 0f), L.PauseHomeButton);
+        home.Add(new UIText("Label") { text = T("HOME"), fontSize = P.Text, bold = true, color = P.Ink }).Stretch();
+        var hint = card.Add(new UIText("Hint") { text = T("RESUME") + ": Esc · Enter · Start     " + T("HOME") + ": H · B", fontSize = L.PauseHintSize, color = P.InkSoft });
+        Place(hint, new(0.5f, 0f), new(0.5f, 0f), L.PauseHint);
+        panel.SetActive(false);
+        menu.Panel = panel;
+        menu.ResumeButton = resume;
+        menu.HomeButton = home;
+        menu.Bind();
+        return menu;
+    }
+
     private static void BuildGallery(UICanvas canvas, UIManager.EditorReferences r, UIManager manager, Func<string, string> T)
     {
         var panel = Stretch(canvas.Add(new UIImage("PokedexPanel") { color = P.Dim, modal = true }));
@@ -45,6 +74,14 @@ public static partial class UIScene
         content.Stretch();
         content.offsetMin = L.GalleryContentMin;
         content.offsetMax = L.GalleryContentMax;
+        // Shown instead of the grid until a first shape is kept.
+        var empty = card.Add(new UIElement(GalleryEmptyName));
+        Place(empty, new(0.5f, 0.5f), new(0.5f, 0.5f), L.GalleryEmpty);
+        var emptyTitle = empty.Add(new UIText("Title") { text = T("GALLERY_EMPTY"), fontSize = P.Text, bold = true, color = P.Ink, alignment = UITextAnchor.MiddleCenter });
+        Place(emptyTitle, new(0.5f, 1f), new(0.5f, 1f), L.GalleryEmptyTitle);
+        var emptyHint = empty.Add(new UIText("Hint") { text = T("GALLERY_EMPTY_HINT"), fontSize = L.GalleryEmptyHintSize, color = P.InkSoft, bestFit = true, maxSize = L.GalleryEmptyHintSize, alignment = UITextAnchor.MiddleCenter });
+        Place(emptyHint, new(0.5f, 0f), new(0.5f, 0f), L.GalleryEmptyHint);
+        empty.SetActive(false);
         var close = BottomButton(card, "PokedexCloseButton", T("CLOSE"), L.GalleryCloseButton, manager.HidePokedex);
         panel.SetActive(false);
         r.PokedexPanel = panel;

@@ -44,6 +44,7 @@ public static partial class UIScene
         BuildMapUnlock(canvas, r, manager, T);
         BuildRevive(canvas, r);
         BuildGallery(canvas, r, manager, T);
+        BuildPause(engine, canvas, T);
         // The starting power-up screen lies over home and its popups.
         manager.startBonusViews.AddRange(Turfline.Game.Powerups.StartBonusLayout.Build(engine, canvas));
 

@@ -13,7 +13,7 @@ public sealed class InputState
     public const string Horizontal = "Horizontal";
     public const string Vertical = "Vertical";
 
-    private const int KeyCount = (int)Key.RightControl + 1;
+    private const int KeyCount = (int)Key.GamepadB + 1;
     private const int ButtonCount = (int)PointerButton.Middle + 1;
 
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);

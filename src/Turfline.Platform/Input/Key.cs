@@ -10,4 +10,6 @@ public enum Key
     Space, Enter, Escape, Backspace, Tab, Delete, Home, End,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     LeftShift, RightShift, LeftControl, RightControl,
+    /// <summary>A gamepad's Start and B (east face) buttons, read like keys.</summary>
+    GamepadStart, GamepadB,
 }

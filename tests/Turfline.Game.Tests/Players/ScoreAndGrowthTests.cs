@@ -101,7 +101,7 @@ public class ScoreAndGrowthTests
             me.IncreaseKillCount(red, false);
             seen.Add(w.Screens.VisualFeedbacks[^1].text.text);
         }
-        Assert.Equal(["击杀!", "双杀!", "三杀!", "无情杀手!", "无情杀手!"], seen);
+        Assert.Equal(["Kill!", "Double kill!", "Triple kill!", "Unstoppable!", "Unstoppable!"], seen);
         Assert.Equal(red, w.Screens.VisualFeedbacks[^1].text.color);
         Assert.Equal(5, me.KillCount);
         Assert.Equal("x5", w.Screens.references.KillText!.text);
@@ -115,7 +115,7 @@ public class ScoreAndGrowthTests
         Assert.True(w.StepUntil(() => me.InZone, 120) > 0);
         Assert.Equal(0, me.SerialKillCount);
         me.IncreaseKillCount(red, false);
-        Assert.Equal("击杀!", w.Screens.VisualFeedbacks[^1].text.text);
+        Assert.Equal("Kill!", w.Screens.VisualFeedbacks[^1].text.text);
     }
 
     [Fact]

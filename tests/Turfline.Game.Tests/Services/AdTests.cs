@@ -186,4 +186,42 @@ public class AdTests
         using var f = TestWorld.Create().WithSdk("""{"cohort": "FromFile"}""", cohort: "FromArgs");
         Assert.Equal("FromArgs", KorvelSauce.GetPlayerCohort());
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_overlay_reads_Advertisement_counts_down_and_offers_its_close_keeping_the_placement_to_the_log(bool video)
+    {
+        using var f = TestWorld.Create().WithSdk("""{"SDK": {"AdSeconds": 3, "InterstitialMinSeconds": 0}}""");
+        var results = new List<bool>();
+        const string placement = "After_Game_Complete";
+        if (video) KorvelSauce.ShowRewardedVideo(results.Add, placement);
+        else KorvelSauce.ShowInterstitial(() => results.Add(true), true, placement);
+        f.Frames(2);
+        var overlay = f.Sdk.ShowingAd!;
+        var shown = new List<string>();
+        var pending = new Stack<Turfline.Platform.UI.UIElement>([overlay.Panel!]);
+        while (pending.TryPop(out var e))
+        {
+            if (e is Turfline.Platform.UI.UIText t && e.activeInHierarchy) shown.Add(t.text);
+            foreach (var c in e.children) pending.Push(c);
+        }
+        Assert.Contains(AdOverlay.TitleText, shown);
+        Assert.Contains("3", shown);
+        Assert.DoesNotContain(shown, t => t.Contains(placement, StringComparison.Ordinal));
+        Assert.Contains(f.Log.Messages(Turfline.Platform.Logging.LogLevel.Info), m => m.Contains(placement, StringComparison.Ordinal));
+
+        // A video may be skipped at once; an interstitial's close waits for the count-down.
+        Assert.Equal(video, overlay.CloseButton!.activeInHierarchy);
+        f.Frames(60);
+        Assert.Contains("2", overlay.Panel!.FindDeep<Turfline.Platform.UI.UIText>("AdCountdown")!.text);
+        f.Frames(125);
+        Assert.True(overlay.CloseButton.activeInHierarchy);
+        Assert.False(overlay.Panel.FindDeep("AdCountdownBubble")!.activeInHierarchy);
+        Assert.True(f.UI.ClickByName(AdOverlay.CloseButtonName));
+        f.Frames(1);
+        Assert.Equal(new[] { true }, results);
+        Assert.Null(f.Sdk.ShowingAd);
+    }
 }
+

@@ -116,9 +116,9 @@ public sealed class GameLoopTests
         Assert.StartsWith("/screenshots/screen_", picture, StringComparison.Ordinal);
         string file = f.App.DataFolder.Combine(GameOverScreen.Relative(picture));
         Assert.True(File.Exists(file));
-        // The end screen shows that picture above the result.
+        // The end screen shows the shape above the result, in a view of its own framed tight.
         Assert.True(end.EndShapePicture!.activeInHierarchy);
-        Assert.Equal(UIManager.FileSpritePrefix + file, end.EndShapePicture.sprite);
+        Assert.Equal(UIManager.FileSpritePrefix + f.App.DataFolder.Combine(GameOverScreen.ShapeViewFile), end.EndShapePicture.sprite);
 
         // ---- continue: home again, through an interstitial if one is due ----
         Assert.True(f.UI.ClickByName(GameOverLayout.ContinueButtonName));
@@ -138,6 +138,7 @@ public sealed class GameLoopTests
         Assert.True(f.UI.ClickByName("PokedexButton"));
         var entry = Assert.Single(r.PokedexContent!.children.OfType<UIImage>());
         Assert.Equal(UIManager.FileSpritePrefix + file, entry.sprite);
+        Assert.False(f.UI.FindDeep(UIScene.GalleryEmptyName)!.activeInHierarchy);
         Assert.True(f.UI.ClickByName("PokedexCloseButton"));
 
         // ---- and the next match starts from here ----

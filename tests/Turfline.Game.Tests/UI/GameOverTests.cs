@@ -153,4 +153,54 @@ public class GameOverTests
         f.Screen.ShowGameOver(true);
         Assert.Single(f.Data.ListFiles("screenshots", "*.png"));
     }
+
+    public enum EndKind { TrailOpen, TrailClosed, Victory }
+
+    /// <summary>Share of the view's side that its painted pixels span along their longer extent.</summary>
+    private static float Span(EndScreenPicture view)
+    {
+        int minX = view.Width, maxX = -1, minY = view.Height, maxY = -1;
+        for (int y = 0; y < view.Height; y++)
+            for (int x = 0; x < view.Width; x++)
+            {
+                if (view.GetPixel(x, y).a < 0.5f) continue;
+                minX = Math.Min(minX, x); maxX = Math.Max(maxX, x);
+                minY = Math.Min(minY, y); maxY = Math.Max(maxY, y);
+            }
+        return maxX < 0 ? 0f : Math.Max(maxX - minX + 1, maxY - minY + 1) / (float)view.Width;
+    }
+
+    [Theory]
+    [InlineData(EndKind.TrailOpen)]
+    [InlineData(EndKind.TrailClosed)]
+    [InlineData(EndKind.Victory)]
+    public void Every_end_shows_the_final_shape_large_above_the_result(EndKind kind)
+    {
+        using var h = new AppHarness(seed: 5, autoplay: true);
+        var human = h.Play();
+        var refs = h.Refs;
+        Assert.True(h.StepUntilSeconds(() => human.Started && (kind == EndKind.TrailOpen ? !human.InZone && human.Points.Count > 3 : human.InZone), 20f),
+            "the human never reached the state to end in");
+        if (kind == EndKind.Victory) human.PlayVictory();
+        else human.Die(true, true, Turfline.Game.Players.Player.HitTrailReason);
+        Assert.True(h.StepUntilSeconds(() =>
+        {
+            if (refs.RVPanel!.activeInHierarchy) h.UI.ClickByName(ReviveOfferView.RefuseButtonName);
+            return refs.GameOver!.activeInHierarchy;
+        }, 6f), "the game-over screen never showed");
+
+        var end = GameOverScreen.Instance!;
+        var image = end.references.EndShapePicture!;
+        Assert.True(image.activeInHierarchy);
+        Assert.Equal(UIManager.FileSpritePrefix + h.App.DataFolder.Combine(GameOverScreen.ShapeViewFile), image.sprite);
+        Assert.True(File.Exists(h.App.DataFolder.Combine(GameOverScreen.ShapeViewFile)));
+        // Large on screen, and the shape fills its picture rather than sitting small in the middle.
+        Assert.True(image.GetScreenRect().height >= 0.3f * h.UI.screenSize.Y, $"the shape is {image.GetScreenRect().height} px high");
+        float span = Span(end.ShapeView!);
+        Assert.InRange(span, 0.8f, 0.95f);
+        // Best score among the results, whichever card shows.
+        var best = end.references.CoinsGameOverBestScoreText!.activeInHierarchy ? end.references.CoinsGameOverBestScoreText : end.references.GameOverBestScoreText!;
+        Assert.True(best.activeInHierarchy);
+        Assert.EndsWith("%", best.text);
+    }
 }

@@ -103,4 +103,15 @@ public class HomeTests
         Assert.Equal(0.285f, tall.Refs.BaseBestBarFill);
         Assert.Equal(wide.Refs.PlayButton!.anchoredPosition.Y + 25f, tall.Refs.PlayButton!.anchoredPosition.Y);
     }
+
+    [Fact]
+    public void An_empty_gallery_says_how_to_fill_it()
+    {
+        using var f = TestWorld.Create().WithInterface(switches: gm => gm.EnablePokedex = true);
+        f.Screens.ShowPokedex();
+        var empty = f.UI.FindDeep(UIScene.GalleryEmptyName)!;
+        Assert.True(empty.activeInHierarchy);
+        Assert.All(empty.children.OfType<UIText>(), t => Assert.False(string.IsNullOrWhiteSpace(t.text)));
+        Assert.Empty(f.Refs.PokedexContent!.children);
+    }
 }

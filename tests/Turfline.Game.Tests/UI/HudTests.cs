@@ -97,14 +97,6 @@ public class HudTests
         Assert.Equal(120, f.Refs.GameCoinsCounter!.DisplayedValue);
     }
 
-    [Theory]
-    [InlineData(1, null)]
-    [InlineData(2, "Final fight!")]
-    [InlineData(3, "That's a Podium!")]
-    [InlineData(5, "剩下 5 个玩家!")]
-    public void Players_left_notice(int left, string? expected) =>
-        Assert.Equal(expected, UIManager.PlayersLeftMessage(left));
-
     [Fact]
     public void The_players_left_view_restarts_its_animation_for_each_message_and_then_hides()
     {

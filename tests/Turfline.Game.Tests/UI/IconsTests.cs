@@ -50,6 +50,40 @@ public class IconsTests
         }
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.3f)]
+    [InlineData(0.75f)]
+    [InlineData(1f)]
+    public void A_filled_icon_keeps_exactly_its_part_below_the_level(float fill)
+    {
+        var heart = IconBook.Get(IconKeys.Heart)!.Triangles;
+        float low = heart.Min(t => MathF.Min(t.A.Y, MathF.Min(t.B.Y, t.C.Y))), high = heart.Max(t => MathF.Max(t.A.Y, MathF.Max(t.B.Y, t.C.Y)));
+        float level = low + (high - low) * fill;
+        var kept = new List<IconTriangle>();
+        IconMesh.FillFromBottom(heart, fill, kept);
+        Assert.All(kept, t => Assert.True(MathF.Max(t.A.Y, MathF.Max(t.B.Y, t.C.Y)) <= level + 1e-4f));
+        // Cutting loses nothing below the level: the kept area matches the area sampled under it.
+        static float AreaOf(IEnumerable<IconTriangle> ts) => ts.Sum(t => MathF.Abs(Cross(t.B - t.A, t.C - t.A)) / 2f);
+        int inside = 0, below = 0;
+        for (float y = -1f; y < 1f; y += 0.01f)
+            for (float x = -1f; x < 1f; x += 0.01f)
+            {
+                var p = new Vector2(x + 0.005f, y + 0.005f);
+                if (!heart.Any(t => t.Part == 1 && Inside(t, p))) continue;
+                inside++;
+                if (p.Y <= level) below++;
+            }
+        float redKept = AreaOf(kept.Where(t => t.Part == 1)), red = AreaOf(heart.Where(t => t.Part == 1));
+        Assert.Equal(below / (float)inside, red == 0f ? 0f : redKept / red, 2);
+    }
+
+    private static bool Inside(IconTriangle t, Vector2 p)
+    {
+        float d1 = Cross(t.B - t.A, p - t.A), d2 = Cross(t.C - t.B, p - t.B), d3 = Cross(t.A - t.C, p - t.C);
+        return !((d1 < 0 || d2 < 0 || d3 < 0) && (d1 > 0 || d2 > 0 || d3 > 0));
+    }
+
     [Fact]
     public void Every_icon_the_interface_names_exists_and_the_buttons_and_counters_wear_theirs()
     {

@@ -22,7 +22,11 @@ public class ReviveOfferTests
 
         panel.StartTimer();
         Assert.Equal("4", text.text);
-        Assert.Equal(1f, panel.references.FillHeart!.fillAmount);
+        // The count-down is a heart draining from the top.
+        var heart = panel.references.FillHeart!;
+        Assert.Equal(Turfline.Game.UI.Icons.IconBook.Sprite(Turfline.Game.UI.Icons.IconKeys.Heart), heart.sprite);
+        Assert.Equal(Turfline.Platform.UI.UIFillMethod.Vertical, heart.fillMethod);
+        Assert.Equal(1f, heart.fillAmount);
         var seen = new List<string> { text.text };
         for (int frame = 0; frame < 60 * 5 - 6; frame++)
         {
@@ -31,7 +35,7 @@ public class ReviveOfferTests
         }
         Assert.Equal(new[] { "4", "3", "2", "1", "0" }, seen);
         Assert.True(panel.IsCounting);
-        Assert.InRange(panel.references.FillHeart.fillAmount, 0f, 0.05f);
+        Assert.InRange(heart.fillAmount, 0f, 0.05f);
         f.Seconds(0.2f);
         Assert.False(panel.IsCounting);
         Assert.Contains(File.ReadAllLines(f.AnalyticsPath), l => l.Contains("rewarded_video_button_shown") && l.Contains("Revive_1"));

@@ -86,6 +86,37 @@ public static class IconMesh
         }
     }
 
+    /// <summary>The part of an icon filled from the bottom up to <paramref name="fill"/> of its own height
+    /// (0 nothing, 1 all): a heart draining as a count-down runs. Triangles are cut at the level.</summary>
+    public static void FillFromBottom(IReadOnlyList<IconTriangle> triangles, float fill, List<IconTriangle> output)
+    {
+        output.Clear();
+        if (triangles.Count == 0 || !(fill > 0f)) return;
+        float low = float.PositiveInfinity, high = float.NegativeInfinity;
+        foreach (var t in triangles)
+        {
+            low = MathF.Min(low, MathF.Min(t.A.Y, MathF.Min(t.B.Y, t.C.Y)));
+            high = MathF.Max(high, MathF.Max(t.A.Y, MathF.Max(t.B.Y, t.C.Y)));
+        }
+        if (fill >= 1f) { output.AddRange(triangles); return; }
+        float level = low + (high - low) * fill;
+        Span<Vector2> kept = stackalloc Vector2[4];
+        foreach (var t in triangles)
+        {
+            int n = 0;
+            Span<Vector2> pts = [t.A, t.B, t.C];
+            for (int i = 0; i < 3; i++)
+            {
+                var a = pts[i];
+                var b = pts[(i + 1) % 3];
+                bool aIn = a.Y <= level, bIn = b.Y <= level;
+                if (aIn) kept[n++] = a;
+                if (aIn != bIn) kept[n++] = Vector2.Lerp(a, b, (level - a.Y) / (b.Y - a.Y));
+            }
+            for (int i = 1; i + 1 < n; i++) output.Add(new IconTriangle(kept[0], kept[i], kept[i + 1], t.Part));
+        }
+    }
+
     private static Vector2 Dir(Vector2 from, Vector2 to)
     {
         var d = to - from;
