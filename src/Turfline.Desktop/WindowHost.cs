@@ -2,6 +2,7 @@ using System.Numerics;
 using Turfline.Desktop.Audio;
 using Turfline.Desktop.Replay;
 using Turfline.Game;
+using Turfline.Game.UI;
 using Turfline.Platform.Logging;
 using Rl = Raylib_cs;
 using GameCamera = Turfline.Platform.Rendering.Camera;
@@ -96,8 +97,10 @@ internal sealed class WindowHost
                 fonts.BeginFrame();
                 Rl.Raylib.BeginDrawing();
                 renderer.Draw(game.Engine, GameCamera.Main(game.Engine), width, height);
+                var view = ViewOptions.For(game.Engine);
+                if (view.CameraVignette) DrawVignette(width, height);
                 ui.Draw();
-                if (feed.Stick.Active) DrawStick(feed.Stick);
+                if (feed.Stick.Active && view.JoystickShown) DrawStick(feed.Stick);
                 frames++;
                 bool last = _options.Frames is { } n && frames >= n;
                 if (last && _options.Screenshot is { } shot)
@@ -121,6 +124,23 @@ internal sealed class WindowHost
         }
         Console.WriteLine(Stats.Summary());
         return _options.Screenshot != null && _options.Frames != null && !screenshotSaved ? 1 : 0;
+    }
+
+    /// <summary>Share of the shorter side over which the view darkens towards its edges, and the darkest it gets.</summary>
+    public const float VignetteBand = 0.12f;
+    public const byte VignetteAlpha = 26;
+
+    /// <summary>A soft darkening of the game view's edges, under the interface.</summary>
+    private void DrawVignette(int width, int height)
+    {
+        int band = (int)(Math.Min(width, height) * VignetteBand);
+        var clear = new Rl.Color(0, 0, 0, 0);
+        var dark = new Rl.Color(0, 0, 0, (int)VignetteAlpha);
+        Rl.Raylib.DrawRectangleGradientV(0, 0, width, band, dark, clear);
+        Rl.Raylib.DrawRectangleGradientV(0, height - band, width, band, clear, dark);
+        Rl.Raylib.DrawRectangleGradientH(0, 0, band, height, dark, clear);
+        Rl.Raylib.DrawRectangleGradientH(width - band, 0, band, height, clear, dark);
+        Stats.AddTriangles(8);
     }
 
     private void DrawStick(TouchJoystick stick)

@@ -40,6 +40,9 @@ public sealed record GameOptions
     /// <summary>The test-mode window may be opened (with F9) in this run.</summary>
     public bool TestMode { get; init; }
 
+    /// <summary>The game view's edges are drawn without the camera's vignette.</summary>
+    public bool NoVignette { get; init; }
+
     /// <summary>A file that receives every input event of the run, to be played back with <see cref="Replay"/>.</summary>
     public string? Record { get; init; }
 
@@ -65,6 +68,7 @@ public sealed record GameOptions
           --record FILE      write every input event of the run to FILE (JSON Lines)
           --replay FILE      play a recorded input file instead of the devices
           --test-mode        let F9 open the test-mode window (switches, colours, camera, reset)
+          --no-vignette      draw the game view without the darkening at its edges
           --help             show this text
         """;
 
@@ -90,6 +94,7 @@ public sealed record GameOptions
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--headless": o = o with { Headless = true }; break;
                 case "--test-mode": o = o with { TestMode = true }; break;
+                case "--no-vignette": o = o with { NoVignette = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--seed":
                     if (TakeValue(out var seed))

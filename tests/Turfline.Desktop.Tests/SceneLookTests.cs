@@ -61,7 +61,7 @@ public class SceneLookTests
         // Straight into the match, without the starting power-up screen, so the frame count lands on the same play.
         var config = Path.Combine(dir, "config.json");
         File.WriteAllText(config, """{"PowerupsConfig": {"PowerupStartScreen": false}}""");
-        var r = RunWindowed(["--frames", "820", "--autoplay", "--seed", "3", "--screenshot", shot,
+        var r = RunWindowed(["--frames", "820", "--autoplay", "--seed", "3", "--no-vignette", "--screenshot", shot,
             "--data-dir", Path.Combine(dir, "data"), "--config", config]);
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.StdErr}");

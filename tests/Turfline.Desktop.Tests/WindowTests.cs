@@ -29,7 +29,8 @@ public class WindowTests
         var dir = TempDir();
         var shot = Path.Combine(dir, "nested", "shot.png");
 
-        var r = RunWindowed(["--frames", "180", "--screenshot", shot, "--seed", "3", "--data-dir", Path.Combine(dir, "data")]);
+        // The scene's own colours, without the vignette's darkening at the edges.
+        var r = RunWindowed(["--frames", "180", "--screenshot", shot, "--seed", "3", "--data-dir", Path.Combine(dir, "data"), "--no-vignette"]);
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.StdErr}");
         var img = PngImage.Load(shot);

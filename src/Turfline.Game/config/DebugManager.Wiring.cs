@@ -16,9 +16,9 @@ public sealed partial class DebugManager
     /// <summary>The home skin model in the new player colour.</summary>
     private static void RecolourHomeSkin() => UI.UIManager.Instance?.DisplayHomeSelectedSkin();
 
-    /// <summary>The on-screen stick is drawn by the window host, which has no switch for it yet.</summary>
-    private static void ApplyJoystickLook(bool alwaysShown) => _ = alwaysShown;
+    /// <summary>The window draws the drag stick only while this says so.</summary>
+    private void ApplyJoystickLook(bool shown) => UI.ViewOptions.For(Engine).JoystickShown = shown;
 
-    /// <summary>The game camera draws no vignette yet.</summary>
-    private static void ApplyCameraVignette(bool on) => _ = on;
+    /// <summary>The window's vignette over the game camera's view.</summary>
+    private void ApplyCameraVignette(bool on) => UI.ViewOptions.For(Engine).CameraVignette = on;
 }

@@ -102,6 +102,23 @@ public class DebugManagerTests
     }
 
     [Fact]
+    public void The_stick_and_vignette_switches_reach_what_the_window_draws()
+    {
+        using var h = AppHarness.AtHome(new[] { "--test-mode" });
+        DebugManager.Instance!.EnableTestMode();
+        var view = Turfline.Game.UI.ViewOptions.For(h.Engine);
+        Assert.True(view.CameraVignette);
+        Assert.True(h.UI.ClickByName("DesactiveCamVignette"));
+        Assert.False(view.CameraVignette);
+        bool shown = view.JoystickShown;
+        Assert.True(h.UI.ClickByName("ShowJoystick"));
+        Assert.True(h.UI.ClickByName("ShowJoystick"));
+        Assert.Equal(shown, view.JoystickShown);
+        Assert.True(h.UI.ClickByName("ShowJoystick"));
+        Assert.NotEqual(shown, view.JoystickShown);
+    }
+
+    [Fact]
     public void Choosing_no_cohort_stores_the_default_one_and_features_already_on_stay_on()
     {
         using var h = AppHarness.AtHome(new[] { "--test-mode" });
