@@ -118,6 +118,8 @@ public sealed class GameApp
         EngineLocator.Current = Engine;
         Engine.Step(dt);
         GcPolicy.AfterFrame();
+        // Music stops with the game's clock (the pause, a notice's ad) and behind any ad on screen.
+        Engine.GetService<Audio.GameAudio>()?.HoldMusic(Engine.Time.timeScale == 0f || Sdk.ShowingAd is not null);
     }
 
     /// <summary>Closes the scene (every component gets its destruction callback) and saves progress.</summary>

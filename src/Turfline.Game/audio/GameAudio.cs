@@ -22,6 +22,7 @@ public sealed class GameAudio
     private readonly KeyValueStore _store;
     private ISoundBackend? _backend;
     private bool _music = true;
+    private bool _held;
 
     public GameAudio(KeyValueStore store, ILog log)
     {
@@ -36,6 +37,9 @@ public sealed class GameAudio
     public float Volume { get; private set; }
 
     public bool MusicOn => _music;
+
+    /// <summary>The music waits while the game is held: paused, or behind an ad.</summary>
+    public bool MusicHeld => _held;
 
     public ISoundBackend? Backend => _backend;
 
@@ -52,13 +56,21 @@ public sealed class GameAudio
     {
         _backend = backend;
         Apply();
-        _backend?.SetMusic(_music);
+        _backend?.SetMusic(_music && !_held);
     }
 
     public void SetMusic(bool on)
     {
         _music = on;
-        _backend?.SetMusic(on);
+        _backend?.SetMusic(_music && !_held);
+    }
+
+    /// <summary>Holds the music (the player's music setting stays as it is) or lets it play on; told only of changes.</summary>
+    public void HoldMusic(bool held)
+    {
+        if (held == _held) return;
+        _held = held;
+        _backend?.SetMusic(_music && !_held);
     }
 
     public void SetMuted(bool muted)

@@ -69,6 +69,25 @@ public class PauseTests
     }
 
     [Fact]
+    public void The_music_waits_while_the_match_is_paused_and_plays_on_after()
+    {
+        using var h = new AppHarness(seed: 3);
+        var output = new Turfline.Game.Tests.Audio.SoundRecorder();
+        var audio = h.Engine.Require<Turfline.Game.Audio.GameAudio>();
+        audio.Attach(output);
+        h.Play();
+        h.Seconds(0.5f);
+        Assert.True(output.Music);
+        Tap(h, Key.Escape);
+        Assert.False(output.Music);
+        // The player's own music setting is not touched by the pause.
+        Assert.True(audio.MusicOn);
+        Assert.True(h.UI.ClickByName(UIScene.PauseResumeButtonName));
+        h.Step(2);
+        Assert.True(output.Music);
+    }
+
+    [Fact]
     public void Escape_does_nothing_off_a_running_match()
     {
         using var h = AppHarness.AtHome();
