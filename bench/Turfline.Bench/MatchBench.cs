@@ -19,7 +19,14 @@ public static class MatchBench
 
     public sealed record Result(string Name, int Players, int Frames, double MedianMs, double P99Ms, double MaxMs,
         double BytesPerFrame, double MaxPauseMs, double MaxPauseInMatchMs, double TotalPauseMs, int Errors,
-        double AllThreadsBytesPerFrame = 0, int Gen0 = 0, int Gen1 = 0, int Gen2 = 0, int MatchFrames = 0, int PeakField = 0);
+        double AllThreadsBytesPerFrame = 0, int Gen0 = 0, int Gen1 = 0, int Gen2 = 0, int MatchFrames = 0, int PeakField = 0,
+        double MaxInMatchMs = 0, IReadOnlyList<SlowFrame>? Worst = null);
+
+    /// <summary>A slow frame and what happened in it.</summary>
+    public sealed record SlowFrame(int Frame, double Ms, bool InMatch, double PauseMs, int JitMethods, double JitMs, string Events);
+
+    /// <summary>How many of the slowest frames the report lists.</summary>
+    private const int WorstListed = 8;
 
     public static int Run(string[] args)
     {
@@ -65,7 +72,9 @@ public static class MatchBench
         var config = Path.Combine(dir, "bench-config.json");
         File.WriteAllText(config, """{"SDK": {"InitDelay": 0}}""");
         var log = new CountingLog();
+        var frameLog = new MatchFrameLog();
         var app = GameApp.Create(new GameOptions { DataDir = dir, Seed = seed, ConfigFile = config, Autoplay = true, Headless = true }, log);
+        app.Engine.AddService(frameLog);
         var gcPolicy = app.GcPolicy;
         gcPolicy.Enabled = !interactiveGc;
         try
@@ -89,20 +98,36 @@ public static class MatchBench
             double maxPause = 0, maxPauseInMatch = 0, totalPause = 0;
             int matchFrames = 0;
             int field = 0, peakField = 0;
+            double maxInMatch = 0;
+            var worst = new List<SlowFrame>();
             for (int i = 0; i < frames; i++)
             {
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
                 var p0 = GC.GetTotalPauseDuration();
                 bool inMatchBefore = gcPolicy.InMatch;
+                long jit0 = System.Runtime.JitInfo.GetCompiledMethodCount();
+                var jitTime0 = System.Runtime.JitInfo.GetCompilationTime();
+                frameLog.BeginFrame();
                 long t0 = Stopwatch.GetTimestamp();
                 app.Step(GameApp.FixedStep);
                 long t1 = Stopwatch.GetTimestamp();
                 double pause = (GC.GetTotalPauseDuration() - p0).TotalMilliseconds;
+                double frameMs = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
+                bool inMatch = inMatchBefore && gcPolicy.InMatch;
+                if (inMatch) maxInMatch = Math.Max(maxInMatch, frameMs);
+                if (worst.Count < WorstListed || frameMs > worst[^1].Ms)
+                {
+                    worst.Add(new SlowFrame(i, frameMs, inMatch, pause,
+                        (int)(System.Runtime.JitInfo.GetCompiledMethodCount() - jit0),
+                        (System.Runtime.JitInfo.GetCompilationTime() - jitTime0).TotalMilliseconds, frameLog.Describe()));
+                    worst.Sort((a, b) => b.Ms.CompareTo(a.Ms));
+                    if (worst.Count > WorstListed) worst.RemoveAt(worst.Count - 1);
+                }
                 if (gcLog && pause > 1) PrintCollection(i, pause, inMatchBefore);
                 if (gcLog && inMatchBefore != gcPolicy.InMatch) Console.WriteLine($"  frame {i,5} {(gcPolicy.InMatch ? "match starts" : "match ends")}");
                 if (gcLog && GC.GetAllocatedBytesForCurrentThread() - a0 > 200_000) Console.WriteLine($"  frame {i,5} allocated {(GC.GetAllocatedBytesForCurrentThread() - a0) / 1e6:0.00} MB");
                 bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
-                ms[i] = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
+                ms[i] = frameMs;
                 maxPause = Math.Max(maxPause, pause);
                 // The end screen's one full collection is the point of the policy; a match's frames must stay clear.
                 if (inMatchBefore && gcPolicy.InMatch) { maxPauseInMatch = Math.Max(maxPauseInMatch, pause); matchFrames++; }
@@ -117,7 +142,8 @@ public static class MatchBench
             Array.Sort(ms);
             return new Result(name, (int)Math.Round(field / (double)frames), frames,
                 ms[frames / 2], ms[Math.Min(frames - 1, (int)(frames * 0.99))], ms[^1],
-                bytes / (double)frames, maxPause, maxPauseInMatch, totalPause, log.Errors, allThreads, n0, n1, n2, matchFrames, peakField);
+                bytes / (double)frames, maxPause, maxPauseInMatch, totalPause, log.Errors, allThreads, n0, n1, n2, matchFrames, peakField,
+                maxInMatch, worst);
         }
         finally
         {
@@ -138,7 +164,20 @@ public static class MatchBench
             info.Compacted ? "compacted" : "swept", info.Concurrent ? " concurrent" : ""));
     }
 
-    private static void Print(Result r) => Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+    private static void Print(Result r)
+    {
+        PrintTotals(r);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,-12} worst frame inside a match {1:0.000} ms; slowest frames:", "", r.MaxInMatchMs));
+        foreach (var f in r.Worst ?? [])
+        {
+            string gc = f.PauseMs > 0 ? string.Format(CultureInfo.InvariantCulture, "collection {0:0.00} ms, ", f.PauseMs) : "";
+            string jit = f.JitMethods > 0 ? string.Format(CultureInfo.InvariantCulture, "JIT {0} method(s) {1:0.00} ms, ", f.JitMethods, f.JitMs) : "";
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  frame {0,5} {1,7:0.000} ms {2,-6} {3}{4}{5}",
+                f.Frame, f.Ms, f.InMatch ? "match" : "menu", gc, jit, f.Events.Length > 0 ? f.Events : "nothing recorded"));
+        }
+    }
+
+    private static void PrintTotals(Result r) => Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
         "{0,-12} field {1,4}  median {2,7:0.000} ms  p99 {3,7:0.000} ms  max {4,7:0.000} ms  alloc {5,9:0} B/frame  " +
         "GC pause max {6:0.000} ms (in a match {15:0.000} ms over {16} frames), total {7:0.0} ms  errors {8}\n" +
         "{9,-12} all threads {10,9:0} B/frame  collections gen0 {11}, gen1 {12}, gen2 {13}  (latency mode {14})",

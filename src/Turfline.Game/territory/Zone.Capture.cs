@@ -51,13 +51,14 @@ public sealed partial class Zone
         }
 
         int r = GenerateZoneMesh(c.First, c.Second);
+        _frameLog?.Capture(zonePoints.Count);
         ResetCaptureState();
 
         var piece = CaptureSplice.CapturedPiece(r == 1 ? c.FirstDropped : c.SecondDropped, _points);
         if (piece.Count == 0) return;
-        if (_animMeshTriangulator.isTriangulating && _animMeshTriangulator.UpdateJobStatus(true))
-            PopulateMeshAnimated(_animMeshTriangulator.IndexSpan);
+        if (Collect(_animMeshTriangulator, true, _animMeshVertexCount)) PopulateMeshAnimated(_animMeshTriangulator.IndexSpan);
         _animMeshTriangulator.TriangulateWithJob(piece);
+        _frameLog?.Triangulation(piece.Count);
         _animMeshVertexCount = To3D(piece, ref _animMeshVertices);
 
         if (NewCutAlgo) KillCaughtRivals(RegisteredPlayers(), piece);
