@@ -23,7 +23,8 @@ public static class MatchBench
         double MaxInMatchMs = 0, IReadOnlyList<SlowFrame>? Worst = null);
 
     /// <summary>A slow frame and what happened in it.</summary>
-    public sealed record SlowFrame(int Frame, double Ms, bool InMatch, double PauseMs, int JitMethods, double JitMs, string Events);
+    public sealed record SlowFrame(int Frame, double Ms, DateTime StartUtc, DateTime EndUtc, bool InMatch, double PauseMs, int JitMethods, double JitMs, string Events,
+        string JitNames = "");
 
     /// <summary>How many of the slowest frames the report lists.</summary>
     private const int WorstListed = 8;
@@ -73,6 +74,7 @@ public static class MatchBench
         File.WriteAllText(config, """{"SDK": {"InitDelay": 0}}""");
         var log = new CountingLog();
         var frameLog = new MatchFrameLog();
+        using var jit = new MatchBenchJit();
         var app = GameApp.Create(new GameOptions { DataDir = dir, Seed = seed, ConfigFile = config, Autoplay = true, Headless = true }, log);
         app.Engine.AddService(frameLog);
         var gcPolicy = app.GcPolicy;
@@ -91,6 +93,7 @@ public static class MatchBench
 
             var ms = new double[frames];
             sampler?.Start();
+            jit.Recording = true;
             // Triangulation allocates on worker threads too; the collector pays for those bytes as well.
             long allThreads0 = GC.GetTotalAllocatedBytes(true);
             int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
@@ -108,6 +111,7 @@ public static class MatchBench
                 long jit0 = System.Runtime.JitInfo.GetCompiledMethodCount();
                 var jitTime0 = System.Runtime.JitInfo.GetCompilationTime();
                 frameLog.BeginFrame();
+                var started = DateTime.UtcNow;
                 long t0 = Stopwatch.GetTimestamp();
                 app.Step(GameApp.FixedStep);
                 long t1 = Stopwatch.GetTimestamp();
@@ -117,7 +121,7 @@ public static class MatchBench
                 if (inMatch) maxInMatch = Math.Max(maxInMatch, frameMs);
                 if (worst.Count < WorstListed || frameMs > worst[^1].Ms)
                 {
-                    worst.Add(new SlowFrame(i, frameMs, inMatch, pause,
+                    worst.Add(new SlowFrame(i, frameMs, started, DateTime.UtcNow, inMatch, pause,
                         (int)(System.Runtime.JitInfo.GetCompiledMethodCount() - jit0),
                         (System.Runtime.JitInfo.GetCompilationTime() - jitTime0).TotalMilliseconds, frameLog.Describe()));
                     worst.Sort((a, b) => b.Ms.CompareTo(a.Ms));
@@ -140,6 +144,9 @@ public static class MatchBench
             // A gen1 collection also counts as gen0, a gen2 as both: report each collection once, by its depth.
             int n2 = GC.CollectionCount(2) - g2, n1 = GC.CollectionCount(1) - g1 - n2, n0 = GC.CollectionCount(0) - g0 - n1 - n2;
             Array.Sort(ms);
+            // Compilation events arrive a while after the frame that caused them: give them time, then read.
+            if (worst.Any(f => f.JitMethods > 0)) Thread.Sleep(1500);
+            worst = worst.Select(f => f.JitMethods > 0 ? f with { JitNames = jit.Names(f.StartUtc, f.EndUtc) } : f).ToList();
             return new Result(name, (int)Math.Round(field / (double)frames), frames,
                 ms[frames / 2], ms[Math.Min(frames - 1, (int)(frames * 0.99))], ms[^1],
                 bytes / (double)frames, maxPause, maxPauseInMatch, totalPause, log.Errors, allThreads, n0, n1, n2, matchFrames, peakField,
@@ -171,7 +178,8 @@ public static class MatchBench
         foreach (var f in r.Worst ?? [])
         {
             string gc = f.PauseMs > 0 ? string.Format(CultureInfo.InvariantCulture, "collection {0:0.00} ms, ", f.PauseMs) : "";
-            string jit = f.JitMethods > 0 ? string.Format(CultureInfo.InvariantCulture, "JIT {0} method(s) {1:0.00} ms, ", f.JitMethods, f.JitMs) : "";
+            string jit = f.JitMethods > 0 ? string.Format(CultureInfo.InvariantCulture, "JIT {0} method(s) {1:0.00} ms{2}, ",
+                f.JitMethods, f.JitMs, f.JitNames.Length > 0 ? " (" + f.JitNames + ")" : "") : "";
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  frame {0,5} {1,7:0.000} ms {2,-6} {3}{4}{5}",
                 f.Frame, f.Ms, f.InMatch ? "match" : "menu", gc, jit, f.Events.Length > 0 ? f.Events : "nothing recorded"));
         }
