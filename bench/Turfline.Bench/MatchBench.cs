@@ -77,6 +77,8 @@ public static class MatchBench
         using var jit = new MatchBenchJit();
         var app = GameApp.Create(new GameOptions { DataDir = dir, Seed = seed, ConfigFile = config, Autoplay = true, Headless = true }, log);
         app.Engine.AddService(frameLog);
+        // Measured as the window plays: saved data is written off the frame there.
+        app.Store.WriteInBackground = true;
         var gcPolicy = app.GcPolicy;
         gcPolicy.Enabled = !interactiveGc;
         try
