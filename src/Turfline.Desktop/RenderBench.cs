@@ -31,7 +31,14 @@ internal sealed class RenderBench
 
     /// <summary>One measured scene.</summary>
     internal readonly record struct Figures(string Name, double Fps, double MedianMs, double P99Ms, double DrawMs,
-        int Triangles, int DrawCalls, int Uploads, int Field);
+        int Triangles, int DrawCalls, int Uploads, int Field, double SceneMs = 0, double UiMs = 0, double PresentMs = 0);
+
+    /// <summary>Where one frame's drawing time went: submitting the scene, the interface, and presenting (where
+    /// software GL finishes rasterising).</summary>
+    private struct Split
+    {
+        public double Scene, Ui, Present;
+    }
 
     public int Run()
     {
@@ -70,8 +77,8 @@ internal sealed class RenderBench
 
     internal static string Format(Figures f) => string.Format(CultureInfo.InvariantCulture,
         "{0,-12} {1,7:0.0} fps  frame median {2,6:0.00} ms  p99 {3,6:0.00} ms  drawing {4,6:0.00} ms  " +
-        "{5,6} triangles  {6,4} draw calls  {7,3} uploads/frame  field {8}",
-        f.Name, f.Fps, f.MedianMs, f.P99Ms, f.DrawMs, f.Triangles, f.DrawCalls, f.Uploads, f.Field);
+        "(scene {9:0.00}, interface {10:0.00}, present {11:0.00})  {5,6} triangles  {6,4} draw calls  {7,3} uploads/frame  field {8}",
+        f.Name, f.Fps, f.MedianMs, f.P99Ms, f.DrawMs, f.Triangles, f.DrawCalls, f.Uploads, f.Field, f.SceneMs, f.UiMs, f.PresentMs);
 
     private Figures Measure(string name, int players, RenderStats stats, FontSet fonts, SceneRenderer renderer)
     {
@@ -97,12 +104,13 @@ internal sealed class RenderBench
 
             var frame = new double[Measured];
             double draw = 0;
+            var split = new Split();
             long triangles = 0, calls = 0, uploads = 0;
             long start = Stopwatch.GetTimestamp();
             for (int i = 0; i < Measured; i++)
             {
                 long t0 = Stopwatch.GetTimestamp();
-                draw += Frame(app, ui, stats, fonts, renderer);
+                draw += Frame(app, ui, stats, fonts, renderer, ref split);
                 frame[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 triangles += stats.Triangles;
                 calls += stats.DrawCalls;
@@ -111,7 +119,8 @@ internal sealed class RenderBench
             double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
             Array.Sort(frame);
             return new Figures(name, Measured / seconds, frame[Measured / 2], frame[(int)(Measured * 0.99)], draw / Measured,
-                (int)(triangles / Measured), (int)(calls / Measured), (int)(uploads / Measured), ZoneManager.instance?.GetNbPlayers() ?? 0);
+                (int)(triangles / Measured), (int)(calls / Measured), (int)(uploads / Measured), ZoneManager.instance?.GetNbPlayers() ?? 0,
+                split.Scene / Measured, split.Ui / Measured, split.Present / Measured);
         }
         finally
         {
@@ -124,6 +133,12 @@ internal sealed class RenderBench
     /// <summary>Steps, draws and presents one frame; returns the milliseconds spent drawing and presenting.</summary>
     private static double Frame(GameApp app, UiPainter ui, RenderStats stats, FontSet fonts, SceneRenderer renderer)
     {
+        var ignored = new Split();
+        return Frame(app, ui, stats, fonts, renderer, ref ignored);
+    }
+
+    private static double Frame(GameApp app, UiPainter ui, RenderStats stats, FontSet fonts, SceneRenderer renderer, ref Split split)
+    {
         app.Step(GameApp.FixedStep);
         long t0 = Stopwatch.GetTimestamp();
         int width = Rl.Raylib.GetScreenWidth(), height = Rl.Raylib.GetScreenHeight();
@@ -132,9 +147,15 @@ internal sealed class RenderBench
         fonts.BeginFrame();
         Rl.Raylib.BeginDrawing();
         renderer.Draw(app.Engine, GameCamera.Main(app.Engine), width, height);
+        long t1 = Stopwatch.GetTimestamp();
         ui.Draw();
+        long t2 = Stopwatch.GetTimestamp();
         Rl.Raylib.EndDrawing();
         stats.EndFrame();
-        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        long t3 = Stopwatch.GetTimestamp();
+        split.Scene += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+        split.Ui += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+        split.Present += Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+        return Stopwatch.GetElapsedTime(t0, t3).TotalMilliseconds;
     }
 }

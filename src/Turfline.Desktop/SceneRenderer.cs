@@ -212,93 +212,20 @@ internal sealed class SceneRenderer : IDisposable
     /// level with it.</summary>
     private const float MaskNudge = 0.01f;
 
-    /// <summary>Meshes up to this many triangles (player pieces, trail masks, small shadows) go into the shared
-    /// batch with their vertices placed and shaded here: on software GL a draw call costs more than moving a
-    /// few hundred vertices, and a crowded field has hundreds of such pieces.</summary>
-    internal const int BatchedTriangles = 200;
-
     private unsafe void DrawMesh(MeshRenderer mr, float nearer = 0f)
     {
         var mesh = mr.GetComponent<MeshFilter>()?.mesh;
         if (mesh is null || !_meshes.TryGet(mesh, out var gpu, out int triangles, out var min, out var max)) return;
-        var model = mr.transform.localToWorldMatrix;
-        if (!InView(model, min, max)) return;
-        bool silhouette = Turfline.Game.Progression.Skins.Skin.IsSilhouette(mr.material);
-        if (triangles <= BatchedTriangles)
-        {
-            if (nearer != 0f) model *= Matrix4x4.CreateTranslation(0f, 0f, -nearer);
-            SubmitMesh(mesh, model, mr.GetEffectiveColor(), silhouette);
-            return;
-        }
+        if (!InView(mr.transform.localToWorldMatrix, min, max)) return;
         Flush();
         _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = ToRl(mr.GetEffectiveColor());
-        SetSilhouette(silhouette);
+        SetSilhouette(Turfline.Game.Progression.Skins.Skin.IsSilhouette(mr.material));
         // Vertices are stored mirrored, so the object's transform is conjugated by the mirror.
         // Raylib reads matrices column-major: hand it the transpose of the row-vector form.
         var world = MirrorZ * mr.transform.localToWorldMatrix * Matrix4x4.CreateTranslation(0f, 0f, -nearer) * MirrorZ;
         Rl.Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(world));
         _stats.AddDrawCall();
         _stats.AddTriangles(triangles);
-    }
-
-    /// <summary>Places, shades and tints a small mesh's triangles into the shared batch, as the mesh shader would
-    /// have drawn them.</summary>
-    private void SubmitMesh(Turfline.Platform.Rendering.Mesh mesh, Matrix4x4 model, GameColor tint, bool silhouette)
-    {
-        var verts = mesh.VertexSpan;
-        var normals = mesh.NormalSpan;
-        var colors = mesh.ColorSpan;
-        // Normals follow the inverse transpose, as the shader's normal matrix does.
-        var normalMatrix = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
-        int count = 0;
-        for (int s = 0; s < mesh.subMeshCount; s++) count += mesh.GetTriangleSpan(s).Length / 3 * 3;
-        if (Rl.Rlgl.CheckRenderBatchLimit(count)) _stats.AddDrawCall();
-        Rl.Rlgl.Begin(RlTriangles);
-        for (int s = 0; s < mesh.subMeshCount; s++)
-        {
-            var tris = mesh.GetTriangleSpan(s);
-            for (int i = 0; i + 2 < tris.Length; i += 3)
-            {
-                int a = tris[i], b = tris[i + 1], c = tris[i + 2];
-                if ((uint)a >= verts.Length || (uint)b >= verts.Length || (uint)c >= verts.Length) a = b = c = 0;
-                EmitVertex(a, verts, normals, colors, model, normalMatrix, tint, silhouette);
-                EmitVertex(b, verts, normals, colors, model, normalMatrix, tint, silhouette);
-                EmitVertex(c, verts, normals, colors, model, normalMatrix, tint, silhouette);
-            }
-        }
-        Rl.Rlgl.End();
-        _batchPending = true;
-        _stats.AddTriangles(count / 3);
-    }
-
-    private static void EmitVertex(int i, ReadOnlySpan<Vector3> verts, ReadOnlySpan<Vector3> normals, ReadOnlySpan<GameColor> colors,
-        Matrix4x4 model, Matrix4x4 normalMatrix, GameColor tint, bool silhouette)
-    {
-        var n = i < normals.Length ? Vector3.TransformNormal(normals[i], normalMatrix) : -Vector3.UnitZ;
-        var vertexColor = silhouette || colors.Length == 0 ? GameColor.white : i < colors.Length ? Quantised(colors[i]) : GameColor.white;
-        float shade = Shade(n);
-        var col = tint * vertexColor;
-        Rl.Rlgl.Color4f(col.r * shade, col.g * shade, col.b * shade, col.a);
-        var p = Vector3.Transform(verts[i], model);
-        Rl.Rlgl.Vertex3f(p.X, p.Y, -p.Z);
-    }
-
-    /// <summary>Uploaded vertex colours are bytes; the batch rounds the same way so both paths match.</summary>
-    private static GameColor Quantised(GameColor c)
-    {
-        var q = ToRl(c);
-        return new GameColor(q.R / 255f, q.G / 255f, q.B / 255f, q.A / 255f);
-    }
-
-    /// <summary>The mesh shader's shading for a world normal (either mirror of z gives the same): flat faces keep
-    /// their colour, faces turned away darken, most on the side facing down the screen.</summary>
-    internal static float Shade(Vector3 normal)
-    {
-        float len = normal.Length();
-        if (len <= 0.5f) return 1f;
-        var n = normal / len;
-        float side = MathF.Min(1f, (1f - MathF.Abs(n.Z)) * 2.5f);
-        return 1f - side * (0.45f - 0.2f * n.Y);
     }
 
     /// <summary>A mesh's world box meets the camera's view: meshes wholly off screen are not submitted, so a big
