@@ -19,7 +19,15 @@ public static class MatchBench
 
     public sealed record Result(string Name, int Players, int Frames, double MedianMs, double P99Ms, double MaxMs,
         double BytesPerFrame, double MaxPauseMs, double MaxPauseInMatchMs, double TotalPauseMs, int Errors,
-        double AllThreadsBytesPerFrame = 0, int Gen0 = 0, int Gen1 = 0, int Gen2 = 0, int MatchFrames = 0, int PeakField = 0);
+        double AllThreadsBytesPerFrame = 0, int Gen0 = 0, int Gen1 = 0, int Gen2 = 0, int MatchFrames = 0, int PeakField = 0,
+        double MaxInMatchMs = 0, IReadOnlyList<SlowFrame>? Worst = null);
+
+    /// <summary>A slow frame and what happened in it.</summary>
+    public sealed record SlowFrame(int Frame, double Ms, DateTime StartUtc, DateTime EndUtc, bool InMatch, double PauseMs, int JitMethods, double JitMs, string Events,
+        string JitNames = "");
+
+    /// <summary>How many of the slowest frames the report lists.</summary>
+    private const int WorstListed = 8;
 
     public static int Run(string[] args)
     {
@@ -65,7 +73,12 @@ public static class MatchBench
         var config = Path.Combine(dir, "bench-config.json");
         File.WriteAllText(config, """{"SDK": {"InitDelay": 0}}""");
         var log = new CountingLog();
+        var frameLog = new MatchFrameLog();
+        using var jit = new MatchBenchJit();
         var app = GameApp.Create(new GameOptions { DataDir = dir, Seed = seed, ConfigFile = config, Autoplay = true, Headless = true }, log);
+        app.Engine.AddService(frameLog);
+        // Measured as the window plays: saved data is written off the frame there.
+        app.Store.WriteInBackground = true;
         var gcPolicy = app.GcPolicy;
         gcPolicy.Enabled = !interactiveGc;
         try
@@ -82,6 +95,7 @@ public static class MatchBench
 
             var ms = new double[frames];
             sampler?.Start();
+            jit.Recording = true;
             // Triangulation allocates on worker threads too; the collector pays for those bytes as well.
             long allThreads0 = GC.GetTotalAllocatedBytes(true);
             int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
@@ -89,20 +103,37 @@ public static class MatchBench
             double maxPause = 0, maxPauseInMatch = 0, totalPause = 0;
             int matchFrames = 0;
             int field = 0, peakField = 0;
+            double maxInMatch = 0;
+            var worst = new List<SlowFrame>();
             for (int i = 0; i < frames; i++)
             {
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
                 var p0 = GC.GetTotalPauseDuration();
                 bool inMatchBefore = gcPolicy.InMatch;
+                long jit0 = System.Runtime.JitInfo.GetCompiledMethodCount();
+                var jitTime0 = System.Runtime.JitInfo.GetCompilationTime();
+                frameLog.BeginFrame();
+                var started = DateTime.UtcNow;
                 long t0 = Stopwatch.GetTimestamp();
                 app.Step(GameApp.FixedStep);
                 long t1 = Stopwatch.GetTimestamp();
                 double pause = (GC.GetTotalPauseDuration() - p0).TotalMilliseconds;
+                double frameMs = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
+                bool inMatch = inMatchBefore && gcPolicy.InMatch;
+                if (inMatch) maxInMatch = Math.Max(maxInMatch, frameMs);
+                if (worst.Count < WorstListed || frameMs > worst[^1].Ms)
+                {
+                    worst.Add(new SlowFrame(i, frameMs, started, DateTime.UtcNow, inMatch, pause,
+                        (int)(System.Runtime.JitInfo.GetCompiledMethodCount() - jit0),
+                        (System.Runtime.JitInfo.GetCompilationTime() - jitTime0).TotalMilliseconds, frameLog.Describe()));
+                    worst.Sort((a, b) => b.Ms.CompareTo(a.Ms));
+                    if (worst.Count > WorstListed) worst.RemoveAt(worst.Count - 1);
+                }
                 if (gcLog && pause > 1) PrintCollection(i, pause, inMatchBefore);
                 if (gcLog && inMatchBefore != gcPolicy.InMatch) Console.WriteLine($"  frame {i,5} {(gcPolicy.InMatch ? "match starts" : "match ends")}");
                 if (gcLog && GC.GetAllocatedBytesForCurrentThread() - a0 > 200_000) Console.WriteLine($"  frame {i,5} allocated {(GC.GetAllocatedBytesForCurrentThread() - a0) / 1e6:0.00} MB");
                 bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
-                ms[i] = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
+                ms[i] = frameMs;
                 maxPause = Math.Max(maxPause, pause);
                 // The end screen's one full collection is the point of the policy; a match's frames must stay clear.
                 if (inMatchBefore && gcPolicy.InMatch) { maxPauseInMatch = Math.Max(maxPauseInMatch, pause); matchFrames++; }
@@ -115,9 +146,13 @@ public static class MatchBench
             // A gen1 collection also counts as gen0, a gen2 as both: report each collection once, by its depth.
             int n2 = GC.CollectionCount(2) - g2, n1 = GC.CollectionCount(1) - g1 - n2, n0 = GC.CollectionCount(0) - g0 - n1 - n2;
             Array.Sort(ms);
+            // Compilation events arrive a while after the frame that caused them: give them time, then read.
+            if (worst.Any(f => f.JitMethods > 0)) Thread.Sleep(1500);
+            worst = worst.Select(f => f.JitMethods > 0 ? f with { JitNames = jit.Names(f.StartUtc, f.EndUtc) } : f).ToList();
             return new Result(name, (int)Math.Round(field / (double)frames), frames,
                 ms[frames / 2], ms[Math.Min(frames - 1, (int)(frames * 0.99))], ms[^1],
-                bytes / (double)frames, maxPause, maxPauseInMatch, totalPause, log.Errors, allThreads, n0, n1, n2, matchFrames, peakField);
+                bytes / (double)frames, maxPause, maxPauseInMatch, totalPause, log.Errors, allThreads, n0, n1, n2, matchFrames, peakField,
+                maxInMatch, worst);
         }
         finally
         {
@@ -138,7 +173,21 @@ public static class MatchBench
             info.Compacted ? "compacted" : "swept", info.Concurrent ? " concurrent" : ""));
     }
 
-    private static void Print(Result r) => Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+    private static void Print(Result r)
+    {
+        PrintTotals(r);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,-12} worst frame inside a match {1:0.000} ms; slowest frames:", "", r.MaxInMatchMs));
+        foreach (var f in r.Worst ?? [])
+        {
+            string gc = f.PauseMs > 0 ? string.Format(CultureInfo.InvariantCulture, "collection {0:0.00} ms, ", f.PauseMs) : "";
+            string jit = f.JitMethods > 0 ? string.Format(CultureInfo.InvariantCulture, "JIT {0} method(s) {1:0.00} ms{2}, ",
+                f.JitMethods, f.JitMs, f.JitNames.Length > 0 ? " (" + f.JitNames + ")" : "") : "";
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  frame {0,5} {1,7:0.000} ms {2,-6} {3}{4}{5}",
+                f.Frame, f.Ms, f.InMatch ? "match" : "menu", gc, jit, f.Events.Length > 0 ? f.Events : "nothing recorded"));
+        }
+    }
+
+    private static void PrintTotals(Result r) => Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
         "{0,-12} field {1,4}  median {2,7:0.000} ms  p99 {3,7:0.000} ms  max {4,7:0.000} ms  alloc {5,9:0} B/frame  " +
         "GC pause max {6:0.000} ms (in a match {15:0.000} ms over {16} frames), total {7:0.0} ms  errors {8}\n" +
         "{9,-12} all threads {10,9:0} B/frame  collections gen0 {11}, gen1 {12}, gen2 {13}  (latency mode {14})",

@@ -44,6 +44,7 @@ internal static class Program
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return 2;
         }
+        if (options.RenderBench) return new RenderBench(options, log).Run();
         return new WindowHost(options, _ => CreateGame(options, log), log, session).Run();
     }
 

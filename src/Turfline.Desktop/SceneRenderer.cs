@@ -358,10 +358,23 @@ internal sealed class SceneRenderer : IDisposable
             var s = camera.WorldToScreenPoint(label.transform.position);
             float size = label.size * pxPerUnit;
             if (size < 2f) continue;
+            if (!LabelMayShow(new Vector2(s.X, s.Y), size, label.text, camera.pixelWidth, camera.pixelHeight)) continue;
             var extent = _fonts.Measure(label.text, size);
             var origin = new Vector2(s.X, s.Y) - Anchor(label.alignment) * extent;
             _fonts.Draw(label.text, origin, size, ToRl(label.color), label.outlineColor.a > 0 ? ToRl(label.outlineColor) : null);
         }
+    }
+
+    /// <summary>Whether a label anchored at <paramref name="anchor"/> (pixels) may reach the screen: no glyph is
+    /// wider than its size nor a line taller than twice it, so a text lies that near its anchor whatever its alignment. A
+    /// crowded field has a name over every bot, most of them off screen, and measuring and drawing them all cost
+    /// milliseconds.</summary>
+    internal static bool LabelMayShow(Vector2 anchor, float size, string text, int width, int height)
+    {
+        int lines = 1;
+        foreach (char c in text) if (c == '\n') lines++;
+        float reachX = size * (text.Length + 1), reachY = size * 2f * lines;
+        return anchor.X + reachX >= 0f && anchor.X - reachX <= width && anchor.Y + reachY >= 0f && anchor.Y - reachY <= height;
     }
 
     /// <summary>Where the anchor sits within the text box, (0, 0) top-left to (1, 1) bottom-right.</summary>

@@ -78,7 +78,8 @@ internal sealed class WindowHost
                 if (target != fps)
                 {
                     fps = target;
-                    Rl.Raylib.SetTargetFPS(Math.Max(0, fps));
+                    // Uncapped shows what drawing costs: 0 tells Raylib not to wait.
+                    Rl.Raylib.SetTargetFPS(_options.Uncapped ? 0 : Math.Max(0, fps));
                 }
                 float dt = Rl.Raylib.GetFrameTime();
                 if (frames == 0 || dt <= 0f) dt = 1f / Math.Max(1, fps > 0 ? fps : 60);

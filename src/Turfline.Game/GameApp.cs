@@ -67,7 +67,8 @@ public sealed class GameApp
             Environment.GetEnvironmentVariable, DataFolder.CurrentPlatform(),
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)), log);
         engine.AddService(dataFolder);
-        var store = new KeyValueStore(dataFolder, log);
+        // In the window a frame cannot wait for the disk; headless runs keep the file in step with each frame.
+        var store = new KeyValueStore(dataFolder, log) { WriteInBackground = !options.Headless };
         engine.AddService(store);
 
         engine.AddService(new Physics2D());

@@ -31,6 +31,12 @@ public sealed record GameOptions
 
     public bool Headless { get; init; }
 
+    /// <summary>The window draws as fast as it can instead of at the game's frame-rate target, to measure its cost.</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Open the window, time the home screen and fields of 14 and 100 drawn uncapped, report and quit.</summary>
+    public bool RenderBench { get; init; }
+
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;
@@ -64,6 +70,8 @@ public sealed record GameOptions
           --language NAME    English or Chinese
           --screenshot FILE  save the last frame as PNG (FILE.png when FILE has no extension)
           --headless         run without a window
+          --uncapped         draw as fast as possible instead of at 60 fps
+          --render-bench     time drawing the home screen and fields of 14 and 100, then quit
           --size WxH         window size in pixels (default 1280x720)
           --record FILE      write every input event of the run to FILE (JSON Lines)
           --replay FILE      play a recorded input file instead of the devices
@@ -93,6 +101,8 @@ public sealed record GameOptions
             {
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--headless": o = o with { Headless = true }; break;
+                case "--uncapped": o = o with { Uncapped = true }; break;
+                case "--render-bench": o = o with { RenderBench = true }; break;
                 case "--test-mode": o = o with { TestMode = true }; break;
                 case "--no-vignette": o = o with { NoVignette = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;

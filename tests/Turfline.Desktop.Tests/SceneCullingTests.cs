@@ -29,4 +29,24 @@ public class SceneCullingTests
     {
         Assert.True(drawn == SceneRenderer.InView(world, UnitMin, UnitMax, ViewMin, ViewMax), because);
     }
+
+    // A 1280 x 720 screen; labels 20 px high.
+    public static TheoryData<string, float, float, string, bool> LabelCases => new()
+    {
+        { "in the middle", 640f, 360f, "Bot 12", true },
+        { "anchored past the right edge, text reaching back in", 1300f, 360f, "A long bot name", true },
+        { "far past the right edge", 1700f, 360f, "Bot 12", false },
+        { "far off to the left", -400f, 360f, "Bot 12", false },
+        { "anchored just above the top, glyphs hanging down into view", 640f, -30f, "Bot", true },
+        { "well above the top", 640f, -200f, "Bot", false },
+        { "below the bottom by less than its lines", 640f, 790f, "one\ntwo", true },
+        { "far below the bottom", 640f, 900f, "one\ntwo", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(LabelCases))]
+    public void Only_labels_that_cannot_reach_the_screen_are_skipped(string because, float x, float y, string text, bool drawn)
+    {
+        Assert.True(drawn == SceneRenderer.LabelMayShow(new System.Numerics.Vector2(x, y), 20f, text, 1280, 720), because);
+    }
 }

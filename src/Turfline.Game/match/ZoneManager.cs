@@ -106,6 +106,7 @@ public sealed class ZoneManager : Component
         zone.OwnerID = id;
         zone.Offset = p;
         zone.IsPlayer = human;
+        Engine.GetService<MatchFrameLog>()?.Spawn();
 
         int? startLevel = null;
         if (startRV)

@@ -182,6 +182,7 @@ public sealed partial class Player
 
         _isBurning = false;
         _isDead = true;
+        Engine.GetService<MatchFrameLog>()?.Death();
         LeaveRivalZones();
         gameObject.SetActive(false);
         _points.Clear();

@@ -54,11 +54,12 @@ public static class MeshUtils
     /// <summary>Total area of the mesh's triangles over all sub-meshes, whatever their winding.</summary>
     public static float GetMeshArea(Mesh mesh)
     {
-        var v = mesh.vertices;
+        // Read in place: the array forms copy, and a share is measured after every capture and cut.
+        var v = mesh.VertexSpan;
         float sum = 0f;
         for (int s = 0; s < mesh.subMeshCount; s++)
         {
-            var tris = mesh.GetTriangles(s);
+            var tris = mesh.GetTriangleSpan(s);
             for (int i = 0; i + 2 < tris.Length; i += 3)
             {
                 var a = v[tris[i]];

@@ -51,13 +51,14 @@ public sealed partial class Zone
         }
 
         int r = GenerateZoneMesh(c.First, c.Second);
+        _frameLog?.Capture(zonePoints.Count);
         ResetCaptureState();
 
         var piece = CaptureSplice.CapturedPiece(r == 1 ? c.FirstDropped : c.SecondDropped, _points);
         if (piece.Count == 0) return;
-        if (_animMeshTriangulator.isTriangulating && _animMeshTriangulator.UpdateJobStatus(true))
-            PopulateMeshAnimated(_animMeshTriangulator.IndexSpan);
+        if (Collect(_animMeshTriangulator, true, _animMeshVertexCount)) PopulateMeshAnimated(_animMeshTriangulator.IndexSpan);
         _animMeshTriangulator.TriangulateWithJob(piece);
+        _frameLog?.Triangulation(piece.Count);
         _animMeshVertexCount = To3D(piece, ref _animMeshVertices);
 
         if (NewCutAlgo) KillCaughtRivals(RegisteredPlayers(), piece);
@@ -74,10 +75,22 @@ public sealed partial class Zone
     /// <summary>Every rival swallowed by the captured piece dies.</summary>
     internal void KillCaughtRivals(IEnumerable<IZoneOwner> players, List<Vector2> piece)
     {
-        foreach (var p in players.ToArray())
+        // A death may change the registry, so the walk is over a copy; a pooled one, as every capture makes it.
+        var snapshot = Match.ListPool<IZoneOwner>.Rent();
+        if (players is IReadOnlyList<IZoneOwner> list)
+            for (int i = 0; i < list.Count; i++) snapshot.Add(list[i]);
+        else snapshot.AddRange(players);
+        try
         {
-            if (!p.Exists || p.OwnerID == OwnerID) continue;
-            if (IsUserOverwhelmByCutter(p, piece)) p.Die(true, true, "Zone_Cut");
+            foreach (var p in snapshot)
+            {
+                if (!p.Exists || p.OwnerID == OwnerID) continue;
+                if (IsUserOverwhelmByCutter(p, piece)) p.Die(true, true, "Zone_Cut");
+            }
+        }
+        finally
+        {
+            Match.ListPool<IZoneOwner>.Return(snapshot);
         }
     }
 

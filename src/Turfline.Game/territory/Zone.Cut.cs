@@ -10,6 +10,7 @@ public sealed partial class Zone
     {
         _ = concurrentZone; // where this zone is cut does not depend on the cutter's zone
         if (IsDestroyed) return;
+        _frameLog?.Cut();
 
         var owner = Owner;
         var state = new CutOwnerState(

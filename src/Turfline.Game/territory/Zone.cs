@@ -91,8 +91,12 @@ public sealed partial class Zone : Component
     private GameManager? Manager => GameManager.instance;
     private bool NewCutAlgo => Manager?.EnableNewCutAlgo ?? false;
 
+    /// <summary>Where a benchmark reads what this frame did; null in play.</summary>
+    private MatchFrameLog? _frameLog;
+
     protected override void Awake()
     {
+        _frameLog = Engine.GetService<MatchFrameLog>();
         bool replay = Engine.GetService<RunMode>()?.IsReplay == true;
         _meshTriangulator.CollectAtFirstPoll = replay;
         _animMeshTriangulator.CollectAtFirstPoll = replay;
@@ -166,10 +170,20 @@ public sealed partial class Zone : Component
 
     protected override void Update()
     {
-        if (_meshTriangulator.isTriangulating && _meshTriangulator.UpdateJobStatus(false))
-            PopulateMesh(_meshTriangulator.IndexSpan);
-        if (_animMeshTriangulator.isTriangulating && _animMeshTriangulator.UpdateJobStatus(false))
-            PopulateMeshAnimated(_animMeshTriangulator.IndexSpan);
+        if (Collect(_meshTriangulator, false, _meshVertexCount)) PopulateMesh(_meshTriangulator.IndexSpan);
+        if (Collect(_animMeshTriangulator, false, _animMeshVertexCount)) PopulateMeshAnimated(_animMeshTriangulator.IndexSpan);
+    }
+
+    /// <summary>Polls a triangulation; true when its result has just come in. A poll that had to wait for an
+    /// unfinished job is what a slow frame shows, so the frame log hears of it.</summary>
+    private bool Collect(Triangulator triangulator, bool force, int outlinePoints)
+    {
+        if (!triangulator.isTriangulating) return false;
+        if (_frameLog is null || triangulator.IsJobFinished) return triangulator.UpdateJobStatus(force);
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        bool collected = triangulator.UpdateJobStatus(force);
+        if (collected) _frameLog.Wait(start, outlinePoints);
+        return collected;
     }
 
     // ---------------------------------------------------------------- outline and meshes
@@ -181,8 +195,7 @@ public sealed partial class Zone : Component
     public int GenerateZoneMesh(IReadOnlyList<Vector2> vertices2DShort, IReadOnlyList<Vector2> vertices2DLong)
     {
         // A result still in flight belongs to the previous outline: apply it before its vertices are replaced.
-        if (_meshTriangulator.isTriangulating && _meshTriangulator.UpdateJobStatus(true))
-            PopulateMesh(_meshTriangulator.IndexSpan);
+        if (Collect(_meshTriangulator, true, _meshVertexCount)) PopulateMesh(_meshTriangulator.IndexSpan);
 
         // Both outlines are measured where they lie; only the one kept is copied.
         int result = Surface(vertices2DShort) >= Surface(vertices2DLong) ? 1 : 2;
@@ -191,6 +204,7 @@ public sealed partial class Zone : Component
         zonePoints = new List<Vector2>(result == 1 ? vertices2DShort : vertices2DLong);
         _meshVertexCount = To3D(zonePoints, ref _meshVertices);
         _meshTriangulator.TriangulateWithJob(zonePoints);
+        _frameLog?.Triangulation(zonePoints.Count);
         if (NewCutAlgo) _zone2DCollider?.SetPath(0, zonePoints);
         return result;
     }

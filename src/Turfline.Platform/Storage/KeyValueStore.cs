@@ -29,6 +29,7 @@ public sealed class KeyValueStore : IEngineSystem
     private readonly string _fileName;
     private bool _saveFailing;
     private bool _writeBlocked;
+    private Task<string?>? _pendingWrite;
 
     /// <summary>A store kept in memory only (tests, headless runs without a data folder).</summary>
     public KeyValueStore(ILog? log = null)
@@ -93,9 +94,16 @@ public sealed class KeyValueStore : IEngineSystem
         IsDirty = true;
     }
 
-    /// <summary>Writes the store now if it changed; false when the write failed (it is retried later).</summary>
+    /// <summary>The end-of-frame save hands the file write to a worker thread. Flushing a file to disk takes from
+    /// one to ten milliseconds, which a frame cannot spare; the contents are taken on the calling thread, so the
+    /// worker writes exactly what the frame stored. <see cref="Save"/> still writes before it returns.</summary>
+    public bool WriteInBackground { get; set; }
+
+    /// <summary>Writes the store now if it changed (after any write still running); false when the write failed
+    /// (it is retried later).</summary>
     public bool Save()
     {
+        FinishPendingWrite(wait: true);
         if (!IsDirty) return true;
         if (_folder is null) { IsDirty = false; return true; }
         if (_writeBlocked) return false;
@@ -113,10 +121,42 @@ public sealed class KeyValueStore : IEngineSystem
     /// <summary>Saves at the end of a frame that changed something, so closing mid-match loses nothing.</summary>
     void IEngineSystem.EndOfFrame(Engine engine)
     {
+        // One write at a time: a change made meanwhile waits for the next frame that finds the worker done.
+        if (!FinishPendingWrite(wait: false)) return;
         if (!IsDirty || _writeBlocked) return;
         // A failing disk would otherwise be hit every frame; retry about once a second.
         if (_saveFailing && engine.Time.frameCount % 60 != 0) return;
-        Save();
+        if (!WriteInBackground || _folder is null)
+        {
+            Save();
+            return;
+        }
+        var bytes = Serialize();
+        var folder = _folder;
+        var name = _fileName;
+        IsDirty = false;
+        _pendingWrite = Task.Run(() => folder.TryWriteBytes(name, bytes, out var error) ? null : error);
+    }
+
+    /// <summary>Takes in the outcome of a background write once it is done (waiting for it when asked); false
+    /// while one is still running. A failed write leaves the store dirty, to be retried.</summary>
+    private bool FinishPendingWrite(bool wait)
+    {
+        if (_pendingWrite is not { } write) return true;
+        if (!write.IsCompleted && !wait) return false;
+        string? error;
+        try { error = write.GetAwaiter().GetResult(); }
+        catch (Exception ex) { error = ex.Message; }
+        _pendingWrite = null;
+        if (error is null)
+        {
+            _saveFailing = false;
+            return true;
+        }
+        IsDirty = true;
+        if (!_saveFailing) _log.Warn($"Cannot write saved data to '{FilePath}' ({error}); will retry");
+        _saveFailing = true;
+        return true;
     }
 
     private static string Key(string key)

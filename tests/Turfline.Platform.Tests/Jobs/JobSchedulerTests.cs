@@ -71,6 +71,28 @@ public class JobSchedulerTests
     }
 
     [Fact]
+    public void AJobNoWorkerHasStartedRunsOnTheThreadThatCompletesIt()
+    {
+        var output = new int[2];
+        using var gate = new ManualResetEventSlim(true);
+        var handle = JobScheduler.Schedule(new GatedJob { Gate = gate, Output = output }, queue: false);
+        Assert.False(handle.IsCompleted);
+
+        handle.Complete();
+        Assert.Equal(Environment.CurrentManagedThreadId, output[0]);
+        Assert.True(handle.IsCompleted);
+        // Completing again neither runs it twice nor blocks.
+        output[1] = 0;
+        handle.Complete();
+        Assert.Equal(0, output[1]);
+
+        var failing = JobScheduler.Schedule(new FailingJob(), queue: false);
+        Assert.Equal("bad input", Assert.Throws<InvalidOperationException>(failing.Complete).Message);
+        // The fault stays with the handle: a second wait reports it too.
+        Assert.Throws<InvalidOperationException>(failing.Complete);
+    }
+
+    [Fact]
     public void DefaultHandleIsAnAlreadyCompletedJob()
     {
         var handle = default(JobHandle);

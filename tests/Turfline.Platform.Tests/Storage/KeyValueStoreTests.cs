@@ -93,6 +93,39 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.False(store.IsDirty);
     }
 
+    [Fact]
+    public void Background_writes_keep_what_each_frame_stored_and_a_failed_one_is_retried()
+    {
+        var engine = new Engine(_log);
+        var store = Open();
+        store.WriteInBackground = true;
+        engine.AddService(store);
+
+        store.SetInt("score", 12);
+        engine.Step(0.016f);
+        // Changed after the frame's snapshot: the file gets it at the next save, not mixed into the first.
+        store.SetInt("score", 13);
+        store.SetString("name", "Ann");
+        Assert.True(store.Save()); // waits for the write in flight, then writes the rest
+        var reopened = Open();
+        Assert.Equal(13, reopened.GetInt("score"));
+        Assert.Equal("Ann", reopened.GetString("name"));
+
+        // A temp path the writer cannot create makes the write fail on the worker.
+        Directory.CreateDirectory(_dir.File("prefs.json.tmp"));
+        store.SetInt("score", 14);
+        engine.Step(0.016f);
+        Assert.False(store.Save());
+        Assert.True(store.IsDirty);
+        Assert.Single(_log.Messages(LogLevel.Warning));
+
+        Directory.Delete(_dir.File("prefs.json.tmp"));
+        for (int i = 0; i < 61 && store.IsDirty; i++) engine.Step(0.016f);
+        Assert.True(store.Save());
+        Assert.Equal(14, Open().GetInt("score"));
+        Assert.Single(_log.Messages(LogLevel.Warning)); // the retry is not reported again
+    }
+
     [Theory]
     [InlineData("{\"version\":1,\"ints\":{\"a\":1")] // cut off mid-write
     [InlineData("")]

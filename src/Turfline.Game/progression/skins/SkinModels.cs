@@ -1,3 +1,4 @@
+using Turfline.Game.Match;
 using Turfline.Game.Players;
 using Turfline.Platform.Rendering;
 using Turfline.Platform.Scene;
@@ -7,10 +8,13 @@ namespace Turfline.Game.Progression.Skins;
 /// <summary>
 /// The skin models of one engine: each skin's mesh is built the first time it is asked for and then shared by
 /// every player, carousel slot and preview wearing it, so a full field costs one mesh per skin, not per player.
+/// <para>Building a model takes milliseconds, and a bot spawned in a match wearing a skin nobody wore yet would pay
+/// for it in that frame: outside a match the models are built ahead, one a frame.</para>
 /// </summary>
-public sealed class SkinModels
+public sealed class SkinModels : IEngineSystem
 {
     private readonly Dictionary<string, Mesh> _meshes = new(StringComparer.Ordinal);
+    private int _nextToWarm;
 
     // Colours live in the meshes (white here keeps them as they are); the plain block is coloured per player
     // through its renderer's property block, so one material serves every model.
@@ -33,6 +37,19 @@ public sealed class SkinModels
         mesh.name = id;
         _meshes[id] = mesh;
         return mesh;
+    }
+
+    /// <summary>True once every model of the catalogue has been built.</summary>
+    public bool AllBuilt => _nextToWarm >= SkinCatalogue.Entries.Count;
+
+    /// <summary>Builds the next model not yet built, unless a match is being played.</summary>
+    public void EndOfFrame(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (AllBuilt || engine.GetService<MatchGcPolicy>()?.InMatch == true) return;
+        var entries = SkinCatalogue.Entries;
+        while (_nextToWarm < entries.Count && _meshes.ContainsKey(entries[_nextToWarm].Id)) _nextToWarm++;
+        if (_nextToWarm < entries.Count) Get(entries[_nextToWarm++].Id);
     }
 
     /// <summary>An object named after the skin, drawing its shared mesh, under <paramref name="parent"/>; none for
