@@ -90,7 +90,7 @@ internal sealed class RenderBench
         {
             DataDir = dir, ConfigFile = config, Autoplay = true, Seed = _options.Seed ?? 11, RenderBench = false,
         }, _log);
-        var ui = new UiPainter(app.UI, fonts, stats);
+        var ui = new UiPainter(app.UI, fonts, stats, _log);
         try
         {
             for (int i = 0; i < 240 && GameManager.instance is not { IsStarted: true }; i++) Frame(app, ui, stats, fonts, renderer);
