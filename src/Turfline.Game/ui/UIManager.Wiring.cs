@@ -93,8 +93,6 @@ public sealed partial class UIManager
 
     private void BuildCampaignLists()
     {
-        if (Campaign is not { } campaign || MapsScreen is not { } screen) return;
-        screen.BuildLists(campaign);
         RefreshMapSlots(false);
         RefreshLevelSlots();
     }
@@ -104,6 +102,8 @@ public sealed partial class UIManager
     private void RefreshMapSlots(bool dontUpdateAnimatedSlots)
     {
         if (Campaign is not { } campaign || MapsScreen is not { } screen) return;
+        // A campaign made after the interface's first frame gets its lists on their first showing.
+        screen.BuildLists(campaign);
         int last = campaign.LastUnlockLevel();
         int current = campaign.CurrentLevelIndex;
         foreach (var slot in screen.MapSlots)
@@ -130,6 +130,7 @@ public sealed partial class UIManager
     private void RefreshLevelSlots()
     {
         if (Campaign is not { } campaign || MapsScreen is not { } screen) return;
+        screen.BuildLists(campaign);
         var slots = screen.LevelSlots;
         int unlocked = 0;
         for (int k = 0; k < slots.Count; k++)

@@ -47,7 +47,7 @@ public sealed class LevelListSlot
     }
 
     /// <summary>Plays this level: it becomes the campaign's current map and the match starts on it.</summary>
-    public void SelectLevel() => MapListSlot.PlayMap(Index);
+    public void SelectLevel() => MapListSlot.PlayMap(Index, static ui => ui.HideLevelList());
 
     public void UpdateData()
     {

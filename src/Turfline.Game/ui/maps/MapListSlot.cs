@@ -109,12 +109,13 @@ public sealed class MapListSlot
     }
 
     /// <summary>Plays this map: it becomes the campaign's current map and the match starts on it.</summary>
-    public void SelectLevel() => PlayMap(Index);
+    public void SelectLevel() => PlayMap(Index, static ui => ui.HideMapList());
 
-    internal static void PlayMap(int index)
+    /// <summary>The map becomes the current one, its list closes and the match starts on it.</summary>
+    internal static void PlayMap(int index, Action<UIManager> closeList)
     {
         Campaign?.SetCurrentLevel(index);
-        UIManager.Instance?.HideMapList();
+        if (UIManager.Instance is { } ui) closeList(ui);
         Match.GameManager.instance?.PlayInMap();
     }
 
