@@ -31,6 +31,7 @@ public static class FeatureScene
         Testing<FeatureFieldCoins>(FullGame),
 
         // Variants, one cohort each.
+        Testing<FeatureMaps>("levels"),
         Testing<FeatureSpeed>("speed"),
         Testing<FeatureMediumSpeed>("medium-speed"),
         Testing<FeatureZoom>("zoom"),

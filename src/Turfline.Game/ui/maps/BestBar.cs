@@ -31,9 +31,11 @@ public sealed class BestBar
         Text?.SetActive(shown);
     }
 
-    /// <summary>The text takes the shadow colour, the bar the main one, its shadow the shadow one.</summary>
+    /// <summary>The text takes the shadow colour, the bar the main one, its shadow the shadow one. White is what
+    /// the campaign answers when no colour was kept: the bar then wears the interface's own.</summary>
     public void Paint(Color main, Color shadow)
     {
+        if (main == Color.white && shadow == Color.white) (main, shadow) = (UIPalette.Accent, UIPalette.AccentShadow);
         if (Text != null) Text.color = shadow;
         if (Fill != null) Fill.color = main;
         if (Shadow != null) Shadow.color = shadow;

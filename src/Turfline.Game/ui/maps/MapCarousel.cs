@@ -235,7 +235,7 @@ public sealed partial class MapCarousel : Component
             _conditionText?.SetActive(false);
             if (_items[at - 1].Index > last)
             {
-                _playButton?.SetActive(false);
+                HideButtons();
                 _descriptionText?.SetActive(false);
                 return;
             }
@@ -293,7 +293,7 @@ public sealed partial class MapCarousel : Component
         if (!_RVCompleted) return;
         UnlockNextImageMap();
         SnapToCurrentMap();
-        _playButton?.SetActive(false);
+        HideButtons();
         _currentMap?.PlayUnlockAnim(UnlockAnimCallback);
     }
 
@@ -308,7 +308,7 @@ public sealed partial class MapCarousel : Component
         var slot = _completedMapIndex >= 0 && _completedMapIndex < _items.Count ? _items[_completedMapIndex] : _currentMap;
         if (slot is null) return;
         SnapToMap(_items.IndexOf(slot));
-        _playButton?.SetActive(false);
+        HideButtons();
         int last = LastUnlockLevel();
         Engine.Log.Info("completed map index " + Key(slot.Index) + " last unlocked index " + Key(last));
         // Only a map this result opened still shows its lock; one opened before needs no second celebration.
@@ -321,7 +321,7 @@ public sealed partial class MapCarousel : Component
     {
         if (!_inited) Init();
         SnapToCurrentMap();
-        _playButton?.SetActive(false);
+        HideButtons();
         _currentMap?.PlayUnlockAnim(UnlockAnimCallback);
     }
 
@@ -331,6 +331,14 @@ public sealed partial class MapCarousel : Component
         if (_currentMap is not { } map) return;
         SetCurrentLevel(map.Index);
         SelectMap(map);
+    }
+
+    /// <summary>While a celebration plays the screen offers nothing to press or read under the strip.</summary>
+    private void HideButtons()
+    {
+        _playButton?.SetActive(false);
+        _conditionText?.SetActive(false);
+        _descriptionText?.SetActive(false);
     }
 
     private static string Key(int i) => i.ToString(CultureInfo.InvariantCulture);

@@ -7,7 +7,7 @@ namespace Turfline.Game.UI.Maps;
 /// least 1920 × 1080 of them at any window shape).</summary>
 public static class MapsLayout
 {
-    public static readonly Color Backdrop = new(0.07f, 0.08f, 0.16f, 0.88f);
+    public static readonly Color Backdrop = new(0.07f, 0.08f, 0.16f, 0.97f);
 
     // ---- top row ----
     public static readonly UISlot BackButton = new(40f, -40f, 150f, 90f);
@@ -54,8 +54,8 @@ public static class MapsLayout
     // ---- light rays behind a celebrating slot ----
     public const int RayCount = 12;
     public static readonly Vector2 RaySize = new(46f, 420f);
-    public static readonly Color RaysA = new(1f, 0.97f, 0.75f, 0.7f);
-    public static readonly Color RaysB = new(1f, 0.85f, 0.3f, 0.7f);
+    public static readonly Color RaysA = new(1f, 0.95f, 0.6f, 0.9f);
+    public static readonly Color RaysB = new(1f, 0.82f, 0.25f, 0.9f);
 
     // ---- under the strip ----
     public static readonly UISlot ConditionText = new(0f, -225f, 900f, 56f);
@@ -75,8 +75,8 @@ public static class MapsLayout
 
     // ---- the level list: a grid of cards ----
     public const int LevelColumns = 5;
-    public static readonly Vector2 LevelCell = new(330f, 400f);
-    public static readonly Vector2 LevelSlotSize = new(300f, 370f);
+    public static readonly Vector2 LevelCell = new(360f, 410f);
+    public static readonly Vector2 LevelSlotSize = new(340f, 380f);
     public const float LevelGridY = -40f;
     public static readonly UISlot LevelIcon = new(0f, 50f, 190f, 190f);
     public static readonly UISlot LevelNumber = new(20f, -14f, 100f, 44f);

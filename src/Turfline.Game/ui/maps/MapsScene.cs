@@ -49,7 +49,7 @@ public static class MapsScene
         var play = menu.Add(new UIButton("MapPlayButton") { color = P.Play, cornerRadius = L.PlayButtonRadius, shadow = true, shadowColor = P.PlayShadow, shadowDistance = L.SlotCardShadowDistance });
         UIScene.Place(play, new(0.5f, 0f), new(0.5f, 0f), L.PlayButton);
         play.onClick.AddListener(carousel.OnButtonClick);
-        var playIcon = play.Add(new UIImage("Icon") { color = P.Ink, raycastTarget = false, preserveAspect = true });
+        var playIcon = play.Add(new UIImage("Icon") { color = Platform.Rendering.Color.white, raycastTarget = false, preserveAspect = true });
         UIScene.Place(playIcon, new(0f, 0.5f), new(0f, 0.5f), L.PlayButtonIcon);
         var playText = play.Add(new UIText("PlayText") { text = T("PLAY", "PLAY"), fontSize = L.PlayButtonTextSize, bold = true, color = P.Ink });
         playText.Stretch();
@@ -186,9 +186,12 @@ public static class MapsScene
         int col = index % L.LevelColumns, row = index / L.LevelColumns;
         int inRow = Math.Min(L.LevelColumns, count - row * L.LevelColumns);
         var at = new Vector2((col - (inRow - 1) / 2f) * L.LevelCell.X, -(row - (rows - 1) / 2f) * L.LevelCell.Y);
-        var root = grid.Add(new UIButton("LevelSlot " + Number(index)) { color = L.SlotCard, cornerRadius = L.SlotRadius, shadow = true, shadowColor = L.SlotCardShadow, shadowDistance = L.SlotCardShadowDistance });
+        // The button itself is clear: a locked level's card stays solid, only its picture fades.
+        var root = grid.Add(new UIButton("LevelSlot " + Number(index)) { color = Platform.Rendering.Color.clear, cornerRadius = L.SlotRadius });
         UIScene.Place(root, new(0.5f, 0.5f), new(0.5f, 0.5f), at, L.LevelSlotSize);
         root.SetScale(L.LevelScale);
+        var card = root.Add(new UIImage("Card") { color = L.SlotCard, cornerRadius = L.SlotRadius, raycastTarget = false, shadow = true, shadowColor = L.SlotCardShadow, shadowDistance = L.SlotCardShadowDistance });
+        card.Stretch();
         var number = root.Add(new UIText("Number") { text = Number(index + 1), fontSize = L.SlotNumberSize, bold = true, color = P.InkSoft, alignment = UITextAnchor.UpperLeft });
         UIScene.Place(number, new(0f, 1f), new(0f, 1f), L.LevelNumber);
         var crowns = root.Add(new UIImage("Crowns") { sprite = IconBook.Sprite(IconKeys.Crown), raycastTarget = false, preserveAspect = true });
