@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using Turfline.Game.Match;
 using Turfline.Game.Progression.Maps;
 using Turfline.Game.Services;
+using Turfline.Game.UI;
 using Turfline.Game.UI.Maps;
 using Turfline.Platform.Input;
 using Turfline.Platform.Rendering;
@@ -229,11 +231,15 @@ public class MapCarouselTests
         Assert.Equal(0, f.Maps.MapCompleting);
         Assert.Equal(1, f.Maps.LastUnlockLevel());
 
-        // Home, as the end screen leaves it after a completed map.
-        f.Screens.Home();
-        f.Screens.ShowMapList(true);
+        // The end screen goes home in the campaign's mode (through an interstitial, closed at once).
+        var modes = f.Engine.CreateObject("modes").AddComponent<GameModeManager>();
+        modes.ChangeGameMode(GameModeManager.GameMode.ImageMaps);
+        GameOverScreen.Instance!.ReturnHome();
+        f.Sdk.ShowingAd?.Close();
+        f.Step();
+        Assert.True(f.Refs.MapList.activeInHierarchy);
+        Assert.Equal(-1, f.Maps.MapCompleting);
         var c = f.MapCarousel;
-        c.OnMapComplete(f.Maps.MapCompleting);
         var done = c.Items[0];
         var next = c.Items[1];
         Assert.Equal(done, c.CurrentMap);
