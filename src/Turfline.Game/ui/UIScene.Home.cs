@@ -155,7 +155,7 @@ public static partial class UIScene
         r.VictoryFX = home.Add(new UIElement("VictoryFX"));
         r.VictoryFX.SetActive(false);
         BuildSkinMenu(canvas, r, engine, manager, T);
-        manager.MapsScreen = Maps.MapsScene.Build(canvas, r, engine, manager);
+        manager.MapsScreen = Maps.MapsScene.Build(home, r, engine, manager);
     }
 
     private static void BuildHomePreviewZone(UIElement home, UIManager.EditorReferences r, Engine engine)

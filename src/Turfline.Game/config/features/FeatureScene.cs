@@ -31,7 +31,6 @@ public static class FeatureScene
         Testing<FeatureFieldCoins>(FullGame),
 
         // Variants, one cohort each.
-        Testing<FeatureMaps>("levels"),
         Testing<FeatureSpeed>("speed"),
         Testing<FeatureMediumSpeed>("medium-speed"),
         Testing<FeatureZoom>("zoom"),

@@ -42,6 +42,7 @@ public sealed partial class MapCarousel : Component
     private MapListSlot? _currentMap;
     private Vector2 _lastPosition;
     private float _dragDistance;
+    private float _shownFor;
 
     public bool Inited => _inited;
 
@@ -90,8 +91,22 @@ public sealed partial class MapCarousel : Component
             Init();
             return;
         }
-        if (!_inited || Celebrating || Engine.GetService<InputState>() is not { } input) return;
+        if (!_inited || Celebrating) return;
+        AutoplayPress();
+        if (Engine.GetService<InputState>() is not { } input) return;
         _input.Read(input, Engine.GetService<UISystem>(), Strip);
+    }
+
+    /// <summary>An unattended run plays on: after a moment on the list it closes it and presses home's Play, as a
+    /// player would, which plays the last unlocked map in the campaign's mode.</summary>
+    private void AutoplayPress()
+    {
+        _shownFor += Time.unscaledDeltaTime;
+        if (_shownFor < UIManager.AutoplayHomeSeconds || Engine.GetService<GameOptions>()?.Autoplay != true) return;
+        _shownFor = 0f;
+        if (UIManager.Instance is not { } ui) return;
+        ui.HideMapList();
+        ui.OnPlayButton();
     }
 
     private void Reset()
@@ -99,6 +114,7 @@ public sealed partial class MapCarousel : Component
         _shown = false;
         _inited = false;
         _initPending = false;
+        _shownFor = 0f;
         _input.Cancel();
         foreach (var s in _items) s.AnimCallBack = null;
         _items.Clear();

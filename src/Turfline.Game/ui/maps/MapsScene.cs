@@ -13,7 +13,7 @@ namespace Turfline.Game.UI.Maps;
 /// templates their slots are made from.</summary>
 public static class MapsScene
 {
-    public static MapsScreen Build(UICanvas canvas, UIManager.EditorReferences r, Engine engine, UIManager manager)
+    public static MapsScreen Build(UIElement home, UIManager.EditorReferences r, Engine engine, UIManager manager)
     {
         string T(string term, string english) => UIScene.Localized(engine, term, english);
         var screen = engine.CreateObject(nameof(MapsScreen)).AddComponent<MapsScreen>();
@@ -23,7 +23,7 @@ public static class MapsScene
         carousel.KillFormat = T("KILL_X", carousel.KillFormat);
 
         // ---- the image maps ----
-        var menu = Panel(canvas, "MapList", T("MAPS", "MAPS"), T("BACK", "BACK"), manager.HideMapList);
+        var menu = Panel(home, "MapList", T("MAPS", "MAPS"), T("BACK", "BACK"), manager.HideMapList);
         r.MapList = menu;
         carousel.Menu = menu;
         var strip = menu.Add(new UIImage("MapStrip") { color = Platform.Rendering.Color.clear });
@@ -64,7 +64,7 @@ public static class MapsScene
         menu.SetActive(false);
 
         // ---- the older levels ----
-        var levels = Panel(canvas, "LevelList", T("LEVELS", "LEVELS"), T("BACK", "BACK"), manager.HideLevelList);
+        var levels = Panel(home, "LevelList", T("LEVELS", "LEVELS"), T("BACK", "BACK"), manager.HideLevelList);
         r.LevelList = levels;
         var grid = levels.Add(new UIElement("LevelGrid"));
         UIScene.Place(grid, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0f, L.LevelGridY), Vector2.Zero);
@@ -78,10 +78,10 @@ public static class MapsScene
         return screen;
     }
 
-    /// <summary>A full-window panel with its title and a back button.</summary>
-    private static UIImage Panel(UICanvas canvas, string name, string title, string back, Action close)
+    /// <summary>A full-window panel over home (it goes when home goes), with its title and a back button.</summary>
+    private static UIImage Panel(UIElement home, string name, string title, string back, Action close)
     {
-        var panel = canvas.Add(new UIImage(name) { color = L.Backdrop, modal = true });
+        var panel = home.Add(new UIImage(name) { color = L.Backdrop, modal = true });
         panel.Stretch();
         var backButton = panel.Add(new UIButton(name + "Back") { color = P.Card, cornerRadius = L.BackButtonRadius });
         UIScene.Place(backButton, new(0f, 1f), new(0f, 1f), L.BackButton);
