@@ -15,7 +15,7 @@ public static class Celebrations
     public const string Unlock = "unlock anim";
     public const string MapScale = "map scale effect";
 
-    /// <summary>The rays fade in growing and turning, hold, then fade out.</summary>
+    /// <summary>The rays fade in growing and turning, hold, then fade out drawing back in.</summary>
     public static Sequence Rays(TweenRunner tweens, UIElement rays)
     {
         rays.alpha = 0f;
@@ -26,6 +26,7 @@ public static class Celebrations
         s.Join(tweens.Scale(rays, L.RaysEndScale, L.RaysIn + L.RaysHold).Ease(Ease.OutBack));
         s.Join(tweens.Rotation(rays, L.RaysTurn, L.RaysIn + L.RaysHold + L.RaysOut).Ease(Ease.Linear));
         s.Insert(L.RaysIn + L.RaysHold, tweens.Alpha(rays, 0f, L.RaysOut).Ease(Ease.Linear));
+        s.Insert(L.RaysIn + L.RaysHold, tweens.Scale(rays, L.RaysStartScale, L.RaysOut).Ease(Ease.InQuad));
         return s;
     }
 

@@ -136,6 +136,7 @@ public sealed class MapListSlot
         references.Icon?.SetActive(false);
         references.IconBest?.SetActive(false);
         AnimCallBack = callback;
+        BehindNeighbours();
         MapImageAnimator?.Root?.SetActive(true);
         LightsAnimatorB?.Play(Celebrations.LightRays);
         MapImageAnimator?.Play(Celebrations.MapColor);
@@ -146,6 +147,7 @@ public sealed class MapListSlot
     /// <paramref name="callback"/> runs.</summary>
     public void PlayUnlockAnim(Action? callback)
     {
+        BehindNeighbours();
         LockAnimator?.Play(Celebrations.Unlock);
         LightsAnimatorA?.Play(Celebrations.LightRays);
         SpriteAnimator?.Play(Celebrations.MapScale);
@@ -184,6 +186,9 @@ public sealed class MapListSlot
         AnimCallBack = null;
         callback?.Invoke();
     }
+
+    /// <summary>The light spreads under the cards beside this one rather than over some of them.</summary>
+    private void BehindNeighbours() => Root.SetAsFirstSibling();
 
     private void ResetLock(bool shown)
     {

@@ -54,8 +54,8 @@ public static class MapsLayout
     // ---- light rays behind a celebrating slot ----
     public const int RayCount = 12;
     public static readonly Vector2 RaySize = new(46f, 420f);
-    public static readonly Color RaysA = new(1f, 0.95f, 0.6f, 0.9f);
-    public static readonly Color RaysB = new(1f, 0.82f, 0.25f, 0.9f);
+    public static readonly Color RaysA = new(1f, 0.99f, 0.88f, 0.9f);
+    public static readonly Color RaysB = new(1f, 0.9f, 0.5f, 0.9f);
 
     // ---- under the strip ----
     public static readonly UISlot ConditionText = new(0f, -225f, 900f, 56f);
