@@ -123,7 +123,7 @@ public sealed class MapListSlot
     public Rendering.Color CompletedColor()
     {
         var c = Campaign?.GetBestColorForLevel(Index) ?? Rendering.Color.white;
-        return c == Rendering.Color.white ? L.IconTint : c;
+        return c == Rendering.Color.white ? L.CompletedFallback : c;
     }
 
     public void Unlock() => Level.m_MapData.m_Unlocked = true;

@@ -26,9 +26,12 @@ public static class MapsLayout
     public static readonly Vector2 SlotCardShadowDistance = new(0f, -10f);
     /// <summary>The map's picture, in the card's upper part.</summary>
     public static readonly UISlot SlotIcon = new(0f, 55f, 300f, 300f);
-    public static readonly Color IconTint = Color.FromHex(0x3EA8FB);
-    /// <summary>The map's outline before it is coloured in.</summary>
-    public static readonly Color MapImageBase = new(0.78f, 0.8f, 0.86f, 1f);
+    /// <summary>A map not completed yet is shown uncoloured; completing it colours it in the result's colour.</summary>
+    public static readonly Color IconTint = Color.FromHex(0x9AA6C2);
+    public static readonly Color MapImageBase = IconTint;
+    /// <summary>The colour a completed map wears when no result colour was kept.</summary>
+    public static readonly Color CompletedFallback = Color.FromHex(0x3EA8FB);
+    public static readonly Color LevelIconTint = Color.FromHex(0x3EA8FB);
     public static readonly UISlot SlotNumber = new(24f, -18f, 120f, 50f);
     public const float SlotNumberSize = 34f;
     public static readonly UISlot SlotLock = new(0f, 55f, 120f, 120f);

@@ -196,7 +196,7 @@ public static class MapsScene
         UIScene.Place(number, new(0f, 1f), new(0f, 1f), L.LevelNumber);
         var crowns = root.Add(new UIImage("Crowns") { sprite = IconBook.Sprite(IconKeys.Crown), raycastTarget = false, preserveAspect = true });
         UIScene.Place(crowns, new(1f, 1f), new(1f, 1f), L.LevelCrowns);
-        var icon = root.Add(new UIImage("Icon") { color = L.IconTint, raycastTarget = false, preserveAspect = true });
+        var icon = root.Add(new UIImage("Icon") { color = L.LevelIconTint, raycastTarget = false, preserveAspect = true });
         UIScene.Place(icon, new(0.5f, 0.5f), new(0.5f, 0.5f), L.LevelIcon);
         var iconBest = root.Add(new UIImage("IconBest") { color = Platform.Rendering.Color.white, raycastTarget = false, preserveAspect = true });
         UIScene.Place(iconBest, new(0.5f, 0.5f), new(0.5f, 0.5f), L.LevelIcon);
