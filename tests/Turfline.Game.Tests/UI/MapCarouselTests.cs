@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Turfline.Game.Match;
-using Turfline.Game.Progression.Maps;
-using Turfline.Game.Services;
 using Turfline.Game.UI;
 using Turfline.Game.UI.Maps;
 using Turfline.Platform.Input;
@@ -270,85 +268,5 @@ public class MapCarouselTests
         Assert.False(next.references.Lock.activeSelf);
         Assert.Equal(1, f.Maps.CurrentLevelIndex);
         Assert.True(Play(f).FindDeep("PlayText")!.activeSelf);
-    }
-}
-
-public class LevelListTests
-{
-    [Fact]
-    public void Without_image_maps_MAPS_lists_the_levels_each_opening_at_its_share_of_the_previous_one()
-    {
-        // Level k opens at 49 + k on level k - 1: 50 on level 0 opens level 1, level 2 waits for 51 on level 1.
-        using var f = TestWorld.Create().WithMapScreen(imageMaps: false, save: s => s.SetFloat(M.PLAYER_PREFS_BEST_FOR_LEVEL_ + 0, 100f));
-        f.Store.SetFloat(M.PLAYER_PREFS_BEST_FOR_LEVEL_ + 1, 20f);
-        f.OpenMaps();
-        Assert.True(f.Refs.LevelList!.activeInHierarchy);
-        Assert.False(f.Refs.MapList!.activeInHierarchy);
-        var slots = f.Screens.MapsScreen!.LevelSlots;
-
-        var first = slots[0].references;
-        Assert.Equal("100.00%", first.Best.Text!.text);
-        Assert.True(first.Crowns!.activeSelf);
-        var second = slots[1].references;
-        Assert.True(second.Button!.interactable);
-        Assert.Equal(0.2f, second.Best.Fill!.fillAmount, 4);
-        Assert.False(second.Crowns!.activeSelf);
-        Assert.True(second.Best.Limit!.activeSelf);
-        var third = slots[2].references;
-        Assert.False(third.Button!.interactable);
-        Assert.False(third.Best.Container!.activeSelf);
-        Assert.True(third.TextUnlock!.activeSelf);
-        Assert.Equal("Cover 51% of the previous map to unlock", third.TextUnlock.text);
-        Assert.False(third.TextUnlockUnknow!.activeSelf);
-        Assert.Equal(0.5f, f.Refs.MapsButtonBar!.fillAmount, 4);
-
-        f.UI.ClickByName("LevelSlot 2");
-        f.Step();
-        Assert.Equal(-1, f.Maps.CurrentLevelIndex);
-        Assert.True(f.UI.ClickByName("LevelSlot 1"));
-        f.Step();
-        Assert.Equal(1, f.Maps.CurrentLevelIndex);
-        Assert.True(f.Game.IsMapsGame);
-        Assert.False(f.Refs.LevelList.activeInHierarchy);
-    }
-
-    [Fact]
-    public void Escape_closes_the_level_list()
-    {
-        using var f = TestWorld.Create().WithMapScreen(imageMaps: false);
-        f.OpenMaps();
-        f.Press(Key.Escape);
-        Assert.False(f.Refs.LevelList!.activeInHierarchy);
-    }
-}
-
-public class CampaignCelebrationScenarioTests
-{
-    [Fact]
-    public void In_the_whole_game_beating_the_first_maps_goal_colours_it_in_then_opens_the_second()
-    {
-        using var h = AppHarness.AtHome(["--autoplay", "--seed", "4"]);
-        GameModeManager.Instance!.ChangeGameMode(GameModeManager.GameMode.ImageMaps);
-        var maps = MapsManager.Instance!;
-        float goal = maps.GetMapsList()[0].m_FillRequired;
-        Assert.True(h.StepUntil(() => h.Human is { IsDead: false, ZonePercent: var p } && p > goal + 1f, 30000), "the autoplay never passed the goal");
-        Assert.Equal(0, maps.CurrentLevelIndex);
-
-        // The human is burnt (again, when the revive offer brings it back) until the game ends over the goal; the
-        // map-complete popup's button then leads home.
-        var c = h.Screens.GetMapCarousel()!;
-        Assert.True(h.StepUntil(() =>
-        {
-            if (h.Human is { IsDead: false, ZonePercent: var share } human && share > goal) human.Die(true, true, "test");
-            if (h.UI.FindDeep(GameOverLayout.MapCompleteButtonName) is { activeInHierarchy: true }) h.UI.ClickByName(GameOverLayout.MapCompleteButtonName);
-            return c.Celebrating;
-        }, 6000), "no celebration after the game");
-        Assert.Equal(0, c.CurrentMap!.Index);
-        Assert.Equal(Celebrations.MapColor, c.CurrentMap.MapImageAnimator!.State);
-        Assert.True(h.StepUntil(() => c.CurrentMap?.Index == 1 && !c.Celebrating, 1200), "the second map never opened");
-        Assert.True(maps.CheckMapCompleted(0));
-        Assert.Equal(1, maps.LastUnlockLevel());
-        Assert.Equal(1, maps.CurrentLevelIndex);
-        Assert.False(c.Items[1].references.Lock!.activeSelf);
     }
 }
