@@ -1,4 +1,5 @@
 using System.Numerics;
+using Turfline.Game.Match;
 using Turfline.Game.Progression.Maps;
 using Turfline.Platform.Storage;
 
@@ -17,10 +18,14 @@ internal sealed partial class TestWorld
 
     /// <summary>The campaign beside the players' arena; <paramref name="imageMaps"/> is the image-maps feature.
     /// A given store (a file-backed one) lets a second world find what the first kept.</summary>
-    public TestWorld WithMaps(bool imageMaps = true, KeyValueStore? store = null)
+    public TestWorld WithMaps(bool imageMaps = true, KeyValueStore? store = null, Action<GameManager>? switches = null)
     {
         if (store != null) WithStore(store);
-        WithPlayers(gm => gm.ImageMaps = imageMaps);
+        WithPlayers(gm =>
+        {
+            gm.ImageMaps = imageMaps;
+            switches?.Invoke(gm);
+        });
         var references = new MapsManager.EditorReferences();
         references.ImageLevels.Add(new ImageMapsDatas { m_MapData = LMap(0), m_Type = ImageMapsDatas.MapType.FILL, m_FillRequired = FillGoal, m_Icon = "map_l0" });
         references.ImageLevels.Add(new ImageMapsDatas { m_MapData = LMap(1), m_Type = ImageMapsDatas.MapType.DEATHMATCH, m_KillsRequired = KillGoal });

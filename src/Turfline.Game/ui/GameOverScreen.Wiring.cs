@@ -47,5 +47,10 @@ public sealed partial class GameOverScreen
     private string? CurrentMapIcon() => Progression.Maps.MapsManager.Instance?.GetCurrentImageMap()?.m_Icon;
 
     /// <summary>The map carousel plays the completion of the current map and clears its mark.</summary>
-    private void PlayMapCompletion() { }
+    private static void PlayMapCompletion()
+    {
+        if (Progression.Maps.MapsManager.Instance is not { } maps) return;
+        UIManager.Instance?.GetMapCarousel()?.OnMapComplete(maps.MapCompleting);
+        maps.MapCompleting = -1;
+    }
 }

@@ -75,20 +75,91 @@ public sealed partial class UIManager
 
     private bool WasCampaignGame() => Manager?.IsMapsGame == true;
 
+    /// <summary>The maps screen (the carousel and the level list); none in a scene built without it.</summary>
+    internal Maps.MapsScreen? MapsScreen { get; set; }
+
+    public Maps.MapCarousel? GetMapCarousel() => MapsScreen?.Carousel;
+
+    private static Progression.Maps.MapsManager? Campaign => Progression.Maps.MapsManager.Instance;
+
     /// <summary>The icon of a level unlocked since the last visit home, or null.</summary>
-    private string? TakeNewlyUnlockedLevel() => null;
+    private static string? TakeNewlyUnlockedLevel() => Campaign?.NextLevel is { } level ? level.m_LevelIcon ?? "" : null;
 
-    private void PlayMapCarouselUnlock() { }
+    private void PlayMapCarouselUnlock()
+    {
+        GetMapCarousel()?.UnlockAnim();
+        ClearNewLevelMark();
+    }
 
-    private void BuildCampaignLists() { }
+    private void BuildCampaignLists()
+    {
+        RefreshMapSlots(false);
+        RefreshLevelSlots();
+    }
 
-    private void RefreshMapSlots(bool dontUpdateAnimatedSlots) => _ = dontUpdateAnimatedSlots;
+    /// <summary>Each map's goal and lock from its results; the slots that are about to celebrate are left as
+    /// they were when <paramref name="dontUpdateAnimatedSlots"/>.</summary>
+    private void RefreshMapSlots(bool dontUpdateAnimatedSlots)
+    {
+        if (Campaign is not { } campaign || MapsScreen is not { } screen) return;
+        // A campaign made after the interface's first frame gets its lists on their first showing.
+        screen.BuildLists(campaign);
+        int last = campaign.LastUnlockLevel();
+        int current = campaign.CurrentLevelIndex;
+        foreach (var slot in screen.MapSlots)
+        {
+            var map = slot.Level;
+            int i = slot.Index;
+            float threshold = map.m_Type switch
+            {
+                Progression.Maps.ImageMapsDatas.MapType.FILL => map.m_FillRequired,
+                Progression.Maps.ImageMapsDatas.MapType.DEATHMATCH => map.m_KillsRequired,
+                _ => Progression.Maps.MapsManager.LevelBaseUnlockValue + 1f,
+            };
+            map.m_MapData.m_UnlockValue = threshold;
+            float best = map.m_Type == Progression.Maps.ImageMapsDatas.MapType.DEATHMATCH ? campaign.GetBestKillsForLevel(i) : campaign.GetBestForLevel(i);
+            map.m_MapData.m_Unlocked = i == 0 || last >= i || threshold <= best;
+            if (dontUpdateAnimatedSlots && (i == last || i == current)) continue;
+            slot.SetData();
+            slot.UpdateData();
+        }
+        ShowSelectedLevelIcon(campaign);
+    }
 
-    private void RefreshLevelSlots() { }
+    /// <summary>Level k opens at a share of k + 49 on level k - 1; the MAPS button's bar shows how many are open.</summary>
+    private void RefreshLevelSlots()
+    {
+        if (Campaign is not { } campaign || MapsScreen is not { } screen) return;
+        screen.BuildLists(campaign);
+        var slots = screen.LevelSlots;
+        int unlocked = 0;
+        for (int k = 0; k < slots.Count; k++)
+        {
+            var level = slots[k].Level;
+            level.m_UnlockValue = Progression.Maps.MapsManager.LevelBaseUnlockValue + k;
+            level.m_Unlocked = k == 0 || campaign.GetBestForLevel(k - 1) >= level.m_UnlockValue;
+            if (level.m_Unlocked) unlocked++;
+        }
+        foreach (var slot in slots) slot.UpdateData();
+        float fill = slots.Count > 1 ? (unlocked - 1f) / (slots.Count - 1f) : 0f;
+        if (references.MapsButtonBar is { } bar) bar.fillAmount = fill;
+        if (references.MapsButtonBarShadow is { } shadow) shadow.fillAmount = fill;
+        ShowSelectedLevelIcon(campaign);
+    }
 
-    private void ClearNewLevelMark() { }
+    /// <summary>The MAPS button shows the map being played, or the last one opened.</summary>
+    private void ShowSelectedLevelIcon(Progression.Maps.MapsManager campaign)
+    {
+        int index = campaign.CurrentLevelIndex >= 0 ? campaign.CurrentLevelIndex : campaign.UsesImageMaps ? campaign.LastUnlockLevel() : -1;
+        if (campaign.MapAt(index)?.m_LevelIcon is { } icon) SetSelectedLevelIcon(icon);
+    }
 
-    private void SelectNextLevel() { }
+    private static void ClearNewLevelMark()
+    {
+        if (Campaign is { } campaign) campaign.NextLevel = null;
+    }
+
+    private static void SelectNextLevel() => Campaign?.SelectNextLevel();
 
     // ---- skins and inventory (InventoryManager, SkinCarousel) ----
 

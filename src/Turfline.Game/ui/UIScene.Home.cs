@@ -113,7 +113,8 @@ public static partial class UIScene
         Place(r.MapsButtonBarShadow, new(0.5f, 0f), new(0.5f, 0f), L.MapsButtonBarShadow);
         r.MapsButtonBar = Fill(maps.Add(new UIImage("MapsButtonBar")), P.Accent);
         Place(r.MapsButtonBar, new(0.5f, 0f), new(0.5f, 0f), L.MapsButtonBar);
-        maps.onClick.AddListener(() => { if (manager.references.MapList != null) manager.ShowMapList(false); else manager.ShowLevelList(); });
+        // The image maps are the campaign while their feature is on, the older levels otherwise.
+        maps.onClick.AddListener(() => { if (Match.GameManager.instance?.ImageMaps == true) manager.ShowMapList(false); else manager.ShowLevelList(); });
         var galleryShadow = left.Add(new UIImage("PokedexButtonShadow") { color = P.CardShadow, cornerRadius = L.RoundButtonRadius, raycastTarget = false });
         Place(galleryShadow, new(0.5f, 1f), new(0.5f, 1f), L.PokedexButtonShadow);
         r.PokedexButtonShadow = galleryShadow;
@@ -154,6 +155,7 @@ public static partial class UIScene
         r.VictoryFX = home.Add(new UIElement("VictoryFX"));
         r.VictoryFX.SetActive(false);
         BuildSkinMenu(canvas, r, engine, manager, T);
+        manager.MapsScreen = Maps.MapsScene.Build(home, r, engine, manager);
     }
 
     private static void BuildHomePreviewZone(UIElement home, UIManager.EditorReferences r, Engine engine)

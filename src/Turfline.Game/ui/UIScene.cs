@@ -72,7 +72,7 @@ public static partial class UIScene
 
     // ---- helpers ----
 
-    private static UIImage Fill(UIImage image, Color color, float radius = 0f)
+    internal static UIImage Fill(UIImage image, Color color, float radius = 0f)
     {
         image.color = color;
         image.cornerRadius = radius;
@@ -88,10 +88,10 @@ public static partial class UIScene
         return e;
     }
 
-    private static void Place(UIElement e, Vector2 anchor, Vector2 pivot, UISlot slot) =>
+    internal static void Place(UIElement e, Vector2 anchor, Vector2 pivot, UISlot slot) =>
         Place(e, anchor, pivot, slot.Position, slot.Size);
 
-    private static void Place(UIElement e, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+    internal static void Place(UIElement e, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
     {
         e.anchorMin = e.anchorMax = anchor;
         e.pivot = pivot;

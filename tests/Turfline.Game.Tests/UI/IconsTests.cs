@@ -95,7 +95,7 @@ public class IconsTests
 
         var expected = new Dictionary<string, string>
         {
-            ["MapsButton/Icon"] = IconKeys.Map, ["PokedexButton/Icon"] = IconKeys.Picture, ["SkinButton/Icon"] = IconKeys.Shirt,
+            ["PokedexButton/Icon"] = IconKeys.Picture, ["SkinButton/Icon"] = IconKeys.Shirt,
             ["SettingImage"] = IconKeys.Gear, ["VibrationOn"] = IconKeys.Vibration, ["VibrationOff"] = IconKeys.VibrationOff,
             ["PolicyImage"] = IconKeys.Policy, ["KillIcon"] = IconKeys.Skull, ["CoinsCounter/Icon"] = IconKeys.Coin,
             ["GameCoinsCounter/Icon"] = IconKeys.Coin, ["VideoIcon"] = IconKeys.Video,
@@ -106,6 +106,9 @@ public class IconsTests
             var image = parts.Length == 1 ? h.UI.FindDeep<UIImage>(path) : h.UI.FindDeep(parts[0])?.FindDeep<UIImage>(parts[1]);
             Assert.True(image?.sprite == IconBook.Sprite(key), $"{path} shows '{image?.sprite}'");
         }
+        // MAPS wears the icon of the campaign's selected map.
+        var maps = Turfline.Game.Progression.Maps.MapsManager.Instance!;
+        Assert.Equal(maps.MapAt(maps.LastUnlockLevel())!.m_LevelIcon, h.Refs.MapsButtonIcon!.sprite);
         Assert.All(Enum.GetValues<BonusGlyph>(), g => Assert.NotNull(IconBook.Get(IconKeys.Bonus(g))));
     }
 

@@ -54,7 +54,7 @@ public sealed partial class SkinCarousel : Component
     private bool _dragging;
     private float _dragDistance;
     private Vector2 _lastPosition;
-    private bool _stickLeaning;
+    private readonly CarouselInput _input = new(L.StickStep, L.StickRest);
 
     /// <summary>The strip is built and the current skin centred.</summary>
     public bool Inited => _inited;
@@ -69,6 +69,16 @@ public sealed partial class SkinCarousel : Component
     public float StripX => Content?.anchoredPosition.X ?? 0f;
 
     // ---- opening and closing ----
+
+    protected override void Awake()
+    {
+        _input.Close = Close;
+        _input.Press = PressCentred;
+        _input.Step = Step;
+        _input.BeginDrag = OnBeginDrag;
+        _input.Drag = OnDrag;
+        _input.EndDrag = OnEndDrag;
+    }
 
     protected override void Update()
     {
@@ -150,6 +160,7 @@ public sealed partial class SkinCarousel : Component
         _inited = false;
         _centred = null;
         _dragging = false;
+        _input.Cancel();
         if (Panel is not { } panel)
         {
             Hide();
@@ -183,6 +194,7 @@ public sealed partial class SkinCarousel : Component
         _items.Clear();
         _centred = null;
         _dragging = false;
+        _input.Cancel();
     }
 
     /// <summary>Back on the worn skin after an unlock popup closed over the menu.</summary>
@@ -211,35 +223,10 @@ public sealed partial class SkinCarousel : Component
         if (UIManager.Instance is { } screens && (screens.SkinUnlockPopUp is { IsShown: true } || screens.SkinHelpPopUp is { IsShown: true }))
         {
             _dragging = false;
+            _input.Cancel();
             return;
         }
-        var ui = Engine.GetService<UISystem>();
-        if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Backspace))
-        {
-            Close();
-            return;
-        }
-        if (input.GetKeyDown(Key.Enter)) { PressCentred(); return; }
-        if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.A)) Step(-1);
-        else if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.D)) Step(1);
-        else
-        {
-            // The stick (and the keys it shares the axis with) steps once per lean.
-            float h = input.GetAxis(InputState.Horizontal);
-            if (!_stickLeaning && MathF.Abs(h) >= L.StickStep && !input.GetKey(Key.Left) && !input.GetKey(Key.Right)
-                && !input.GetKey(Key.A) && !input.GetKey(Key.D))
-            {
-                _stickLeaning = true;
-                Step(h > 0f ? 1 : -1);
-            }
-            else if (MathF.Abs(h) <= L.StickRest) _stickLeaning = false;
-        }
-
-        var pointer = input.PointerPosition;
-        if (input.GetPointerDown(PointerButton.Primary) && ui?.Raycast(pointer) is { } hit && Strip != null && Within(hit, Strip))
-            OnBeginDrag(pointer);
-        else if (_dragging && input.GetPointer(PointerButton.Primary)) OnDrag(pointer);
-        else if (_dragging) OnEndDrag(pointer);
+        _input.Read(input, Engine.GetService<UISystem>(), Strip);
     }
 
     /// <summary>Enter: Select on an owned skin, Buy on one the purse can pay.</summary>
@@ -261,7 +248,7 @@ public sealed partial class SkinCarousel : Component
     public void OnDrag(Vector2 screenPoint)
     {
         if (!_dragging || Content is null) return;
-        float dx = (screenPoint.X - _lastPosition.X) / CanvasScale();
+        float dx = (screenPoint.X - _lastPosition.X) / CarouselInput.CanvasScale(Content);
         _lastPosition = screenPoint;
         _dragDistance += MathF.Abs(dx);
         Content.anchoredPosition += new Vector2(dx, 0f);
@@ -320,22 +307,8 @@ public sealed partial class SkinCarousel : Component
     {
         var hit = Engine.GetService<UISystem>()?.Raycast(screenPoint);
         foreach (var slot in _items)
-            if (hit != null && Within(hit, slot.Root)) return slot;
+            if (hit != null && CarouselInput.Within(hit, slot.Root)) return slot;
         return null;
-    }
-
-    private static bool Within(UIElement e, UIElement root)
-    {
-        for (var p = e; p != null; p = p.parent)
-            if (ReferenceEquals(p, root)) return true;
-        return false;
-    }
-
-    private float CanvasScale()
-    {
-        for (var e = Content; e != null; e = e.parent)
-            if (e is UICanvas canvas) return MathF.Max(1e-3f, canvas.scaleFactor);
-        return 1f;
     }
 
     /// <summary>The slot nearest the centre glides there and the menu shows what it offers.</summary>
