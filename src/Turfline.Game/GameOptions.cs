@@ -40,6 +40,9 @@ public sealed record GameOptions
     /// <summary>The test-mode window may be opened (with F9) in this run.</summary>
     public bool TestMode { get; init; }
 
+    /// <summary>Edges are smoothed (multisampling, or a post pass on GL without it); off for the plain, cheapest drawing.</summary>
+    public bool Smoothing { get; init; } = true;
+
     /// <summary>A file that receives every input event of the run, to be played back with <see cref="Replay"/>.</summary>
     public string? Record { get; init; }
 
@@ -65,6 +68,7 @@ public sealed record GameOptions
           --record FILE      write every input event of the run to FILE (JSON Lines)
           --replay FILE      play a recorded input file instead of the devices
           --test-mode        let F9 open the test-mode window (switches, colours, camera, reset)
+          --no-smoothing     draw edges without anti-aliasing (cheapest on software GL)
           --help             show this text
         """;
 
@@ -90,6 +94,7 @@ public sealed record GameOptions
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--headless": o = o with { Headless = true }; break;
                 case "--test-mode": o = o with { TestMode = true }; break;
+                case "--no-smoothing": o = o with { Smoothing = false }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--seed":
                     if (TakeValue(out var seed))
