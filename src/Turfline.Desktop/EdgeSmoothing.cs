@@ -65,13 +65,14 @@ internal sealed class EdgeSmoothing : IDisposable
 
     /// <summary>Call after InitWindow: keeps multisampling if the window got samples, else sets up the post pass
     /// (or nothing when smoothing is off or the pass does not compile).</summary>
-    public static EdgeSmoothing Choose(bool smoothing, GlQuery gl, ILog log)
+    public static EdgeSmoothing Choose(bool smoothing, GlQuery gl, ILog log, bool forcePass = false)
     {
         if (!smoothing) return new EdgeSmoothing(Mode.Off, log);
         int? samples = gl.Integer(GlQuery.Samples);
-        bool forcePass = Environment.GetEnvironmentVariable(PostPassVariable) == "1";
+        forcePass |= Environment.GetEnvironmentVariable(PostPassVariable) == "1";
         if (samples > 1 && !forcePass)
         {
+            if (gl.Enable(GlQuery.Multisample) == false) return Choose(smoothing, gl, log, forcePass: true);
             log.Info($"Edges smoothed by {samples}x multisampling");
             return new EdgeSmoothing(Mode.Multisample, log);
         }
@@ -111,6 +112,41 @@ internal sealed class EdgeSmoothing : IDisposable
         // Render targets are stored bottom-up: a negative source height turns the picture upright.
         Rl.Raylib.DrawTextureRec(_target.Texture, new Rl.Rectangle(0, 0, width, -height), System.Numerics.Vector2.Zero, Rl.Color.White);
         Rl.Raylib.EndShaderMode();
+    }
+
+    /// <summary>Saves the frame drawn so far, as the player sees it. Reading a multisampled window directly gives
+    /// its unblended samples on some GLs (Mesa's among them), so its pixels are first resolved into a plain target.</summary>
+    public bool SaveFrame(string path, int width, int height, GlQuery gl, out string reason)
+    {
+        if (Current != Mode.Multisample) return ScreenCapture.SaveWindow(path, out reason);
+        if (!ScreenCapture.CanSaveTo(path, out reason)) return false;
+        Rl.Rlgl.DrawRenderBatchActive();
+        var resolved = Rl.Raylib.LoadRenderTexture(width, height);
+        try
+        {
+            const uint readFramebuffer = 0x8CA8, drawFramebuffer = 0x8CA9;
+            Rl.Rlgl.BindFramebuffer(readFramebuffer, 0);
+            Rl.Rlgl.BindFramebuffer(drawFramebuffer, resolved.Id);
+            bool blitted = gl.BlitColour(width, height);
+            Rl.Rlgl.BindFramebuffer(drawFramebuffer, 0);
+            if (!blitted) return ScreenCapture.SaveWindow(path, out reason);
+            var image = Rl.Raylib.LoadImageFromTexture(resolved.Texture);
+            try
+            {
+                Rl.Raylib.ImageFlipVertical(ref image); // targets are stored bottom-up
+                if (Rl.Raylib.ExportImage(image, Path.GetFullPath(path))) return true;
+                reason = "the image could not be written";
+                return false;
+            }
+            finally
+            {
+                Rl.Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            Rl.Raylib.UnloadRenderTexture(resolved);
+        }
     }
 
     private bool EnsureTarget(int width, int height)

@@ -132,10 +132,9 @@ internal sealed class FontSet : IDisposable
         }
     }
 
-    /// <summary>True when <paramref name="cp"/> draws: a glyph with ink in one of the atlases, or a blank that advances.</summary>
-    public bool Draws(int cp)
+    /// <summary>True when the atlases already hold <paramref name="cp"/>: a glyph with ink, or a blank that advances.</summary>
+    public bool Holds(int cp)
     {
-        Require(char.ConvertFromUtf32(cp));
         Refresh();
         return Find(cp, out _, out var g) && (g.Ink || g.Advance > 0f);
     }

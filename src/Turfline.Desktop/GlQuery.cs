@@ -11,14 +11,23 @@ internal sealed unsafe class GlQuery
 
     private readonly delegate* unmanaged<int, int*, void> _getIntegerv;
     private readonly delegate* unmanaged<void> _finish;
+    private readonly delegate* unmanaged<int, void> _enable;
+    private readonly delegate* unmanaged<int, byte> _isEnabled;
+    private readonly delegate* unmanaged<int, int, int, int, int, int, int, int, int, void> _blit;
 
     public GlQuery()
     {
+        // Raylib-cs binds rlBlitFramebuffer without its arguments; the native library has the full one.
+        if (NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var raylib)
+            && NativeLibrary.TryGetExport(raylib, "rlBlitFramebuffer", out var blit))
+            _blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, void>)blit;
         foreach (var name in LibraryNames())
         {
             if (!NativeLibrary.TryLoad(name, out var lib)) continue;
             if (NativeLibrary.TryGetExport(lib, "glGetIntegerv", out var get)) _getIntegerv = (delegate* unmanaged<int, int*, void>)get;
             if (NativeLibrary.TryGetExport(lib, "glFinish", out var finish)) _finish = (delegate* unmanaged<void>)finish;
+            if (NativeLibrary.TryGetExport(lib, "glEnable", out var enable)) _enable = (delegate* unmanaged<int, void>)enable;
+            if (NativeLibrary.TryGetExport(lib, "glIsEnabled", out var isEnabled)) _isEnabled = (delegate* unmanaged<int, byte>)isEnabled;
             if (_getIntegerv != null) return;
         }
     }
@@ -30,6 +39,25 @@ internal sealed unsafe class GlQuery
         int value = -1;
         _getIntegerv(name, &value);
         return value < 0 ? null : value;
+    }
+
+    public const int Multisample = 0x809D;
+
+    /// <summary>Switches a GL capability on and says whether it is on now (null: GL not reached).</summary>
+    public bool? Enable(int capability)
+    {
+        if (_enable == null || _isEnabled == null) return null;
+        _enable(capability);
+        return _isEnabled(capability) != 0;
+    }
+
+    /// <summary>Copies the bound read framebuffer's colour into the bound draw one (resolving samples); false
+    /// when the call is not there.</summary>
+    public bool BlitColour(int width, int height)
+    {
+        if (_blit == null) return false;
+        _blit(0, 0, width, height, 0, 0, width, height, 0x4000);
+        return true;
     }
 
     public void Finish()

@@ -117,7 +117,7 @@ internal sealed class WindowHost
                 bool last = _options.Frames is { } n && frames >= n;
                 if (last && _options.Screenshot is { } shot)
                 {
-                    screenshotSaved = ScreenCapture.SaveWindow(shot, out var reason);
+                    screenshotSaved = smoothing.SaveFrame(shot, width, height, gl, out var reason);
                     if (!screenshotSaved) Console.Error.WriteLine($"Could not save the screenshot to {shot}: {reason}");
                 }
                 Rl.Raylib.EndDrawing();
