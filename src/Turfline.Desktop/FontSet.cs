@@ -37,8 +37,10 @@ internal sealed class FontSet : IDisposable
             // Texels per screen pixel here, so the edge ramps over one pixel at every scale.
             vec2 w = fwidth(fragTexCoord * vec2(textureSize(texture0, 0)));
             float px = texels / max(0.5 * (w.x + w.y), 1e-4);
-            float fill = fragColor.a * clamp(px + 0.5, 0.0, 1.0);
-            float ring = outlineColor.a * clamp(px + outlinePx + 0.5, 0.0, 1.0) * (1.0 - fill);
+            float inside = clamp(px + 0.5, 0.0, 1.0);
+            float fill = fragColor.a * inside;
+            // The ring stops where the letter begins, so a fading text does not show its outline through the fill.
+            float ring = outlineColor.a * clamp(px + outlinePx + 0.5, 0.0, 1.0) * (1.0 - inside);
             float a = fill + ring;
             if (a <= 0.0) discard;
             finalColor = vec4((fragColor.rgb * fill + outlineColor.rgb * ring) / a, a);
