@@ -134,6 +134,7 @@ internal sealed class EdgeSmoothing : IDisposable
             try
             {
                 Rl.Raylib.ImageFlipVertical(ref image); // targets are stored bottom-up
+                OpaqueAlpha(ref image);
                 if (Rl.Raylib.ExportImage(image, Path.GetFullPath(path))) return true;
                 reason = "the image could not be written";
                 return false;
@@ -147,6 +148,15 @@ internal sealed class EdgeSmoothing : IDisposable
         {
             Rl.Raylib.UnloadRenderTexture(resolved);
         }
+    }
+
+    /// <summary>Blending leaves the window's alpha below one under translucent panels; the window shows no alpha,
+    /// so neither does its picture.</summary>
+    private static unsafe void OpaqueAlpha(ref Rl.Image image)
+    {
+        Rl.Raylib.ImageFormat(ref image, Rl.PixelFormat.UncompressedR8G8B8A8);
+        var pixels = new Span<byte>(image.Data, image.Width * image.Height * 4);
+        for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
     }
 
     private bool EnsureTarget(int width, int height)

@@ -51,7 +51,7 @@ internal sealed class WindowHost
         Rl.Raylib.SetWindowMinSize(320, 180);
 
         var gl = new GlQuery();
-        using var smoothing = EdgeSmoothing.Choose(_options.Smoothing, gl, _log);
+        var smoothing = EdgeSmoothing.Choose(_options.Smoothing, gl, _log);
         Smoothing = smoothing.Current;
         bool timeDraws = Environment.GetEnvironmentVariable(DrawTimesVariable) == "1";
         var fonts = new FontSet(_log, Stats);
@@ -63,6 +63,7 @@ internal sealed class WindowHost
         }
         catch
         {
+            smoothing.Dispose();
             fonts.Dispose();
             Rl.Raylib.CloseWindow();
             throw;
@@ -131,6 +132,7 @@ internal sealed class WindowHost
             ui.Dispose();
             renderer.Dispose();
             fonts.Dispose();
+            smoothing.Dispose(); // its target and shader need the GL context
             Rl.Raylib.CloseWindow();
         }
         Console.WriteLine(Stats.Summary() + $"; edges: {Smoothing}");

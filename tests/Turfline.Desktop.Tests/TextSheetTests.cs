@@ -67,5 +67,9 @@ public class TextSheetTests
         int perimeter = (int)(2f * (TextSheetScene.PanelSize.X + TextSheetScene.PanelSize.Y));
         if (smooth) Assert.True(blended > perimeter / 2, $"{blended} blended pixels along a {perimeter} px edge");
         else Assert.Equal(0, blended);
+        // The window shows no alpha, so its picture has none: blended text edges leave the buffer's below one.
+        int seeThrough = 0;
+        for (int i = 3; i < img.Rgba.Length; i += 4) if (img.Rgba[i] != 255) seeThrough++;
+        Assert.Equal(0, seeThrough);
     }
 }
