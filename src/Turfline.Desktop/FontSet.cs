@@ -254,7 +254,7 @@ internal sealed class FontSet : IDisposable
     public void BeginFrame() => _lastTexture = 0;
 
     /// <summary>The glyph of <paramref name="cp"/>: from the face of its script, else from the other one.</summary>
-    private bool Find(int cp, out bool cjk, out SdfFace.Glyph glyph)
+    internal bool Find(int cp, out bool cjk, out SdfFace.Glyph glyph)
     {
         cjk = IsCjk(cp);
         var first = cjk ? _cjk : _latin;

@@ -126,7 +126,7 @@ internal sealed class SdfFace
         while (height < y + shelf + Gap) height *= 2;
         var atlas = new byte[AtlasWidth * height];
         _glyphs.Clear();
-        float texel = 1f / (BaseSize * _scale);
+        float texel = 1f / BaseSize; // a texel is Supersample source pixels, and the face is drawn at its own scale
         foreach (var (cp, f) in _fields)
         {
             if (!f.Ink)

@@ -27,8 +27,13 @@ public class FontSetTests
         var missing = texts.ToString().EnumerateRunes().Where(r => r.Value >= 32 && !fonts.Holds(r.Value))
             .Select(r => $"{r} U+{r.Value:X4}").Distinct().ToList();
         Assert.True(missing.Count == 0, "not in the atlases: " + string.Join(", ", missing));
-        // Ideographs sit in the CJK atlas, drawn larger than the Latin capitals beside them.
-        Assert.True(fonts.Measure("中", 40f).X > fonts.Measure("H", 40f).X * 1.2f);
+        // Ideographs sit in the CJK atlas, drawn larger than the Latin capitals beside them, and fill their advance
+        // as the face draws them (quad and advance both scaled, or the line gapes between characters).
+        Assert.True(fonts.Find('中', out bool cjk, out var zhong) && cjk);
+        Assert.True(fonts.Find('H', out _, out var h));
+        float padding = 2f * MathF.Ceiling(SdfFace.Spread) / SdfFace.BaseSize;
+        Assert.True(zhong.Height - padding > (h.Height - padding) * 1.2f, $"中 {zhong.Height - padding}, H {h.Height - padding}");
+        Assert.InRange((zhong.Width - padding) / zhong.Advance, 0.72f, 1.0f); // 中 is a little narrower than square
     }
 
     [Fact]
