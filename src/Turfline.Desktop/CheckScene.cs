@@ -25,7 +25,7 @@ internal abstract class CheckScene : IHostedGame
     public Engine Engine { get; }
     public InputState Input { get; } = new();
 
-    public UISystem? UI => null;
+    public virtual UISystem? UI => null;
 
     public void Step(float dt) => Engine.Step(dt);
 

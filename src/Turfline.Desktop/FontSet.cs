@@ -8,23 +8,61 @@ namespace Turfline.Desktop;
 
 /// <summary>The interface's two fonts: a Latin TTF and a CJK-capable one. CJK fonts such as
 /// DroidSansFallback carry no ASCII, so each character is drawn with the font that owns its script.
-/// Atlases are rendered large (64 px) with only the characters in use and sampled bilinearly, which
-/// keeps text crisp when scaled; new characters trigger a reload.</summary>
+/// Glyphs are kept as distance fields (only the characters in use; new ones rebuild the atlas), so one atlas
+/// draws crisp edges at every size and scale, and the outline comes from the same field in the same pass: an
+/// even band round the glyph instead of offset copies that pile up in the corners.</summary>
 internal sealed class FontSet : IDisposable
 {
-    public const int AtlasSize = 64;
     private const float LineHeight = 1.15f;
+    /// <summary>The CJK face's ideographs come out small and light beside the bold Latin face at one size: drawn
+    /// this much larger and bolder (in atlas texels) they read at the HUD's sizes.</summary>
+    public const float CjkScale = 1.2f;
+    public const float CjkWeight = 0.7f;
+    /// <summary>The widest outline, as a fraction of the text size: wider ones swallow the letters' counters.</summary>
+    public const float MaxOutline = 0.08f;
+
+    private const string SdfFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 outlineColor;
+        uniform float outlinePx;
+        uniform float spread;
+        out vec4 finalColor;
+        void main()
+        {
+            float field = texture(texture0, fragTexCoord).r;
+            float texels = (field * 255.0 - 128.0) / 127.0 * spread;
+            // Texels per screen pixel here, so the edge ramps over one pixel at every scale.
+            vec2 w = fwidth(fragTexCoord * vec2(textureSize(texture0, 0)));
+            float px = texels / max(0.5 * (w.x + w.y), 1e-4);
+            float inside = clamp(px + 0.5, 0.0, 1.0);
+            float fill = fragColor.a * inside;
+            // The ring stops where the letter begins, so a fading text does not show its outline through the fill.
+            float ring = outlineColor.a * clamp(px + outlinePx + 0.5, 0.0, 1.0) * (1.0 - inside);
+            float a = fill + ring;
+            if (a <= 0.0) discard;
+            finalColor = vec4((fragColor.rgb * fill + outlineColor.rgb * ring) / a, a);
+        }
+        """;
 
     private readonly ILog _log;
     private readonly string? _latinPath;
     private readonly string? _cjkPath;
     private readonly SortedSet<int> _latinChars = new();
     private readonly SortedSet<int> _cjkChars = new();
-    private Rl.Font _latin;
-    private Rl.Font _cjk;
-    private bool _latinLoaded, _cjkLoaded;
+    private readonly SdfFace? _latin;
+    private readonly SdfFace? _cjk;
     private bool _latinDirty = true, _cjkDirty;
     private bool _warnedNoCjk;
+    private Rl.Texture2D _latinTex, _cjkTex;
+    private bool _latinStale = true, _cjkStale = true;
+    private Rl.Shader _shader;
+    private bool _shaderTried, _hasShader;
+    private int _outlineColorLoc, _outlinePxLoc;
+    private Vector4 _setColor = new(-1f);
+    private float _setWidth = -1f;
 
     private readonly RenderStats? _stats;
     private uint _lastTexture;
@@ -38,7 +76,24 @@ internal sealed class FontSet : IDisposable
         for (int c = 32; c < 127; c++) _latinChars.Add(c);
         for (int c = 160; c < 256; c++) _latinChars.Add(c);
         foreach (var c in "…•–—‘’“”€™←→↑↓★✓✔✕×") _latinChars.Add(c);
-        if (_latinPath is null) _log.Warn("No TrueType font found; using Raylib's built-in font");
+        _latin = Open(_latinPath, 1f, 0f);
+        _cjk = Open(_cjkPath, CjkScale, CjkWeight);
+        if (_latin is null) _log.Warn("No TrueType font found; using Raylib's built-in font");
+        Require(CentreProbe);
+    }
+
+    /// <summary>A capital and an ideograph whose centres line up when the two faces sit well together on a line.</summary>
+    private const string CentreProbe = "H中";
+    private float? _cjkDrop;
+
+    /// <summary>How far down (in units of size) ideographs are moved so they centre on the Latin capitals: drawn
+    /// larger than their face makes them, on the shared baseline they would stand too tall.</summary>
+    private float CjkDrop()
+    {
+        if (_cjkDrop is { } known) return known;
+        if (_latin is null || _cjk is null || !_latin.TryGet('H', out var h) || !_cjk.TryGet('中', out var z) || !h.Ink || !z.Ink) return 0f;
+        _cjkDrop = (h.Y + h.Height / 2f) - (z.Y + z.Height / 2f);
+        return _cjkDrop.Value;
     }
 
     public string? LatinPath => _latinPath;
@@ -49,7 +104,7 @@ internal sealed class FontSet : IDisposable
         cp is >= 0x2E80 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF or >= 0xF900 and <= 0xFAFF or >= 0xFE30 and <= 0xFE4F
             or >= 0xFF00 and <= 0xFFEF or >= 0x20000 and <= 0x2FFFF;
 
-    /// <summary>Makes sure every character of <paramref name="text"/> is in an atlas (reloaded on the next draw).</summary>
+    /// <summary>Makes sure every character of <paramref name="text"/> is in an atlas (built before the next measure or draw).</summary>
     public void Require(string text)
     {
         foreach (var rune in text.EnumerateRunes())
@@ -79,20 +134,38 @@ internal sealed class FontSet : IDisposable
         }
     }
 
+    /// <summary>True when the atlases already hold <paramref name="cp"/>: a glyph with ink, or a blank that advances.</summary>
+    public bool Holds(int cp)
+    {
+        Refresh();
+        return Find(cp, out _, out var g) && (g.Ink || g.Advance > 0f);
+    }
+
     public Vector2 Measure(string text, float size)
     {
         Require(text);
         Refresh();
+        if (_latin is null) return Rl.Raylib.MeasureTextEx(Rl.Raylib.GetFontDefault(), text, size, size / 10f);
         float width = 0f;
         int lines = 0;
         foreach (var line in text.Split('\n'))
         {
             lines++;
             float w = 0f;
-            foreach (var (run, cjk) in Runs(line)) w += Rl.Raylib.MeasureTextEx(FontFor(cjk), run, size, 0f).X;
-            width = MathF.Max(width, w);
+            foreach (var rune in line.EnumerateRunes())
+                if (Find(rune.Value, out _, out var g)) w += g.Advance;
+            width = MathF.Max(width, w * size);
         }
         return new Vector2(width, size * (1 + (lines - 1) * LineHeight));
+    }
+
+    /// <summary>The outline drawn for a request of <paramref name="requested"/> pixels (0: the default for the
+    /// size) on text of <paramref name="size"/> pixels: never wider than the letters can bear.</summary>
+    public static float OutlineWidth(float size, float requested)
+    {
+        float o = requested > 0f ? requested : MathF.Max(1f, size / 16f);
+        float widest = MathF.Min(size * MaxOutline, SdfFace.Spread * size / SdfFace.BaseSize - 1f);
+        return Math.Clamp(o, 0f, MathF.Max(1f, widest));
     }
 
     /// <summary>Draws text with its top-left corner at <paramref name="pos"/>, optionally outlined.</summary>
@@ -100,69 +173,111 @@ internal sealed class FontSet : IDisposable
     {
         Require(text);
         Refresh();
-        if (outline is { } oc)
+        if (_latin is null || !EnsureShader())
         {
-            float o = outlineWidth > 0 ? outlineWidth : MathF.Max(1f, size / 16f);
-            DrawPlain(text, pos + new Vector2(-o, 0), size, oc);
-            DrawPlain(text, pos + new Vector2(o, 0), size, oc);
-            DrawPlain(text, pos + new Vector2(0, -o), size, oc);
-            DrawPlain(text, pos + new Vector2(0, o), size, oc);
+            Rl.Raylib.DrawTextEx(Rl.Raylib.GetFontDefault(), text, pos, size, size / 10f, color);
+            return;
         }
-        DrawPlain(text, pos, size, color);
-    }
-
-    private void DrawPlain(string text, Vector2 pos, float size, Rl.Color color)
-    {
-        float y = pos.Y;
+        Upload();
+        var oc = outline ?? new Rl.Color(0, 0, 0, 0);
+        SetOutline(new Vector4(oc.R, oc.G, oc.B, oc.A) / 255f, outline is null ? 0f : OutlineWidth(size, outlineWidth));
+        Rl.Raylib.BeginShaderMode(_shader);
+        float baseline = pos.Y + _latin.Baseline * size;
+        float drop = CjkDrop() * size;
         foreach (var line in text.Split('\n'))
         {
             float x = pos.X;
-            foreach (var (run, cjk) in Runs(line))
+            foreach (var rune in line.EnumerateRunes())
             {
-                var font = FontFor(cjk);
-                Rl.Raylib.DrawTextEx(font, run, new Vector2(x, y), size, 0f, color);
-                Count(font, run);
-                x += Rl.Raylib.MeasureTextEx(font, run, size, 0f).X;
+                if (!Find(rune.Value, out var cjk, out var g)) continue;
+                if (g.Ink) Quad(cjk ? _cjkTex : _latinTex, g, new Vector2(x, cjk ? baseline + drop : baseline), size, color);
+                x += g.Advance * size;
             }
-            y += size * LineHeight;
+            baseline += size * LineHeight;
         }
+        Rl.Rlgl.SetTexture(0);
+        Rl.Raylib.EndShaderMode();
     }
 
-    /// <summary>Two triangles per visible glyph; a change of atlas texture flushes Raylib's batch.</summary>
-    private void Count(Rl.Font font, string run)
+    private void Quad(Rl.Texture2D tex, in SdfFace.Glyph g, Vector2 pen, float size, Rl.Color color)
     {
-        if (_stats is null) return;
-        int glyphs = 0;
-        foreach (var ch in run) if (!char.IsWhiteSpace(ch) && !char.IsLowSurrogate(ch)) glyphs++;
-        _stats.AddTriangles(glyphs * 2);
-        if (font.Texture.Id != _lastTexture)
+        if (tex.Id != _lastTexture)
         {
-            _stats.AddDrawCall();
-            _lastTexture = font.Texture.Id;
+            _stats?.AddDrawCall();
+            _lastTexture = tex.Id;
         }
+        _stats?.AddTriangles(2);
+        float x0 = pen.X + g.X * size, y0 = pen.Y + g.Y * size, x1 = x0 + g.Width * size, y1 = y0 + g.Height * size;
+        float tw = tex.Width, th = tex.Height;
+        var r = g.Source;
+        float u0 = r.X / tw, v0 = r.Y / th, u1 = (r.X + r.Width) / tw, v1 = (r.Y + r.Height) / th;
+        Rl.Rlgl.SetTexture(tex.Id);
+        Rl.Rlgl.Begin(Rl.DrawMode.Quads);
+        Rl.Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rl.Rlgl.Normal3f(0f, 0f, 1f);
+        Rl.Rlgl.TexCoord2f(u0, v0); Rl.Rlgl.Vertex2f(x0, y0);
+        Rl.Rlgl.TexCoord2f(u0, v1); Rl.Rlgl.Vertex2f(x0, y1);
+        Rl.Rlgl.TexCoord2f(u1, v1); Rl.Rlgl.Vertex2f(x1, y1);
+        Rl.Rlgl.TexCoord2f(u1, v0); Rl.Rlgl.Vertex2f(x1, y0);
+        Rl.Rlgl.End();
+    }
+
+    /// <summary>Outline uniforms apply to the whole pending batch, so text drawn with other ones is flushed first.</summary>
+    private void SetOutline(Vector4 color, float width)
+    {
+        if (color == _setColor && width == _setWidth) return;
+        Rl.Rlgl.DrawRenderBatchActive();
+        _setColor = color;
+        _setWidth = width;
+        Rl.Raylib.SetShaderValue(_shader, _outlineColorLoc, color, Rl.ShaderUniformDataType.Vec4);
+        Rl.Raylib.SetShaderValue(_shader, _outlinePxLoc, width, Rl.ShaderUniformDataType.Float);
+    }
+
+    private bool EnsureShader()
+    {
+        if (_shaderTried) return _hasShader;
+        _shaderTried = true;
+        _shader = Rl.Raylib.LoadShaderFromMemory(null, SdfFragmentShader);
+        _hasShader = Rl.Raylib.IsShaderValid(_shader) && _shader.Id != Rl.Rlgl.GetShaderIdDefault();
+        if (!_hasShader)
+        {
+            _log.Warn("The text shader did not compile; text is drawn in Raylib's built-in font");
+            return false;
+        }
+        _outlineColorLoc = Rl.Raylib.GetShaderLocation(_shader, "outlineColor");
+        _outlinePxLoc = Rl.Raylib.GetShaderLocation(_shader, "outlinePx");
+        Rl.Raylib.SetShaderValue(_shader, Rl.Raylib.GetShaderLocation(_shader, "spread"), SdfFace.Spread, Rl.ShaderUniformDataType.Float);
+        return true;
     }
 
     /// <summary>Call at the start of each frame so the first text of the frame counts its batch.</summary>
     public void BeginFrame() => _lastTexture = 0;
 
-    private Rl.Font FontFor(bool cjk) => cjk && _cjkLoaded ? _cjk : _latinLoaded ? _latin : Rl.Raylib.GetFontDefault();
-
-    private static IEnumerable<(string Run, bool Cjk)> Runs(string line)
+    /// <summary>The glyph of <paramref name="cp"/>: from the face of its script, else from the other one.</summary>
+    internal bool Find(int cp, out bool cjk, out SdfFace.Glyph glyph)
     {
-        var sb = new StringBuilder();
-        bool? current = null;
-        foreach (var rune in line.EnumerateRunes())
+        cjk = IsCjk(cp);
+        var first = cjk ? _cjk : _latin;
+        var second = cjk ? _latin : _cjk;
+        if (first != null && first.TryGet(cp, out glyph) && (glyph.Ink || glyph.Advance > 0f)) return true;
+        cjk = !cjk;
+        if (second != null && second.TryGet(cp, out glyph) && (glyph.Ink || glyph.Advance > 0f)) return true;
+        glyph = default;
+        return false;
+    }
+
+    private SdfFace? Open(string? path, float scale, float weight)
+    {
+        if (path is null) return null;
+        try
         {
-            bool cjk = IsCjk(rune.Value);
-            if (current.HasValue && current.Value != cjk)
-            {
-                yield return (sb.ToString(), current.Value);
-                sb.Clear();
-            }
-            current = cjk;
-            sb.Append(rune.ToString());
+            return new SdfFace(File.ReadAllBytes(path), scale, weight);
         }
-        if (sb.Length > 0 && current.HasValue) yield return (sb.ToString(), current.Value);
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Warn($"Could not read the font {path}: {ex.Message}");
+            return null;
+        }
     }
 
     private void Refresh()
@@ -170,13 +285,16 @@ internal sealed class FontSet : IDisposable
         if (_latinDirty)
         {
             _latinDirty = false;
-            if (_latinPath != null) Reload(ref _latin, ref _latinLoaded, _latinPath, _latinChars);
+            // A character the Latin face lacks may be drawn by the CJK one (and the other way round).
+            if (_latin?.Add(_latinChars) == true) _latinStale = true;
+            if (_cjk?.Add(_latinChars.Where(c => _latin is null || !_latin.TryGet(c, out var g) || !g.Ink && g.Advance <= 0f).ToList()) == true) _cjkStale = true;
         }
         if (_cjkDirty)
         {
             _cjkDirty = false;
-            if (_cjkPath != null) Reload(ref _cjk, ref _cjkLoaded, _cjkPath, _cjkChars);
-            else if (!_warnedNoCjk)
+            if (_cjk?.Add(_cjkChars) == true) _cjkStale = true;
+            if (_latin?.Add(_cjkChars.Where(c => _cjk is null || !_cjk.TryGet(c, out var g) || !g.Ink && g.Advance <= 0f).ToList()) == true) _latinStale = true;
+            if (_cjk is null && !_warnedNoCjk)
             {
                 _warnedNoCjk = true;
                 _log.Warn("No CJK-capable font found; Chinese text will not show. Install one (e.g. fonts-droid-fallback).");
@@ -184,15 +302,28 @@ internal sealed class FontSet : IDisposable
         }
     }
 
-    private static void Reload(ref Rl.Font font, ref bool loaded, string path, SortedSet<int> chars)
+    private void Upload()
     {
-        var cps = chars.ToArray();
-        var next = Rl.Raylib.LoadFontEx(path, AtlasSize, cps, cps.Length);
-        if (next.GlyphCount == 0 || next.Texture.Id == 0) return; // keep the old atlas
-        Rl.Raylib.SetTextureFilter(next.Texture, Rl.TextureFilter.Bilinear);
-        if (loaded) Rl.Raylib.UnloadFont(font);
-        font = next;
-        loaded = true;
+        if (_latinStale && _latin != null) Reupload(ref _latinTex, _latin);
+        if (_cjkStale && _cjk != null) Reupload(ref _cjkTex, _cjk);
+        _latinStale = _cjkStale = false;
+    }
+
+    private static unsafe void Reupload(ref Rl.Texture2D tex, SdfFace face)
+    {
+        if (face.AtlasHeight == 0) return;
+        Rl.Rlgl.DrawRenderBatchActive(); // pending glyphs still point at the old texture
+        if (tex.Id != 0) Rl.Raylib.UnloadTexture(tex);
+        fixed (byte* data = face.Atlas)
+        {
+            var image = new Rl.Image
+            {
+                Data = data, Width = SdfFace.AtlasWidth, Height = face.AtlasHeight, Mipmaps = 1,
+                Format = Rl.PixelFormat.UncompressedGrayscale,
+            };
+            tex = Rl.Raylib.LoadTextureFromImage(image);
+        }
+        Rl.Raylib.SetTextureFilter(tex, Rl.TextureFilter.Bilinear);
     }
 
     private static string? FindLatinFont()
@@ -262,8 +393,10 @@ internal sealed class FontSet : IDisposable
 
     public void Dispose()
     {
-        if (_latinLoaded) Rl.Raylib.UnloadFont(_latin);
-        if (_cjkLoaded) Rl.Raylib.UnloadFont(_cjk);
-        _latinLoaded = _cjkLoaded = false;
+        if (_latinTex.Id != 0) Rl.Raylib.UnloadTexture(_latinTex);
+        if (_cjkTex.Id != 0) Rl.Raylib.UnloadTexture(_cjkTex);
+        _latinTex = _cjkTex = default;
+        if (_hasShader) Rl.Raylib.UnloadShader(_shader);
+        _hasShader = false;
     }
 }

@@ -81,8 +81,12 @@ internal static class Program
     /// <summary>Set to 1 to draw every skin model in a grid with its id instead of the game.</summary>
     public const string SkinSheetVariable = "TURFLINE_SKIN_SHEET";
 
+    /// <summary>Set to 1 to draw the text and edge check sheet instead of the game.</summary>
+    public const string TextSheetVariable = "TURFLINE_TEXT_SHEET";
+
     private static IHostedGame CreateGame(GameOptions options, ILog log) =>
         Environment.GetEnvironmentVariable(DemoSceneVariable) == "1" ? new DemoScene()
+        : Environment.GetEnvironmentVariable(TextSheetVariable) == "1" ? new TextSheetScene()
         : Environment.GetEnvironmentVariable(SkinSheetVariable) == "1" ? new SkinSheetScene()
         : new HostedGameApp(GameApp.Create(options, log));
 }

@@ -29,14 +29,20 @@ internal sealed class WindowHost
 
     public RenderStats Stats { get; } = new();
 
+    /// <summary>How this run smooths its edges, once the window is open.</summary>
+    public EdgeSmoothing.Mode Smoothing { get; private set; }
+
+    /// <summary>Set to 1 to wait for the GL at the end of each frame's drawing and print the draw times at exit
+    /// (the window is capped at its frame rate, so the frame time alone says nothing of the cost).</summary>
+    public const string DrawTimesVariable = "TURFLINE_DRAW_TIMES";
+
     public int Run()
     {
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
-        // No MSAA: on software GL it multiplies the fill cost for edges nobody notices at this scale.
         // Pointer events are window pixels and a resize is no input event: a run that records or replays keeps
         // its size, so the replay sees the window the recording saw.
         bool fixedSize = _session.Replaying || _options.Record != null;
-        Rl.Raylib.SetConfigFlags(fixedSize ? 0 : Rl.ConfigFlags.ResizableWindow);
+        Rl.Raylib.SetConfigFlags((fixedSize ? 0 : Rl.ConfigFlags.ResizableWindow) | EdgeSmoothing.WindowFlags(_options.Smoothing));
         Rl.Raylib.InitWindow(_options.Width, _options.Height, "Turfline");
         if (!Rl.Raylib.IsWindowReady())
         {
@@ -46,6 +52,10 @@ internal sealed class WindowHost
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null); // Esc pauses instead of quitting
         Rl.Raylib.SetWindowMinSize(320, 180);
 
+        var gl = new GlQuery();
+        var smoothing = EdgeSmoothing.Choose(_options.Smoothing, gl, _log);
+        Smoothing = smoothing.Current;
+        bool timeDraws = Environment.GetEnvironmentVariable(DrawTimesVariable) == "1";
         var fonts = new FontSet(_log, Stats);
         fonts.PreloadFrom(Path.Combine(AppContext.BaseDirectory, "data"));
         IHostedGame game;
@@ -55,6 +65,7 @@ internal sealed class WindowHost
         }
         catch
         {
+            smoothing.Dispose();
             fonts.Dispose();
             Rl.Raylib.CloseWindow();
             throw;
@@ -96,17 +107,26 @@ internal sealed class WindowHost
 
                 Stats.BeginFrame();
                 fonts.BeginFrame();
-                Rl.Raylib.BeginDrawing();
+                long drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
+                smoothing.BeginFrame(width, height);
                 renderer.Draw(game.Engine, GameCamera.Main(game.Engine), width, height);
                 var view = ViewOptions.For(game.Engine);
                 if (view.CameraVignette) DrawVignette(width, height);
                 ui.Draw();
                 if (feed.Stick.Active && view.JoystickShown) DrawStick(feed.Stick);
+                smoothing.PresentFrame(width, height);
+                if (timeDraws)
+                {
+                    // The GL queues work; waiting for it makes the figure the frame's real drawing cost.
+                    Rl.Rlgl.DrawRenderBatchActive();
+                    gl.Finish();
+                    Stats.AddDrawTime(System.Diagnostics.Stopwatch.GetElapsedTime(drawStart));
+                }
                 frames++;
                 bool last = _options.Frames is { } n && frames >= n;
                 if (last && _options.Screenshot is { } shot)
                 {
-                    screenshotSaved = ScreenCapture.SaveWindow(shot, out var reason);
+                    screenshotSaved = smoothing.SaveFrame(shot, width, height, gl, out var reason);
                     if (!screenshotSaved) Console.Error.WriteLine($"Could not save the screenshot to {shot}: {reason}");
                 }
                 Rl.Raylib.EndDrawing();
@@ -121,9 +141,10 @@ internal sealed class WindowHost
             ui.Dispose();
             renderer.Dispose();
             fonts.Dispose();
+            smoothing.Dispose(); // its target and shader need the GL context
             Rl.Raylib.CloseWindow();
         }
-        Console.WriteLine(Stats.Summary());
+        Console.WriteLine(Stats.Summary() + $"; edges: {Smoothing}");
         return _options.Screenshot != null && _options.Frames != null && !screenshotSaved ? 1 : 0;
     }
 

@@ -49,6 +49,9 @@ public sealed record GameOptions
     /// <summary>The game view's edges are drawn without the camera's vignette.</summary>
     public bool NoVignette { get; init; }
 
+    /// <summary>Edges are smoothed (multisampling, or a post pass on GL without it); off for the plain, cheapest drawing.</summary>
+    public bool Smoothing { get; init; } = true;
+
     /// <summary>A file that receives every input event of the run, to be played back with <see cref="Replay"/>.</summary>
     public string? Record { get; init; }
 
@@ -77,6 +80,7 @@ public sealed record GameOptions
           --replay FILE      play a recorded input file instead of the devices
           --test-mode        let F9 open the test-mode window (switches, colours, camera, reset)
           --no-vignette      draw the game view without the darkening at its edges
+          --no-smoothing     draw edges without anti-aliasing (cheapest on software GL)
           --help             show this text
         """;
 
@@ -105,6 +109,7 @@ public sealed record GameOptions
                 case "--render-bench": o = o with { RenderBench = true }; break;
                 case "--test-mode": o = o with { TestMode = true }; break;
                 case "--no-vignette": o = o with { NoVignette = true }; break;
+                case "--no-smoothing": o = o with { Smoothing = false }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--seed":
                     if (TakeValue(out var seed))

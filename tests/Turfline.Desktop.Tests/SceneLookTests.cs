@@ -59,10 +59,11 @@ public class SceneLookTests
         var shot = Path.Combine(dir, "match.png");
 
         // Straight into the match, without the starting power-up screen, so the frame count lands on the same play.
+        // Edges plain: the lip is read pixel by pixel, and smoothing blends the rows where its colours meet.
         var config = Path.Combine(dir, "config.json");
         File.WriteAllText(config, """{"PowerupsConfig": {"PowerupStartScreen": false}}""");
         var r = RunWindowed(["--frames", "820", "--autoplay", "--seed", "3", "--no-vignette", "--screenshot", shot,
-            "--data-dir", Path.Combine(dir, "data"), "--config", config]);
+            "--data-dir", Path.Combine(dir, "data"), "--config", config, "--no-smoothing"]);
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.StdErr}");
         var img = PngImage.Load(shot);

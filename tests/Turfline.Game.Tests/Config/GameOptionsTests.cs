@@ -9,6 +9,7 @@ public class GameOptionsTests
         {
             "--seed", "-42", "--cohort", "B", "--config", "c.json", "--data-dir=/tmp/d", "--autoplay",
             "--frames", "300", "--language", "chinese", "--screenshot", "s.png", "--headless", "--size", "800x600",
+            "--no-smoothing",
         });
         Assert.True(r.Ok, r.Error);
         var o = r.Options!;
@@ -21,6 +22,7 @@ public class GameOptionsTests
         Assert.Equal(GameOptions.Chinese, o.Language);
         Assert.Equal("s.png", o.Screenshot);
         Assert.Equal((800, 600), (o.Width, o.Height));
+        Assert.False(o.Smoothing);
         Assert.False(o.Help);
     }
 
@@ -33,6 +35,7 @@ public class GameOptionsTests
         Assert.Null(o.Frames);
         Assert.Equal(GameOptions.English, o.Language);
         Assert.Equal((1280, 720), (o.Width, o.Height));
+        Assert.True(o.Smoothing);
     }
 
     [Theory]
