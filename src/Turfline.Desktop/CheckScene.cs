@@ -14,6 +14,8 @@ internal abstract class CheckScene : IHostedGame
     {
         Engine = new Engine();
         Engine.AddService(Input);
+        // A check scene is looked at pixel by pixel: its edges keep their own colours.
+        Engine.AddService(new Turfline.Game.UI.ViewOptions { CameraVignette = false });
         var camObj = Engine.CreateObject("Main Camera");
         camObj.tag = "MainCamera";
         camObj.transform.position = new Vector3(0, 0, -10);
