@@ -30,6 +30,8 @@ public sealed partial class GameOverScreen : Component
     public const string MapScreenshotPrefix = "/MapsScreenshot_";
     public const int DefaultMaxScreenshotNumber = 100;
     public const float NoCoinsReturnDelay = 5f;
+    /// <summary>How long an unattended run looks at the map-complete popup before taking its way home.</summary>
+    public const float AutoplayMapCompleteDelay = 1.5f;
     public const float CoinsReturnDelay = 7f;
     /// <summary>The end-zone copy sits this far in front of the end camera.</summary>
     public const float EndZoneDepth = 50f;
@@ -307,6 +309,9 @@ public sealed partial class GameOverScreen : Component
             {
                 popup.SetActive(true);
                 if (CurrentMapIcon() is { } icon && references.MapCompleteSprite is { } sprite) sprite.sprite = icon;
+                // An unattended run takes the popup's way home, as a player would, and plays on.
+                if (Engine.GetService<GameOptions>()?.Autoplay == true)
+                    _returnHomTween = Engine.Tweens.DelayedCall(AutoplayMapCompleteDelay, ReturnHome).Realtime();
             }
             return;
         }

@@ -18,12 +18,11 @@ public class CampaignCelebrationTests
         Assert.Equal(0, maps.CurrentLevelIndex);
 
         // The human is burnt (again, when the revive offer brings it back) until the game ends over the goal; the
-        // map-complete popup's button then leads home.
+        // unattended run takes the map-complete popup's way home by itself.
         var c = h.Screens.GetMapCarousel()!;
         Assert.True(h.StepUntil(() =>
         {
             if (h.Human is { IsDead: false, ZonePercent: var share } human && share > goal) human.Die(true, true, "test");
-            if (h.UI.FindDeep(GameOverLayout.MapCompleteButtonName) is { activeInHierarchy: true }) h.UI.ClickByName(GameOverLayout.MapCompleteButtonName);
             return c.Celebrating;
         }, 6000), "no celebration after the game");
         Assert.Equal(0, c.CurrentMap!.Index);
