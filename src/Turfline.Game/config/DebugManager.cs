@@ -274,12 +274,12 @@ public sealed partial class DebugManager : Component
 
     public void CALLBACK_TEXT_OnCamSizeMinChange()
     {
-        if (GameManager.instance is { } gm && ReadNumber(references.camSizeMin, gm.CameraMinSize, "camera size min", out var v)) gm.CameraMinSize = v;
+        if (GameManager.instance is { } gm && ReadSize(references.camSizeMin, gm.CameraMinSize, "camera size min", out var v)) gm.CameraMinSize = v;
     }
 
     public void CALLBACK_TEXT_OnCamSizeMaxChange()
     {
-        if (GameManager.instance is { } gm && ReadNumber(references.camSizeMax, gm.CameraMaxSize, "camera size max", out var v)) gm.CameraMaxSize = v;
+        if (GameManager.instance is { } gm && ReadSize(references.camSizeMax, gm.CameraMaxSize, "camera size max", out var v)) gm.CameraMaxSize = v;
     }
 
     private void ChangeOffset(UITextField? field, int axis)
@@ -296,6 +296,18 @@ public sealed partial class DebugManager : Component
         var euler = cam.transform.eulerAngles;
         if (!ReadNumber(field, Component(euler, axis), "camera rotation " + "xyz"[axis], out var v)) return;
         cam.transform.eulerAngles = With(euler, axis, v);
+    }
+
+    /// <summary>A camera size must be above 0: none divides by zero when the view is mapped to the screen, and a
+    /// negative one turns the field upside down.</summary>
+    private bool ReadSize(UITextField? field, float old, string what, out float value)
+    {
+        if (!ReadNumber(field, old, what, out value)) return false;
+        if (value > 0f) return true;
+        Refuse($"'{field!.text}' is not above 0: the {what} stays {Number(old)}");
+        SetText(field, Number(old));
+        value = old;
+        return false;
     }
 
     private bool ReadNumber(UITextField? field, float old, string what, out float value)

@@ -80,6 +80,28 @@ public class DebugManagerTests
         Assert.Equal(42.5f, h.Game.CameraMaxSize);
     }
 
+    /// <summary>A camera of no size or a negative one would divide by zero or draw the field upside down.</summary>
+    [Theory]
+    [InlineData(false, "0")]
+    [InlineData(false, "-5")]
+    [InlineData(true, "0")]
+    [InlineData(true, "-0.0001")]
+    public void A_camera_size_not_above_zero_is_refused_and_the_view_stays_sound(bool max, string typed)
+    {
+        using var h = AppHarness.AtHome(new[] { "--test-mode" });
+        var debug = DebugManager.Instance!;
+        debug.EnableTestMode();
+        var field = max ? debug.references.camSizeMax! : debug.references.camSizeMin!;
+        float old = max ? h.Game.CameraMaxSize : h.Game.CameraMinSize;
+        h.UI.TypeInto(field, new string('\b', 10) + typed, submit: true);
+        Assert.Equal(old, max ? h.Game.CameraMaxSize : h.Game.CameraMinSize);
+        Assert.Contains("above 0", debug.Status);
+        h.Play();
+        h.Seconds(2f);
+        var (lo, hi) = Camera.Main(h.Engine)!.ViewRect;
+        Assert.True(hi.X > lo.X && hi.Y > lo.Y && float.IsFinite(hi.X - lo.X), $"view {lo} .. {hi}");
+    }
+
     [Fact]
     public void A_cohort_chosen_in_the_window_is_the_players_from_the_next_start()
     {
