@@ -286,7 +286,9 @@ public sealed partial class DebugManager : Component
     {
         if (Follow() is not { } follow) return;
         var offset = follow.references.offset;
-        if (!ReadNumber(field, Component(offset, axis), "camera offset " + "xyz"[axis], out var v)) return;
+        string what = "camera offset " + "xyz"[axis];
+        float was = Component(offset, axis);
+        if (!ReadNumber(field, was, what, out var v) || !Within(field!, was, what, ref v, MathF.Abs(v) <= MaxCameraReach, "between minus and plus")) return;
         follow.references.offset = With(offset, axis, v);
     }
 
@@ -298,13 +300,19 @@ public sealed partial class DebugManager : Component
         cam.transform.eulerAngles = With(euler, axis, v);
     }
 
-    /// <summary>A camera size must be above 0: none divides by zero when the view is mapped to the screen, and a
-    /// negative one turns the field upside down.</summary>
-    private bool ReadSize(UITextField? field, float old, string what, out float value)
+    /// <summary>Far past any arena: a camera placed or sized beyond it sees nothing, and its view loses the float
+    /// precision that maps the field to the screen.</summary>
+    public const float MaxCameraReach = 1000f;
+
+    /// <summary>A camera size must be above 0 (none divides by zero when the view is mapped to the screen, and a
+    /// negative one turns the field upside down) and within reach.</summary>
+    private bool ReadSize(UITextField? field, float old, string what, out float value) =>
+        ReadNumber(field, old, what, out value) && Within(field!, old, what, ref value, value > 0f && value <= MaxCameraReach, "above 0 and at most");
+
+    private bool Within(UITextField field, float old, string what, ref float value, bool ok, string range)
     {
-        if (!ReadNumber(field, old, what, out value)) return false;
-        if (value > 0f) return true;
-        Refuse($"'{field!.text}' is not above 0: the {what} stays {Number(old)}");
+        if (ok) return true;
+        Refuse($"'{field.text}' is not {range} {Number(MaxCameraReach)}: the {what} stays {Number(old)}");
         SetText(field, Number(old));
         value = old;
         return false;

@@ -80,26 +80,31 @@ public class DebugManagerTests
         Assert.Equal(42.5f, h.Game.CameraMaxSize);
     }
 
-    /// <summary>A camera of no size or a negative one would divide by zero or draw the field upside down.</summary>
+    /// <summary>A camera of no size or a negative one would divide by zero or draw the field upside down; one sized
+    /// or placed far past the arena sees nothing, its view too wide or too far out for float precision.</summary>
     [Theory]
-    [InlineData(false, "0")]
-    [InlineData(false, "-5")]
-    [InlineData(true, "0")]
-    [InlineData(true, "-0.0001")]
-    public void A_camera_size_not_above_zero_is_refused_and_the_view_stays_sound(bool max, string typed)
+    [InlineData("min", "0")]
+    [InlineData("min", "-5")]
+    [InlineData("max", "-0.0001")]
+    [InlineData("max", "1e30")]
+    [InlineData("offset x", "1e30")]
+    [InlineData("offset y", "-2000")]
+    public void A_camera_size_or_offset_out_of_reach_is_refused_and_the_view_stays_sound(string which, string typed)
     {
         using var h = AppHarness.AtHome(new[] { "--test-mode" });
         var debug = DebugManager.Instance!;
         debug.EnableTestMode();
-        var field = max ? debug.references.camSizeMax! : debug.references.camSizeMin!;
-        float old = max ? h.Game.CameraMaxSize : h.Game.CameraMinSize;
+        var r = debug.references;
+        var field = which switch { "min" => r.camSizeMin!, "max" => r.camSizeMax!, "offset x" => r.camOffsetX!, _ => r.camOffsetY! };
+        string before = field.text;
         h.UI.TypeInto(field, new string('\b', 10) + typed, submit: true);
-        Assert.Equal(old, max ? h.Game.CameraMaxSize : h.Game.CameraMinSize);
-        Assert.Contains("above 0", debug.Status);
+        Assert.Equal(before, field.text);
+        Assert.Contains(DebugManager.MaxCameraReach.ToString(System.Globalization.CultureInfo.InvariantCulture), debug.Status);
         h.Play();
         h.Seconds(2f);
         var (lo, hi) = Camera.Main(h.Engine)!.ViewRect;
-        Assert.True(hi.X > lo.X && hi.Y > lo.Y && float.IsFinite(hi.X - lo.X), $"view {lo} .. {hi}");
+        Assert.True(hi.X > lo.X && hi.Y > lo.Y && hi.X - lo.X < 2 * DebugManager.MaxCameraReach, $"view {lo} .. {hi}");
+        Assert.InRange(MathF.Abs(lo.X), 0f, 2 * DebugManager.MaxCameraReach);
     }
 
     [Fact]

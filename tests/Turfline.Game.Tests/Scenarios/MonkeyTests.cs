@@ -51,9 +51,10 @@ public sealed class MonkeyTests
                     h.Step();
                     h.Input.BeginFrame();
                     if (i % 30 != 0) continue;
-                    // Stuck: ten seconds on end with nothing on show to press.
-                    bare = monkey.ShownButtons() == 0 ? bare + 1 : 0;
-                    Assert.True(bare < 20, $"{run}, seed {seed}, frame {i}: no button on show for ten seconds\nlast: {monkey.Recent}");
+                    // Stuck: ten seconds on end out of a match with nothing on show to press.
+                    bool playing = h.Human is { IsDead: false, Started: true };
+                    bare = !playing && monkey.ShownButtons() == 0 ? bare + 1 : 0;
+                    Assert.True(bare < 20, $"{run}, seed {seed}, frame {i}: no button on show for ten seconds, time scale {h.Engine.Time.timeScale}, human {h.Human?.IsDead}/{h.Human?.Started}\nlast: {monkey.Recent}");
                     if (Camera.Main(h.Engine) is { } cam)
                     {
                         var (lo, hi) = cam.ViewRect;
