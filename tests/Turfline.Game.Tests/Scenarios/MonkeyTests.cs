@@ -66,6 +66,10 @@ public sealed class MonkeyTests
                 }
                 h.Dispose();
                 Assert.True(h.Log.Errors.Count == 0, $"{run}, seed {seed}, at shutdown: {string.Join(" | ", h.Log.Errors)}");
+                // What it left saved starts the game again as it was.
+                using var again = AppHarness.AtHome(args, dir);
+                var complaints = again.Log.Errors.Concat(again.Log.Warnings).ToList();
+                Assert.True(complaints.Count == 0, $"{run}, seed {seed}, on the next start: {string.Join(" | ", complaints)}");
             }
             finally
             {
@@ -113,6 +117,7 @@ public sealed class MonkeyTests
                 return Note($"stick {d}");
             }
             if (roll < 0.14) return Note(StartDrag());
+            if (roll < 0.142) return Note(Resize());
             if (roll < 0.17 && h.UI.focusedField is { } field)
             {
                 if (_rng.Next(2) == 0) field.text = "";
@@ -159,6 +164,18 @@ public sealed class MonkeyTests
             Span<Vector2> c = stackalloc Vector2[4];
             s.GetScreenCorners(c);
             return UISystem.SelectableOf(h.UI.Raycast((c[0] + c[2]) * 0.5f)) == s;
+        }
+
+        /// <summary>Window sizes a player may give the game: tall, wide, tiny, and none at all while minimised.</summary>
+        private static readonly (int W, int H)[] Sizes = [(1280, 720), (720, 1280), (2560, 1080), (320, 200), (1, 1), (0, 0)];
+
+        /// <summary>As the window does when it is resized: the interface and the camera take its new size.</summary>
+        private string Resize()
+        {
+            var (w, hgt) = Sizes[_rng.Next(Sizes.Length)];
+            h.UI.screenSize = new Vector2(w, hgt);
+            if (Camera.Main(h.Engine) is { } cam) (cam.pixelWidth, cam.pixelHeight) = (w, hgt);
+            return $"resize {w}x{hgt}";
         }
 
         private string PressKey()
