@@ -88,7 +88,7 @@ public sealed class MonkeyTests
         ];
 
         /// <summary>Text a player may type into a field: good values, extremes and junk.</summary>
-        private static readonly string[] Typed = ["0", "-1", "12.5", "-0.0001", "1e30", "999999999999", "NaN", "3EA8FB", "000000", "ab1 Zé漫", " ", ""];
+        private static readonly string[] Typed = ["0", "-1", "12.5", "-0.0001", "1e30", "999999999999", "NaN", "3EA8FB", "000000", "ab1 Zé漫", " ", "", "🙂🙂🙂", new string('W', 300)];
 
         private readonly Random _rng = new(seed);
         private readonly Dictionary<Key, int> _held = new();
@@ -118,7 +118,7 @@ public sealed class MonkeyTests
             }
             if (roll < 0.14) return Note(StartDrag());
             if (roll < 0.142) return Note(Resize());
-            if (roll < 0.17 && h.UI.focusedField is { } field)
+            if (roll < 0.25 && h.UI.focusedField is { } field)
             {
                 if (_rng.Next(2) == 0) field.text = "";
                 string text = Typed[_rng.Next(Typed.Length)];
