@@ -42,7 +42,7 @@ public sealed class MonkeyTests
                     first.Store.SetInt(GameModeManager.SELECTED_GAME_MODE, (int)GameModeManager.GameMode.ImageMaps);
                     first.Store.SetInt(MapsManager.PLAYER_PREFS_LAST_UNLOCKED_LEVEL, 2);
                 }
-                var h = AppHarness.AtHome(args, dir);
+                using var h = AppHarness.AtHome(args, dir);
                 var monkey = new Monkey(h, seed);
                 int bare = 0;
                 for (int i = 0; i < FramesPerSeed; i++)
@@ -50,6 +50,8 @@ public sealed class MonkeyTests
                     string did = monkey.Act();
                     h.Step();
                     h.Input.BeginFrame();
+                    Assert.True(h.Log.Errors.Count == 0,
+                        $"{run}, seed {seed}, frame {i} after {did}: {string.Join(" | ", h.Log.Errors)}\nlast: {monkey.Recent}");
                     if (i % 30 != 0) continue;
                     // Stuck: ten seconds on end out of a match with nothing on show to press.
                     bool playing = h.Human is { IsDead: false, Started: true };
@@ -61,10 +63,8 @@ public sealed class MonkeyTests
                         Assert.True(hi.X > lo.X && hi.Y > lo.Y && float.IsFinite(hi.X - lo.X + hi.Y - lo.Y),
                             $"{run}, seed {seed}, frame {i}: the camera sees {lo} .. {hi}\nlast: {monkey.Recent}");
                     }
-                    Assert.True(h.Log.Errors.Count == 0,
-                        $"{run}, seed {seed}, frame {i} after {did}: {string.Join(" | ", h.Log.Errors)}\nlast: {monkey.Recent}");
                 }
-                h.Dispose();
+                h.Dispose(); // shut down before the next start on the same folder
                 Assert.True(h.Log.Errors.Count == 0, $"{run}, seed {seed}, at shutdown: {string.Join(" | ", h.Log.Errors)}");
                 // What it left saved starts the game again as it was.
                 using var again = AppHarness.AtHome(args, dir);
