@@ -274,19 +274,21 @@ public sealed partial class DebugManager : Component
 
     public void CALLBACK_TEXT_OnCamSizeMinChange()
     {
-        if (GameManager.instance is { } gm && ReadNumber(references.camSizeMin, gm.CameraMinSize, "camera size min", out var v)) gm.CameraMinSize = v;
+        if (GameManager.instance is { } gm && ReadSize(references.camSizeMin, gm.CameraMinSize, "camera size min", out var v)) gm.CameraMinSize = v;
     }
 
     public void CALLBACK_TEXT_OnCamSizeMaxChange()
     {
-        if (GameManager.instance is { } gm && ReadNumber(references.camSizeMax, gm.CameraMaxSize, "camera size max", out var v)) gm.CameraMaxSize = v;
+        if (GameManager.instance is { } gm && ReadSize(references.camSizeMax, gm.CameraMaxSize, "camera size max", out var v)) gm.CameraMaxSize = v;
     }
 
     private void ChangeOffset(UITextField? field, int axis)
     {
         if (Follow() is not { } follow) return;
         var offset = follow.references.offset;
-        if (!ReadNumber(field, Component(offset, axis), "camera offset " + "xyz"[axis], out var v)) return;
+        string what = "camera offset " + "xyz"[axis];
+        float was = Component(offset, axis);
+        if (!ReadNumber(field, was, what, out var v) || !Within(field!, was, what, ref v, MathF.Abs(v) <= MaxCameraReach, "between minus and plus")) return;
         follow.references.offset = With(offset, axis, v);
     }
 
@@ -296,6 +298,24 @@ public sealed partial class DebugManager : Component
         var euler = cam.transform.eulerAngles;
         if (!ReadNumber(field, Component(euler, axis), "camera rotation " + "xyz"[axis], out var v)) return;
         cam.transform.eulerAngles = With(euler, axis, v);
+    }
+
+    /// <summary>Far past any arena: a camera placed or sized beyond it sees nothing, and its view loses the float
+    /// precision that maps the field to the screen.</summary>
+    public const float MaxCameraReach = 1000f;
+
+    /// <summary>A camera size must be above 0 (none divides by zero when the view is mapped to the screen, and a
+    /// negative one turns the field upside down) and within reach.</summary>
+    private bool ReadSize(UITextField? field, float old, string what, out float value) =>
+        ReadNumber(field, old, what, out value) && Within(field!, old, what, ref value, value > 0f && value <= MaxCameraReach, "above 0 and at most");
+
+    private bool Within(UITextField field, float old, string what, ref float value, bool ok, string range)
+    {
+        if (ok) return true;
+        Refuse($"'{field.text}' is not {range} {Number(MaxCameraReach)}: the {what} stays {Number(old)}");
+        SetText(field, Number(old));
+        value = old;
+        return false;
     }
 
     private bool ReadNumber(UITextField? field, float old, string what, out float value)

@@ -83,8 +83,9 @@ public class UITextField : UISelectable
         if (!isFocused || string.IsNullOrEmpty(typed)) return;
         var before = _text;
         StringBuilder? sb = null;
-        foreach (var ch in typed)
+        for (int i = 0; i < typed.Length; i++)
         {
+            char ch = typed[i];
             if (ch == '\r' || ch == '\n')
             {
                 Commit(before, sb);
@@ -92,8 +93,19 @@ public class UITextField : UISelectable
                 return;
             }
             sb ??= new StringBuilder(_text);
-            if (ch == '\b') { if (sb.Length > 0) sb.Length--; continue; }
+            if (ch == '\b')
+            {
+                // A character outside the basic plane goes as a whole, both of its halves.
+                if (sb.Length > 0) sb.Length -= sb.Length > 1 && char.IsSurrogatePair(sb[^2], sb[^1]) ? 2 : 1;
+                continue;
+            }
             if (char.IsControl(ch)) continue;
+            if (char.IsHighSurrogate(ch) && i + 1 < typed.Length && char.IsLowSurrogate(typed[i + 1]))
+            {
+                if (_limit == 0 || sb.Length + 2 <= _limit) sb.Append(ch).Append(typed[i + 1]);
+                i++;
+                continue;
+            }
             if (_limit > 0 && sb.Length >= _limit) continue;
             sb.Append(ch);
         }
@@ -129,7 +141,14 @@ public class UITextField : UISelectable
         isFocused = false;
     }
 
-    private string Limit(string s) => _limit > 0 && s.Length > _limit ? s[.._limit] : s;
+    /// <summary>Cut to the limit, never between the two halves of one character.</summary>
+    private string Limit(string s)
+    {
+        if (_limit == 0 || s.Length <= _limit) return s;
+        int n = _limit;
+        if (char.IsHighSurrogate(s[n - 1]) && char.IsLowSurrogate(s[n])) n--;
+        return s[..n];
+    }
 
     private void Sync()
     {

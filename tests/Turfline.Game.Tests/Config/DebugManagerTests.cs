@@ -80,6 +80,33 @@ public class DebugManagerTests
         Assert.Equal(42.5f, h.Game.CameraMaxSize);
     }
 
+    /// <summary>A camera of no size or a negative one would divide by zero or draw the field upside down; one sized
+    /// or placed far past the arena sees nothing, its view too wide or too far out for float precision.</summary>
+    [Theory]
+    [InlineData("min", "0")]
+    [InlineData("min", "-5")]
+    [InlineData("max", "-0.0001")]
+    [InlineData("max", "1e30")]
+    [InlineData("offset x", "1e30")]
+    [InlineData("offset y", "-2000")]
+    public void A_camera_size_or_offset_out_of_reach_is_refused_and_the_view_stays_sound(string which, string typed)
+    {
+        using var h = AppHarness.AtHome(new[] { "--test-mode" });
+        var debug = DebugManager.Instance!;
+        debug.EnableTestMode();
+        var r = debug.references;
+        var field = which switch { "min" => r.camSizeMin!, "max" => r.camSizeMax!, "offset x" => r.camOffsetX!, _ => r.camOffsetY! };
+        string before = field.text;
+        h.UI.TypeInto(field, new string('\b', 10) + typed, submit: true);
+        Assert.Equal(before, field.text);
+        Assert.Contains(DebugManager.MaxCameraReach.ToString(System.Globalization.CultureInfo.InvariantCulture), debug.Status);
+        h.Play();
+        h.Seconds(2f);
+        var (lo, hi) = Camera.Main(h.Engine)!.ViewRect;
+        Assert.True(hi.X > lo.X && hi.Y > lo.Y && hi.X - lo.X < 2 * DebugManager.MaxCameraReach, $"view {lo} .. {hi}");
+        Assert.InRange(MathF.Abs(lo.X), 0f, 2 * DebugManager.MaxCameraReach);
+    }
+
     [Fact]
     public void A_cohort_chosen_in_the_window_is_the_players_from_the_next_start()
     {

@@ -45,6 +45,28 @@ public class UITextFieldTests
         Assert.Single(ended);
     }
 
+    /// <summary>A character outside the basic plane is two UTF-16 units: neither the limit, nor Backspace, nor a
+    /// code-set text may leave half of it behind (a lone surrogate draws as junk and is not valid text to save).</summary>
+    [Theory]
+    [InlineData(0, "a🙂", 1, "a")]
+    [InlineData(0, "🙂🙂", 1, "🙂")]
+    [InlineData(3, "ab🙂", 0, "ab")]
+    [InlineData(4, "ab🙂c", 0, "ab🙂")]
+    [InlineData(2, "🙂x", 0, "🙂")]
+    public void Typing_and_deleting_never_split_a_character_in_two(int limit, string typed, int backspaces, string expected)
+    {
+        var (_, field, _) = Scene(limit);
+        Assert.True(field.Focus());
+        field.Type(typed + new string('\b', backspaces));
+        Assert.Equal(expected, field.text);
+
+        field.text = "";
+        field.characterLimit = 0;
+        field.text = typed;
+        field.characterLimit = limit;
+        if (backspaces == 0) Assert.Equal(expected, field.text);
+    }
+
     [Fact]
     public void Pressing_elsewhere_or_hiding_the_field_ends_the_edit()
     {
