@@ -219,8 +219,10 @@ public sealed class AutoplayBrain : IA
         score = float.NegativeInfinity;
         if (Powerups.BonusManager.Instance is not { } bonuses) return false;
         Span<Vector2> c = stackalloc Vector2[4];
-        foreach (var item in bonuses.UsedItems)
+        var items = bonuses.UsedItems;
+        for (int k = 0; k < items.Count; k++)
         {
+            var item = items[k];
             if (!item.Active) continue;
             var at = Flat(item.transform.position);
             var from = Nearest(pts, at);
@@ -300,8 +302,11 @@ public sealed class AutoplayBrain : IA
         float speed = MathF.Max(1f, _player.TurnRateAndSpeed().speed);
         float home = Vector2.Distance(pos, NearestSampled(zone.zonePoints, pos)) / speed;
         float limit = home * DangerFactor + DangerSlack;
-        foreach (var rival in registry.Players)
+        // Indexed: a foreach over the read-only list would box its enumerator, every frame.
+        var rivals = registry.Players;
+        for (int r = 0; r < rivals.Count; r++)
         {
+            var rival = rivals[r];
             if (ReferenceEquals(rival, _player) || rival.IsDead || rival.IsBurning) continue;
             float rivalSpeed = MathF.Max(1f, rival.TurnRateAndSpeed().speed);
             var at = Flat(rival.transform.position);
@@ -377,8 +382,10 @@ public sealed class AutoplayBrain : IA
         Player? prey = null;
         Vector2 point = default;
         float best = HuntReach;
-        foreach (var rival in registry.Players)
+        var rivals = registry.Players;
+        for (int r = 0; r < rivals.Count; r++)
         {
+            var rival = rivals[r];
             if (ReferenceEquals(rival, _player) || rival.IsDead || rival.IsBurning || rival.InZone) continue;
             var trail = rival.Points;
             if (trail.Count < 8) continue;
@@ -423,8 +430,10 @@ public sealed class AutoplayBrain : IA
     {
         if (ZoneManager.instance is not { } registry) return float.MaxValue;
         float best = float.MaxValue;
-        foreach (var rival in registry.Players)
+        var rivals = registry.Players;
+        for (int r = 0; r < rivals.Count; r++)
         {
+            var rival = rivals[r];
             if (ReferenceEquals(rival, _player) || ReferenceEquals(rival, except) || rival.IsDead) continue;
             var at = Flat(rival.transform.position);
             for (int i = 0; i + 1 < path.Length; i++) best = MathF.Min(best, DistanceToSegment(at, path[i], path[i + 1]));

@@ -50,7 +50,7 @@ public sealed partial class Player
     {
         if (_isDead) return;
         float old = _zonePercent;
-        float area = _zone?.GetMeshArea() ?? 0f;
+        float area = _zone?.Area ?? 0f;
         _zonePercent = Playground.Instance?.GetPercent(area) ?? 0f;
         float d = _zonePercent - old;
         if (d < 0f) PercentLost += -d;

@@ -111,19 +111,25 @@ public sealed class Triangulator
         triangulateHandle = JobScheduler.Schedule(currentJob);
     }
 
-    /// <summary>Replays (headless runs, fixed-step runs, tests) wait for every job at its first poll, so when a
-    /// result lands never depends on how busy the worker threads were: the same seed gives the same match.
-    /// Interactive play leaves it off and keeps the main thread free. Its owner sets it from the run mode.</summary>
-    public bool CollectAtFirstPoll { get; set; }
+    /// <summary>Replays (headless runs, fixed-step runs, tests) collect every job at exactly this poll, waiting for it
+    /// if it is still running and holding a finished one back until then, so when a result lands never depends on
+    /// how busy the worker threads were: the same seed gives the same match. The lag leaves the workers time, so
+    /// the wait is rare. Zero (interactive play) collects as soon as the job is done, at the latest on the fourth
+    /// poll. Its owner sets it from the run mode.</summary>
+    public int CollectAtPoll { get; set; }
 
     /// <summary>Polls the job, once per frame. True when the result has just been moved into
-    /// <see cref="indexes"/>: at the first poll after the job finished, at the latest on the fourth
-    /// poll (which waits), or on any poll with <paramref name="forceComplete"/> or <see cref="CollectAtFirstPoll"/>.</summary>
+    /// <see cref="indexes"/>: at the poll <see cref="CollectAtPoll"/> names, else at the first poll after the job
+    /// finished and at the latest on the fourth poll (which waits), or on any poll with <paramref name="forceComplete"/>.</summary>
     public bool UpdateJobStatus(bool forceComplete)
     {
         if (!isTriangulating) return false;
         _frameCounter++;
-        if (!triangulateHandle.IsCompleted && _frameCounter <= MaxPollsBeforeWait && !forceComplete && !CollectAtFirstPoll) return false;
+        if (!forceComplete)
+        {
+            if (CollectAtPoll > 0 ? _frameCounter < CollectAtPoll
+                : !triangulateHandle.IsCompleted && _frameCounter <= MaxPollsBeforeWait) return false;
+        }
 
         triangulateHandle.Complete();
         isTriangulating = false;

@@ -34,10 +34,27 @@ public sealed partial class Zone : Component
     /// behind it; dropping it a little down the screen shows the slab's lip.</summary>
     public static readonly Vector3 ShadowDrop = new(0f, -0.6f, 0f);
 
+    /// <summary>Replays take a triangulation in at this poll after it was started: late enough that a worker has
+    /// nearly always finished it, early enough (a tenth of a second) that the surface does not visibly trail the
+    /// outline. Gameplay reads only the outline, so the lag changes nothing but the picture.</summary>
+    public const int ReplayCollectPoll = 1;
+
     /// <summary>Spacing of the starting circle, as a fraction of a turn times the radius.</summary>
     private const float CircleStep = 0.08f;
 
     public List<Vector2> zonePoints = new();
+
+    /// <summary>Counts the outlines installed; the surface mesh shows <see cref="MeshOutlineVersion"/>, which
+    /// catches up when its triangulation is collected.</summary>
+    public int OutlineVersion { get; private set; }
+
+    /// <summary>The outline version the surface mesh was built from (0: none yet).</summary>
+    public int MeshOutlineVersion { get; private set; }
+
+    private int _pendingOutlineVersion;
+
+    /// <summary>Area of the current outline, measured when it is installed; shares read it, not the mesh.</summary>
+    public float Area { get; private set; }
     public MeshFilter? _mesh;
     public bool _switched;
     public int _currentCase;
@@ -97,9 +114,9 @@ public sealed partial class Zone : Component
     protected override void Awake()
     {
         _frameLog = Engine.GetService<MatchFrameLog>();
-        bool replay = Engine.GetService<RunMode>()?.IsReplay == true;
-        _meshTriangulator.CollectAtFirstPoll = replay;
-        _animMeshTriangulator.CollectAtFirstPoll = replay;
+        int poll = Engine.GetService<RunMode>()?.IsReplay == true ? ReplayCollectPoll : 0;
+        _meshTriangulator.CollectAtPoll = poll;
+        _animMeshTriangulator.CollectAtPoll = poll;
     }
 
     protected override void Start()
@@ -204,6 +221,8 @@ public sealed partial class Zone : Component
         zonePoints = new List<Vector2>(result == 1 ? vertices2DShort : vertices2DLong);
         _meshVertexCount = To3D(zonePoints, ref _meshVertices);
         _meshTriangulator.TriangulateWithJob(zonePoints);
+        _pendingOutlineVersion = ++OutlineVersion;
+        Area = OutlineArea(zonePoints);
         _frameLog?.Triangulation(zonePoints.Count);
         if (NewCutAlgo) _zone2DCollider?.SetPath(0, zonePoints);
         return result;
@@ -248,8 +267,25 @@ public sealed partial class Zone : Component
         surface.RecalculateBounds();
         SetTiledUv(surface, outline);
         if (shadow is not null) BuildShadowSlab(shadow, outline, shadowTriangles);
-
+        MeshOutlineVersion = _pendingOutlineVersion;
         NotifyOwnerPercent();
+    }
+
+    /// <summary>Unsigned area of an outline, summed in double about its first point so large arenas keep
+    /// their precision.</summary>
+    public static float OutlineArea(List<Vector2> outline)
+    {
+        int n = outline.Count;
+        if (n < 3) return 0f;
+        var o = outline[0];
+        double sum = 0;
+        for (int i = 1; i + 1 < n; i++)
+        {
+            var a = outline[i] - o;
+            var b = outline[i + 1] - o;
+            sum += (double)a.X * b.Y - (double)b.X * a.Y;
+        }
+        return (float)Math.Abs(sum * 0.5);
     }
 
     /// <summary>The shadow copy plus a side wall from the shadow up to the surface, so the zone reads as a slab

@@ -72,15 +72,23 @@ public class TriangulatorJobTests
     }
 
     [Fact]
-    public void AReplayCollectsARunningJobAtTheFirstPoll()
+    public void AReplayCollectsAtItsFixedPollWhetherTheJobIsDoneOrNot()
     {
+        // A job still running is waited for at that poll...
         var comb = SlowComb();
-        var t = new Triangulator { CollectAtFirstPoll = true };
-        t.TriangulateWithJob(comb);
-        Assert.False(t.IsJobFinished, "the comb finished too fast for this test to mean anything");
+        var slow = new Triangulator { CollectAtPoll = 2 };
+        slow.TriangulateWithJob(comb);
+        Assert.False(slow.IsJobFinished, "the comb finished too fast for this test to mean anything");
+        Assert.False(slow.UpdateJobStatus(false));
+        Assert.True(slow.UpdateJobStatus(false));
+        TriangleChecks.AssertComplete(comb, slow.indexes, "comb");
 
-        Assert.True(t.UpdateJobStatus(false));
-        TriangleChecks.AssertComplete(comb, t.indexes, "comb");
+        // ...and one long done is held back until it.
+        var quick = new Triangulator { CollectAtPoll = 3 };
+        quick.TriangulateWithJob(Square);
+        while (!quick.IsJobFinished) Thread.Yield();
+        Assert.Equal([false, false, true], new[] { quick.UpdateJobStatus(false), quick.UpdateJobStatus(false), quick.UpdateJobStatus(false) });
+        Assert.Equal([3, 2, 1, 1, 0, 3], quick.indexes);
     }
 
     [Fact]

@@ -59,6 +59,26 @@ public class ZoneTests
     }
 
     [Fact]
+    public void The_outline_area_is_known_at_once_and_the_mesh_catches_up_with_the_same_area()
+    {
+        using var world = TestWorld.Create().WithZones();
+        var zone = world.NewZone(7, new Vector2(20, 10), 3f, new FakeOwner { OwnerID = 7 });
+        int before = zone.OutlineVersion;
+        Assert.Equal(before, zone.MeshOutlineVersion);
+
+        // Far from the origin, where a plain float sum loses the small square's area.
+        var square = new List<Vector2> { new(5000, 5000), new(5002, 5000), new(5002, 5002), new(5000, 5002) };
+        zone.GenerateZoneMesh(square);
+        Assert.Equal(before + 1, zone.OutlineVersion);
+        Assert.Equal(4f, zone.Area, 4);
+        Assert.Equal(before, zone.MeshOutlineVersion);
+
+        world.Step();
+        Assert.Equal(zone.OutlineVersion, zone.MeshOutlineVersion);
+        Assert.Equal(zone.Area, zone.GetMeshArea(), 2);
+    }
+
+    [Fact]
     public void Init_names_the_zone_and_builds_the_slab_once_the_job_is_collected()
     {
         using var world = TestWorld.Create().WithZones();
