@@ -73,7 +73,8 @@ public class ZoneTests
         Assert.Equal(4f, zone.Area, 4);
         Assert.Equal(before, zone.MeshOutlineVersion);
 
-        world.Step();
+        // Taken in when done, by the fourth frame at the latest.
+        for (int i = 0; i < 4 && zone._meshTriangulator.isTriangulating; i++) world.Step();
         Assert.Equal(zone.OutlineVersion, zone.MeshOutlineVersion);
         Assert.Equal(zone.Area, zone.GetMeshArea(), 2);
     }
