@@ -50,7 +50,7 @@ public sealed partial class Zone
             return;
         }
 
-        int r = GenerateZoneMesh(c.First, c.Second);
+        int r = AdoptOutline(c.First, c.Second);
         _frameLog?.Capture(zonePoints.Count);
         ResetCaptureState();
 

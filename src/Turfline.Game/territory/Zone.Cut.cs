@@ -27,8 +27,7 @@ public sealed partial class Zone
 
         if (result is not null)
         {
-            zonePoints = result;
-            GenerateZoneMesh(result);
+            AdoptOutline(result, Array.Empty<Vector2>());
         }
         if (_playerExitPosition != Vector3.Zero) SetIndexExit(_playerExitPosition);
         if (owner is { Exists: true }) owner.SetPercent();

@@ -209,7 +209,14 @@ public sealed partial class Zone : Component
 
     /// <summary>Installs the larger of two outlines (the first on a tie); 1 or 2 tells which. The surface follows
     /// when the triangulation is collected.</summary>
-    public int GenerateZoneMesh(IReadOnlyList<Vector2> vertices2DShort, IReadOnlyList<Vector2> vertices2DLong)
+    public int GenerateZoneMesh(IReadOnlyList<Vector2> vertices2DShort, IReadOnlyList<Vector2> vertices2DLong) =>
+        InstallOutline(vertices2DShort, vertices2DLong, adopt: false);
+
+    /// <summary>As <see cref="GenerateZoneMesh(IReadOnlyList{Vector2}, IReadOnlyList{Vector2})"/> for lists made for
+    /// this zone alone (a capture's or a cut's result): the one kept becomes the outline without a copy.</summary>
+    internal int AdoptOutline(IReadOnlyList<Vector2> first, IReadOnlyList<Vector2> second) => InstallOutline(first, second, adopt: true);
+
+    private int InstallOutline(IReadOnlyList<Vector2> vertices2DShort, IReadOnlyList<Vector2> vertices2DLong, bool adopt)
     {
         // A result still in flight belongs to the previous outline: apply it before its vertices are replaced.
         if (Collect(_meshTriangulator, true, _meshVertexCount)) PopulateMesh(_meshTriangulator.IndexSpan);
@@ -218,7 +225,8 @@ public sealed partial class Zone : Component
         int result = Surface(vertices2DShort) >= Surface(vertices2DLong) ? 1 : 2;
         if (vertices2DShort.Count == 0) return result;
 
-        zonePoints = new List<Vector2>(result == 1 ? vertices2DShort : vertices2DLong);
+        var kept = result == 1 ? vertices2DShort : vertices2DLong;
+        zonePoints = adopt && kept is List<Vector2> own ? own : new List<Vector2>(kept);
         _meshVertexCount = To3D(zonePoints, ref _meshVertices);
         _meshTriangulator.TriangulateWithJob(zonePoints);
         _pendingOutlineVersion = ++OutlineVersion;
