@@ -34,9 +34,9 @@ public sealed partial class Zone : Component
     /// behind it; dropping it a little down the screen shows the slab's lip.</summary>
     public static readonly Vector3 ShadowDrop = new(0f, -0.6f, 0f);
 
-    /// <summary>Replays take a triangulation in at this poll after it was started: late enough that a worker has
-    /// nearly always finished it, early enough (a tenth of a second) that the surface does not visibly trail the
-    /// outline. Gameplay reads only the outline, so the lag changes nothing but the picture.</summary>
+    /// <summary>Replays take a triangulation in at this poll after it was started. A later poll would leave the
+    /// workers time and spare the main thread the wait, but the share is still announced when the surface comes
+    /// in, and what reads it the frame after a capture would then see the old one.</summary>
     public const int ReplayCollectPoll = 1;
 
     /// <summary>Spacing of the starting circle, as a fraction of a turn times the radius.</summary>
@@ -55,6 +55,7 @@ public sealed partial class Zone : Component
 
     /// <summary>Area of the current outline, measured when it is installed; shares read it, not the mesh.</summary>
     public float Area { get; private set; }
+
     public MeshFilter? _mesh;
     public bool _switched;
     public int _currentCase;
