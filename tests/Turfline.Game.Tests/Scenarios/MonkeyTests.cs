@@ -27,6 +27,7 @@ public sealed class MonkeyTests
         { "Chinese", ["--language", "Chinese"] },
         { "reduce-br", ["--cohort", "reduce-br"] },
         { "campaign", [] },
+        { "level list", [] },
     };
 
     [Theory]
@@ -49,6 +50,8 @@ public sealed class MonkeyTests
                 }
                 using var h = AppHarness.AtHome(args, dir);
                 if (run == "campaign") NearTheGoals(h);
+                // The older campaign: MAPS opens the list of levels in place of the image maps.
+                if (run == "level list") h.Game.ImageMaps = false;
                 var monkey = new Monkey(h, seed);
                 int bare = 0;
                 for (int i = 0; i < FramesPerSeed; i++)
