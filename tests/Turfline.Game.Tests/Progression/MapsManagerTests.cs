@@ -132,6 +132,19 @@ public sealed class MapsManagerTests
     }
 
     [Fact]
+    public void Image_map_progress_past_the_older_levels_is_kept_without_a_warning_while_the_levels_are_played()
+    {
+        using var w = TestWorld.Create().WithMaps(imageMaps: false);
+        w.Maps.references.ImageLevels.Add(new ImageMapsDatas { m_MapData = TestWorld.LMap(3), m_Type = ImageMapsDatas.MapType.FILL, m_FillRequired = 10f });
+        Keep(w, 3);
+
+        Assert.Equal(0, w.Maps.LastUnlockLevel());
+        Assert.DoesNotContain(w.Warnings, m => m.Contains(M.PLAYER_PREFS_LAST_UNLOCKED_LEVEL, StringComparison.Ordinal));
+        w.Game.ImageMaps = true;
+        Assert.Equal(3, w.Maps.LastUnlockLevel());
+    }
+
+    [Fact]
     public void Damaged_results_count_as_not_played_with_one_warning_and_stay_in_the_save()
     {
         using var w = TestWorld.Create().WithStore();

@@ -14,8 +14,11 @@ namespace Turfline.Game.Tests.Scenarios;
 /// </summary>
 public sealed class MonkeyTests
 {
-    private const int FramesPerSeed = 2500;
-    private static readonly int[] Seeds = [3, 17, 40];
+    // A longer soak: TURFLINE_MONKEY_SEEDS="1,2,3" and TURFLINE_MONKEY_FRAMES=20000 in the environment.
+    private static readonly int FramesPerSeed = int.TryParse(Environment.GetEnvironmentVariable("TURFLINE_MONKEY_FRAMES"), out int f) && f > 0 ? f : 2500;
+    private static readonly int[] Seeds = Environment.GetEnvironmentVariable("TURFLINE_MONKEY_SEEDS") is { Length: > 0 } seeds
+        ? seeds.Split(',').Select(int.Parse).ToArray()
+        : [3, 17, 40];
 
     public static TheoryData<string, string[]> Runs => new()
     {
@@ -24,6 +27,7 @@ public sealed class MonkeyTests
         { "Chinese", ["--language", "Chinese"] },
         { "reduce-br", ["--cohort", "reduce-br"] },
         { "campaign", [] },
+        { "level list", [] },
     };
 
     [Theory]
@@ -31,6 +35,7 @@ public sealed class MonkeyTests
     [MemberData(nameof(Runs))]
     public void A_monkey_on_every_screen_logs_no_error_and_the_app_shuts_down_cleanly(string run, string[] args)
     {
+        bool celebrated = false;
         foreach (int seed in Seeds)
         {
             string dir = Path.Combine(Path.GetTempPath(), "turfline-monkey-" + Guid.NewGuid().ToString("N"));
@@ -41,8 +46,12 @@ public sealed class MonkeyTests
                     using var first = AppHarness.AtHome(dataDir: dir);
                     first.Store.SetInt(GameModeManager.SELECTED_GAME_MODE, (int)GameModeManager.GameMode.ImageMaps);
                     first.Store.SetInt(MapsManager.PLAYER_PREFS_LAST_UNLOCKED_LEVEL, 2);
+                    first.Store.SetInt(GameManager.COINS, 100000);
                 }
                 using var h = AppHarness.AtHome(args, dir);
+                if (run == "campaign") NearTheGoals(h);
+                // The older campaign: MAPS opens the list of levels in place of the image maps.
+                if (run == "level list") h.Game.ImageMaps = false;
                 var monkey = new Monkey(h, seed);
                 int bare = 0;
                 for (int i = 0; i < FramesPerSeed; i++)
@@ -52,6 +61,7 @@ public sealed class MonkeyTests
                     h.Input.BeginFrame();
                     Assert.True(h.Log.Errors.Count == 0,
                         $"{run}, seed {seed}, frame {i} after {did}: {string.Join(" | ", h.Log.Errors)}\nlast: {monkey.Recent}");
+                    if (h.Screens.GetMapCarousel() is { Celebrating: true }) celebrated = true;
                     if (i % 30 != 0) continue;
                     // Stuck: ten seconds on end out of a match with nothing on show to press.
                     bool playing = h.Human is { IsDead: false, Started: true };
@@ -76,6 +86,20 @@ public sealed class MonkeyTests
                 if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
             }
         }
+        // The campaign run's matches complete maps: the way home passes through the maps screen's celebration.
+        Assert.True(run != "campaign" || celebrated, "the monkey completed no map, so no celebration played");
+    }
+
+    /// <summary>Every map's goal is a share or a kill count any match reaches, so the monkey's matches complete
+    /// maps and the maps screen plays its celebrations on the way home.</summary>
+    private static void NearTheGoals(AppHarness h)
+    {
+        foreach (var map in MapsManager.Instance!.references.ImageLevels)
+        {
+            if (map.m_FillRequired > 0f) map.m_FillRequired = 0.5f;
+            if (map.m_KillsRequired > 0) map.m_KillsRequired = 1;
+        }
+        MapsManager.Instance.RefreshUnlocks();
     }
 
     /// <summary>One random act a frame at most, chosen under a seed so a failure replays.</summary>
@@ -93,6 +117,7 @@ public sealed class MonkeyTests
         private readonly Random _rng = new(seed);
         private readonly Dictionary<Key, int> _held = new();
         private readonly Queue<string> _recent = new();
+        private readonly Dictionary<string, int> _clicks = new();
         private int _frame;
         private int _dragLeft;
         private Vector2 _dragAt;
@@ -106,6 +131,9 @@ public sealed class MonkeyTests
                 if (until <= _frame) { h.Input.SetKey(key, false); _held.Remove(key); }
             if (_dragLeft > 0) return Note(Drag());
 
+            // Out of a match the screens are all there is to try, so the monkey presses their buttons more often.
+            bool playing = h.Human is { IsDead: false, Started: true };
+            if (!playing && _rng.NextDouble() < 0.08) return Note(ClickSomething());
             double roll = _rng.NextDouble();
             if (roll < 0.06) return Note(ClickSomething());
             if (roll < 0.10) return Note(PressKey());
@@ -147,7 +175,15 @@ public sealed class MonkeyTests
             var shown = new List<UISelectable>();
             foreach (var canvas in h.UI.canvases) Collect(canvas, shown);
             if (shown.Count == 0) return "no button";
+            // Half the time the button pressed least so far, so deeper screens get their turn as well.
             var pick = shown[_rng.Next(shown.Count)];
+            if (_rng.Next(2) == 0)
+            {
+                int fewest = shown.Min(s => _clicks.GetValueOrDefault(Path(s)));
+                var rare = shown.Where(s => _clicks.GetValueOrDefault(Path(s)) == fewest).ToList();
+                pick = rare[_rng.Next(rare.Count)];
+            }
+            _clicks[Path(pick)] = _clicks.GetValueOrDefault(Path(pick)) + 1;
             return $"click {Path(pick)} ({h.UI.Click(pick)})";
         }
 

@@ -207,6 +207,8 @@ public sealed partial class MapsManager : Component
         bool typed = !Store.HasKey(PLAYER_PREFS_LAST_UNLOCKED_LEVEL) || Store.GetInt(PLAYER_PREFS_LAST_UNLOCKED_LEVEL, -1) == stored;
         int count = ActiveCount;
         if (typed && stored >= 0 && (stored < count || count == 0)) return stored;
+        // Both campaigns keep their progress under this key: a map of the other one is no damage, and stays saved.
+        if (typed && stored >= 0 && stored < Math.Max(references.ImageLevels.Count, references.Levels.Count)) return 0;
         if (!_warnedLastUnlocked)
         {
             _warnedLastUnlocked = true;
