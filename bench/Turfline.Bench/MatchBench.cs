@@ -2,7 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using Turfline.Game;
 using Turfline.Game.Match;
+using Turfline.Platform.Jobs;
 using Turfline.Platform.Logging;
+using Turfline.Platform.Scene;
 
 namespace Turfline.Bench;
 
@@ -10,7 +12,7 @@ namespace Turfline.Bench;
 /// A headless match under autoplay, timed frame by frame: median and 99th-percentile milliseconds per simulated
 /// frame, bytes allocated per frame and GC pauses. Run with <c>dotnet run -c Release --project bench/Turfline.Bench -- match</c>
 /// (options: <c>--players N</c> for a field of N with the human, <c>--bots N</c> for N bots beside it, <c>--frames N</c>, <c>--warmup N</c> (frames, and at least 3 s), <c>--seed N</c>,
-/// <c>--profile</c> to list what the heap is filled with, <c>--interactive-gc</c> to run on the default collector mode, <c>--gc-log</c> to print every collection over 1 ms).
+/// <c>--profile</c> to list what the heap is filled with, <c>--interactive-gc</c> to run on the default collector mode, <c>--gc-log</c> to print every collection over 1 ms, <c>--no-code-warmup</c> to leave compiling to first calls).
 /// </summary>
 public static class MatchBench
 {
@@ -51,6 +53,14 @@ public static class MatchBench
             : bots > 0 ? new[] { (bots + 1, $"{bots} bots") }
             : new[] { (14, "14 players"), (101, "100 bots") };
         Console.WriteLine($"Headless match, {frames} measured frames after {warmup} of warm-up, seed {seed}");
+        // The window compiles the game's code in the background while the home screen shows; so does this.
+        if (Array.IndexOf(args, "--no-code-warmup") < 0)
+        {
+            var code = new CodeWarmup(typeof(GameApp).Assembly, typeof(Engine).Assembly);
+            code.Start();
+            code.Wait(TimeSpan.FromMinutes(2));
+            Console.WriteLine($"code warm-up: {code.Compiled} methods compiled in {code.Elapsed.TotalSeconds:0.00} s (--no-code-warmup leaves them to their first call)");
+        }
         foreach (var (n, name) in runs)
         {
             using var sampler = profile ? new MatchBenchProfile() : null;
@@ -194,7 +204,7 @@ public static class MatchBench
         r.Name, r.Players, r.MedianMs, r.P99Ms, r.MaxMs, r.BytesPerFrame, r.MaxPauseMs, r.TotalPauseMs, r.Errors,
         "", r.AllThreadsBytesPerFrame, r.Gen0, r.Gen1, r.Gen2, System.Runtime.GCSettings.LatencyMode, r.MaxPauseInMatchMs, r.MatchFrames));
 
-    private static readonly string[] Flags = ["--profile", "--interactive-gc", "--gc-log"];
+    private static readonly string[] Flags = ["--profile", "--interactive-gc", "--gc-log", "--no-code-warmup"];
 
     /// <summary>The numeric options and the least value each takes.</summary>
     private static readonly (string Name, int Min)[] Numbers =

@@ -1,6 +1,8 @@
 using Turfline.Desktop.Replay;
 using Turfline.Game;
+using Turfline.Platform.Jobs;
 using Turfline.Platform.Logging;
+using Turfline.Platform.Scene;
 
 namespace Turfline.Desktop;
 
@@ -44,6 +46,9 @@ internal static class Program
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return 2;
         }
+        // The first death or power-up of a match would otherwise compile its code in the middle of a frame.
+        var warmup = new CodeWarmup(typeof(Program).Assembly, typeof(GameApp).Assembly, typeof(Engine).Assembly);
+        warmup.Start();
         if (options.RenderBench) return new RenderBench(options, log).Run();
         return new WindowHost(options, _ => CreateGame(options, log), log, session).Run();
     }

@@ -45,6 +45,8 @@ public sealed class AutoplayBrain : IA
     private readonly List<Vector2> _plan = new();
     private Player? _prey;
     private Vector2 _preyPoint;
+    private readonly List<Player> _rivals = new();
+    private Vector2[] _rivalAt = new Vector2[16];
 
     public Player? Target => _player;
 
@@ -70,6 +72,7 @@ public sealed class AutoplayBrain : IA
         _plan.Clear();
         _phase = Phase.Home;
         _prey = null;
+        _rivals.Clear();
         Bind();
     }
 
@@ -86,6 +89,7 @@ public sealed class AutoplayBrain : IA
             return;
         }
         var pos = Flat(_player.transform.position);
+        SnapshotRivals();
         if (zone.IsPointInside(new Vector3(pos, 0f))) StepHome(zone, pos);
         else StepOut(zone, pos);
     }
@@ -171,7 +175,7 @@ public sealed class AutoplayBrain : IA
         float depth = MaxLoop;
         while (depth >= MinLoop)
         {
-            if (BuildLoop(from, outward, sideSign, depth, loop) && NearestRival(loop) >= LoopClearance * LoopLength(loop) + 3f)
+            if (BuildLoop(from, outward, sideSign, depth, loop) && !RivalWithin(loop, LoopClearance * LoopLength(loop) + 3f))
                 return depth;
             depth *= 0.7f;
         }
@@ -209,7 +213,7 @@ public sealed class AutoplayBrain : IA
         if (_plan.Count < 4) return _plan.Count > 0;
         Span<Vector2> loop = [_plan[0], _plan[1], _plan[2], _plan[3]];
         _ = pos;
-        return NearestRival(loop) >= LoopClearance * LoopLength(loop) * 0.8f + 2f;
+        return !RivalWithin(loop, LoopClearance * LoopLength(loop) * 0.8f + 2f);
     }
 
     /// <summary>A loop out to an active pickup in reach, when no rival is close to it; the best one lands in
@@ -236,7 +240,7 @@ public sealed class AutoplayBrain : IA
             c[2] = Inside(c[1] + side);
             c[3] = Nearest(pts, from + side) - outward * 1.5f;
             float length = LoopLength(c);
-            if (NearestRival(c) < LoopClearance * length + 3f) continue;
+            if (RivalWithin(c, LoopClearance * length + 3f)) continue;
             // A power-up is worth about a good loop's ground.
             float s = PickupWorth / (length + Vector2.Distance(pos, from) + 5f);
             if (s <= score) continue;
@@ -403,7 +407,7 @@ public sealed class AutoplayBrain : IA
         if (prey is null) return false;
         // The way there and back must be clear of every other rival.
         Span<Vector2> path = [pos, point, NearestSampled(zone.zonePoints, point), pos];
-        if (NearestRival(path, prey) < best * 1.2f + 2f) return false;
+        if (RivalWithin(path, best * 1.2f + 2f, prey)) return false;
         _prey = prey;
         _preyPoint = point;
         _phase = Phase.Hunt;
@@ -425,20 +429,46 @@ public sealed class AutoplayBrain : IA
 
     // ---------------------------------------------------------------- geometry
 
-    /// <summary>How close any living rival is to the polyline (bodies only: a rival must come to the trail).</summary>
-    private float NearestRival(ReadOnlySpan<Vector2> path, Player? except = null)
+    /// <summary>Takes the living rivals and where they stand, once a step: a plan asks about them hundreds of times.</summary>
+    private void SnapshotRivals()
     {
-        if (ZoneManager.instance is not { } registry) return float.MaxValue;
-        float best = float.MaxValue;
-        var rivals = registry.Players;
-        for (int r = 0; r < rivals.Count; r++)
+        _rivals.Clear();
+        if (ZoneManager.instance is not { } registry) return;
+        // Indexed: a foreach over the read-only list would box its enumerator.
+        var all = registry.Players;
+        if (_rivalAt.Length < all.Count) _rivalAt = new Vector2[Math.Max(all.Count, _rivalAt.Length * 2)];
+        for (int r = 0; r < all.Count; r++)
         {
-            var rival = rivals[r];
-            if (ReferenceEquals(rival, _player) || ReferenceEquals(rival, except) || rival.IsDead) continue;
-            var at = Flat(rival.transform.position);
-            for (int i = 0; i + 1 < path.Length; i++) best = MathF.Min(best, DistanceToSegment(at, path[i], path[i + 1]));
+            var rival = all[r];
+            if (ReferenceEquals(rival, _player) || rival.IsDead) continue;
+            _rivalAt[_rivals.Count] = Flat(rival.transform.position);
+            _rivals.Add(rival);
         }
-        return best;
+    }
+
+    /// <summary>Whether any living rival (bodies only: a rival must come to the trail) is nearer than
+    /// <paramref name="clearance"/> to the polyline.</summary>
+    private bool RivalWithin(ReadOnlySpan<Vector2> path, float clearance, Player? except = null)
+    {
+        if (path.Length == 0) return false;
+        var min = path[0];
+        var max = path[0];
+        for (int i = 1; i < path.Length; i++)
+        {
+            min = Vector2.Min(min, path[i]);
+            max = Vector2.Max(max, path[i]);
+        }
+        // Nothing nearer than the box can be near the path; the margin keeps rounding from rejecting a close call.
+        float reject = (clearance + 1e-3f) * (clearance + 1e-3f);
+        for (int r = 0; r < _rivals.Count; r++)
+        {
+            var at = _rivalAt[r];
+            var outside = Vector2.Max(Vector2.Max(min - at, at - max), Vector2.Zero);
+            if (outside.LengthSquared() >= reject || ReferenceEquals(_rivals[r], except)) continue;
+            for (int i = 0; i + 1 < path.Length; i++)
+                if (DistanceToSegment(at, path[i], path[i + 1]) < clearance) return true;
+        }
+        return false;
     }
 
     private static float LoopLength(ReadOnlySpan<Vector2> loop)

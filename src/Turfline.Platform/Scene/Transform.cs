@@ -9,6 +9,8 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    private Matrix4x4 _world;
+    private bool _worldValid;
 
     internal Transform(GameObject owner) { gameObject = owner; }
 
@@ -34,7 +36,20 @@ public sealed class Transform
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
-    public Matrix4x4 localToWorldMatrix => parent is null ? LocalMatrix : LocalMatrix * parent.localToWorldMatrix;
+    /// <summary>Cached until this transform or an ancestor changes (<see cref="Touch"/> reaches every descendant):
+    /// positions are read far more often than they are written, and each read used to walk the chain.</summary>
+    public Matrix4x4 localToWorldMatrix
+    {
+        get
+        {
+            if (!_worldValid)
+            {
+                _world = parent is null ? LocalMatrix : LocalMatrix * parent.localToWorldMatrix;
+                _worldValid = true;
+            }
+            return _world;
+        }
+    }
 
     public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
 
@@ -105,6 +120,7 @@ public sealed class Transform
     private void Touch()
     {
         Version++;
+        _worldValid = false;
         gameObject.Engine.TransformChanges++;
         foreach (var c in _children) c.Touch();
     }

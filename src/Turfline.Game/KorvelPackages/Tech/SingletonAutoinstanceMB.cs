@@ -14,6 +14,8 @@ public abstract class SingletonAutoinstanceMB<T> : Component where T : Component
     {
         get
         {
+            // Asked many times a frame by every player: a live instance of the current engine skips the lock.
+            if (SingletonLookup.Cached(_engine, _instance) is { } cached) return cached;
             lock (_lock)
             {
                 var engine = SingletonLookup.Sync(ref _engine, ref _instance, ref _isQuitting);

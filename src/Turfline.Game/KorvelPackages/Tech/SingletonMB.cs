@@ -16,6 +16,8 @@ public abstract class SingletonMB<T> : Component where T : Component
     {
         get
         {
+            // Asked many times a frame by every player: a live instance of the current engine skips the lock.
+            if (SingletonLookup.Cached(_engine, _instance) is { } cached) return cached;
             lock (_lock)
             {
                 var engine = SingletonLookup.Sync(ref _engine, ref _instance, ref _isQuitting);
@@ -63,6 +65,11 @@ internal static class SingletonLookup
         if (engine is { IsQuitting: true }) quitting = true;
         return engine;
     }
+
+    /// <summary>The cached instance while it is alive and belongs to the current engine; otherwise null, and
+    /// the caller takes the locked way.</summary>
+    public static T? Cached<T>(Engine? owner, T? instance) where T : Component =>
+        instance is { IsDestroyed: false } && owner is not null && ReferenceEquals(owner, EngineLocator.Current) ? instance : null;
 
     public static T? Find<T>(Engine engine) where T : Component
     {
