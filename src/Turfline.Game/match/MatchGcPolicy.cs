@@ -21,7 +21,11 @@ public sealed class MatchGcPolicy
     /// <summary>Heap growth since the last full collection that makes the next frame's end pay for one.</summary>
     public long FullCollectionGrowthBytes { get; set; } = 256L << 20;
 
+    /// <summary>Frames between two looks at the heap's growth.</summary>
+    public int FramesPerCheck { get; init; } = 30;
+
     private long _heapAfterFull = -1;
+    private int _framesSinceCheck = int.MaxValue - 1;
     private int _fullCollections = -1;
 
     /// <summary>False leaves the match's modes and collections alone (benchmarks compare against the app's
@@ -63,6 +67,9 @@ public sealed class MatchGcPolicy
     public void AfterFrame()
     {
         if (!Enabled) return;
+        // Reading the heap size costs a little; a field grows far less than the threshold in this many frames.
+        if (++_framesSinceCheck < FramesPerCheck) return;
+        _framesSinceCheck = 0;
         long heap = GC.GetTotalMemory(forceFullCollection: false);
         int full = GC.CollectionCount(2);
         // A full collection the runtime chose itself counts as paying the debt too.

@@ -9,7 +9,7 @@ namespace Turfline.Platform.Physics;
 /// and placed in the world by the object's transform (position, z rotation, scale). The physics service
 /// keeps a world-space copy and re-indexes it only when the transform, the shape or the layer changed.
 /// </summary>
-public abstract class Collider2D : Component
+public abstract class Collider2D : Component, ITransformWatcher
 {
     private bool _isTrigger;
     private Vector2 _offset;
@@ -89,6 +89,7 @@ public abstract class Collider2D : Component
     internal bool Indexed;
     internal int ProcessedStamp;
     internal int CandidateStamp;
+    internal bool Queued;                                 // waiting in the physics' list of changed colliders
     internal int QueryHit;                                // ray cast: record slot; -1 none yet, -2 filtered out
     internal readonly List<Contact2D> Contacts = new();
     internal float WorldScale = 1f;
@@ -96,7 +97,7 @@ public abstract class Collider2D : Component
     internal void MarkChanged(ShapeChange change)
     {
         if (change > PendingShape) PendingShape = change;
-        Physics?.ShapesChanged();
+        Physics?.Queue(this);
     }
 
     /// <summary>Chain colliders: the points from <paramref name="firstNewPoint"/> on were appended, the rest kept.</summary>
@@ -108,8 +109,10 @@ public abstract class Collider2D : Component
             AppendFromPoint = Math.Min(AppendFromPoint, firstNewPoint);
         }
         else PendingShape = ShapeChange.Full;
-        Physics?.ShapesChanged();
+        Physics?.Queue(this);
     }
+
+    void ITransformWatcher.TransformChanged() => Physics?.Queue(this);
 
     private void Refresh()
     {

@@ -18,8 +18,10 @@ public sealed partial class Physics2D : IEngineSystem
 
     private readonly GridBroadPhase _grid = new();
     private readonly TriggerContacts _contacts;
-    private bool _shapesChanged = true;
-    private int _seenTransformChanges;
+    // A full look at every collider is owed (a rebuilt grid); otherwise queries sync only the queued ones.
+    private bool _fullSync = true;
+    private int _seenLayerChanges;
+    private readonly List<Collider2D> _changed = new();
 
     private readonly List<Rigidbody2D> _bodies = new();
     private bool _bodiesChanged;
@@ -154,13 +156,15 @@ public sealed partial class Physics2D : IEngineSystem
         c.SeenLayer = -1;
         c.CachedBody = c.ComputeBody();
         c.CachedBodyType = c.CachedBody?.bodyType ?? RigidbodyType2D.Static;
-        _shapesChanged = true;
+        c.transform.AddWatcher(c);
+        Queue(c);
     }
 
     internal void Unregister(Collider2D c)
     {
         if (c.Slot < 0) return;
         _grid.Remove(c);
+        c.transform.RemoveWatcher(c);
         _contacts.Forget(c);
         c.PendingShape = Collider2D.ShapeChange.Full;
     }
@@ -188,7 +192,13 @@ public sealed partial class Physics2D : IEngineSystem
 
     internal void BodiesChanged() => _bodiesChanged = true;
 
-    internal void ShapesChanged() => _shapesChanged = true;
+    /// <summary>A registered collider moved or changed shape: the next query brings it up to date.</summary>
+    internal void Queue(Collider2D c)
+    {
+        if (c.Queued || c.Slot < 0) return;
+        c.Queued = true;
+        _changed.Add(c);
+    }
 
     // ---- keeping the world copy current ----
 
@@ -197,18 +207,23 @@ public sealed partial class Physics2D : IEngineSystem
         _grid.Reshape(cellSize, min, max);
         for (int i = 0; i < _grid.SlotEnd; i++)
             if (_grid.At(i) is { } c) { c.PendingShape = Collider2D.ShapeChange.Full; _contacts.MarkDirty(c, Collider2D.ShapeChange.Full, 0); }
-        _shapesChanged = true;
+        _fullSync = true;
     }
 
-    /// <summary>Brings moved and reshaped colliders up to date. Queries skip the scan when no transform,
-    /// shape or body changed since the last one; the step always scans, since layer changes matter to
-    /// contacts and are not announced.</summary>
+    /// <summary>Brings moved and reshaped colliders up to date. A query syncs only the colliders that told
+    /// it they changed (casts run hundreds of times a frame, a few colliders move between two); it scans them all
+    /// when bodies or layers changed, and so does the step, once a frame.</summary>
     private void SyncAll(bool forContacts)
     {
-        int moves = _engine?.TransformChanges ?? 0;
-        if (!forContacts && !_shapesChanged && !_bodiesChanged && _engine is not null && moves == _seenTransformChanges) return;
-        _shapesChanged = false;
-        _seenTransformChanges = moves;
+        int layers = _engine?.LayerChanges ?? 0;
+        if (!forContacts && !_fullSync && !_bodiesChanged && _engine is not null && layers == _seenLayerChanges)
+        {
+            SyncQueued();
+            return;
+        }
+        _fullSync = false;
+        _seenLayerChanges = layers;
+        ForgetQueued();
         bool bodies = _bodiesChanged;
         _bodiesChanged = false;
         for (int i = 0; i < _grid.SlotEnd; i++)
@@ -231,6 +246,24 @@ public sealed partial class Physics2D : IEngineSystem
             }
             SyncOne(c);
         }
+    }
+
+    private void SyncQueued()
+    {
+        // Indexed: syncing cannot queue more, but a list that grew would still be read to its end.
+        for (int i = 0; i < _changed.Count; i++)
+        {
+            var c = _changed[i];
+            c.Queued = false;
+            if (c.Slot >= 0) SyncOne(c);
+        }
+        _changed.Clear();
+    }
+
+    private void ForgetQueued()
+    {
+        foreach (var c in _changed) c.Queued = false;
+        _changed.Clear();
     }
 
     /// <summary>Brings one collider's world copy up to date (cheap when nothing changed).</summary>

@@ -59,7 +59,8 @@ public sealed class Engine
     public bool InFrame { get; private set; }
 
     /// <summary>Bumped whenever any transform of this engine changes, so caches can skip a scan when it has not.</summary>
-    internal int TransformChanges;
+    /// <summary>Bumped whenever an object's layer changes, so caches keyed on layers can tell.</summary>
+    internal int LayerChanges;
 
     // ---- services ----
 

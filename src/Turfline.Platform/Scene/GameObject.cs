@@ -8,6 +8,7 @@ public sealed class GameObject
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
     private bool _lastActiveInHierarchy;
+    private int _layer;
 
     internal GameObject(Engine engine, string name)
     {
@@ -19,7 +20,16 @@ public sealed class GameObject
     public Engine Engine { get; }
     public string name { get; set; }
     public string tag { get; set; } = "Untagged";
-    public int layer { get; set; }
+    public int layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            Engine.LayerChanges++;
+        }
+    }
     public Transform transform { get; }
     public IReadOnlyList<Component> Components => _components;
     public bool IsDestroyed { get; internal set; }

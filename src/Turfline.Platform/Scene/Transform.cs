@@ -11,6 +11,7 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _world;
     private bool _worldValid;
+    private List<ITransformWatcher>? _watchers;
 
     internal Transform(GameObject owner) { gameObject = owner; }
 
@@ -115,13 +116,18 @@ public sealed class Transform
 
     public void Translate(Vector3 delta) => position += delta;
 
+    internal void AddWatcher(ITransformWatcher watcher) => (_watchers ??= new List<ITransformWatcher>(1)).Add(watcher);
+
+    internal void RemoveWatcher(ITransformWatcher watcher) => _watchers?.Remove(watcher);
+
     private static float Div(float a, float b) => b == 0f ? a : a / b;
 
     private void Touch()
     {
         Version++;
         _worldValid = false;
-        gameObject.Engine.TransformChanges++;
+        if (_watchers is { } watchers)
+            for (int i = 0; i < watchers.Count; i++) watchers[i].TransformChanged();
         foreach (var c in _children) c.Touch();
     }
 }

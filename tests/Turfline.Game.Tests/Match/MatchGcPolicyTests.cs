@@ -7,7 +7,7 @@ public sealed class MatchGcPolicyTests
     [Fact]
     public void AHeapGrownPastItsAllowanceIsCollectedAtTheEndOfTheFrame()
     {
-        var policy = new MatchGcPolicy { FullCollectionGrowthBytes = 8L << 20 };
+        var policy = new MatchGcPolicy { FullCollectionGrowthBytes = 8L << 20, FramesPerCheck = 1 };
         var mode = System.Runtime.GCSettings.LatencyMode;
         try
         {
