@@ -427,6 +427,9 @@ public sealed class AutoplayBrain : IA
 
     protected override bool IsPrey(int trailOwnerID) => trailOwnerID != ZoneManager.HumanID;
 
+    /// <summary>Every rival's trail is prey to the human: the looks are always cast.</summary>
+    protected override bool PreyInReach(Vector2 pos) => true;
+
     // ---------------------------------------------------------------- geometry
 
     /// <summary>Takes the living rivals and where they stand, once a step: a plan asks about them hundreds of times.</summary>

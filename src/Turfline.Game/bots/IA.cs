@@ -83,7 +83,7 @@ public class IA : Component
         var heading = new Vector2(up.X, up.Y);
         var side = new Vector2(right.X, right.Y);
 
-        if (Physics is { } physics)
+        if (Physics is { } physics && PreyInReach(pos))
         {
             // Forward: only the nearest trail counts; anything behind it is hidden.
             int n = physics.RaycastNonAlloc(pos, heading, _hits, ForwardLookDistance);
@@ -120,6 +120,30 @@ public class IA : Component
             _hunting = false;
         }
     }
+
+    /// <summary>Whether a prey trail could lie within a look's reach. The looks act on prey trails only, so
+    /// with none in reach they would change nothing: a field of bots skips most of its casts this way. A bot's
+    /// prey is the human's trail, whose bounds tell; unsure, the looks are cast.</summary>
+    protected virtual bool PreyInReach(Vector2 pos)
+    {
+        if (ZoneManager.instance is not { } registry) return true;
+        var players = registry.Players;
+        for (int i = 0; i < players.Count; i++)
+        {
+            var p = players[i];
+            if (p.OwnerID != ZoneManager.HumanID) continue;
+            // A trail collider switched off is out of the physics: no cast can meet it.
+            if (p.TrailEdgeCollider is not { } trail) return true;
+            if (!trail.isActiveAndEnabled) return false;
+            var b = trail.bounds;
+            var outside = Vector2.Max(Vector2.Max(new Vector2(b.min.X, b.min.Y) - pos, pos - new Vector2(b.max.X, b.max.Y)), Vector2.Zero);
+            return outside.Length() <= MathF.Max(ForwardLookDistance, SideLookDistance) + LookMargin;
+        }
+        return true;
+    }
+
+    /// <summary>Slack on the look's reach when judging whether a trail is within it.</summary>
+    private const float LookMargin = 1f;
 
     /// <summary>Every prey trail the ray meets retargets the hunt, so the farthest one wins.</summary>
     private void LookSide(Physics2D physics, Vector2 pos, Vector2 direction)

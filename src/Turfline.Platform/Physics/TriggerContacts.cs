@@ -19,6 +19,7 @@ internal sealed class TriggerContacts
     private readonly List<Collider2D> _dirty = new();
     private Component[] _sendBuf = new Component[16];
     private int _frame;
+    private static readonly Comparison<Collider2D> ById = static (a, b) => a.Id.CompareTo(b.Id);
 
     public TriggerContacts(Physics2D world, GridBroadPhase grid)
     {
@@ -71,6 +72,9 @@ internal sealed class TriggerContacts
     public void Update()
     {
         int frame = ++_frame;
+        // In the order colliders were made, not the order they were synced: a cast that synced one early
+        // must not change which contact begins first.
+        if (_dirty.Count > 1) _dirty.Sort(ById);
         for (int i = 0; i < _dirty.Count; i++)
         {
             var c = _dirty[i];

@@ -233,4 +233,26 @@ public sealed class IATests
             Assert.All(bot.Plan, p => Assert.True(new Vector2(p.X, p.Y).Length() <= arena.Radius - IA.RimClearance + 1e-3f, $"waypoint {p}"));
         }
     }
+
+    [Theory]
+    [InlineData(-1f, 14.3f, true)]  // across the left look, near its far end
+    [InlineData(0f, 9.3f, true)]    // across the forward look, near its far end
+    [InlineData(-1f, 17f, false)]   // beyond every look
+    public void ABotSeesTheHumansTrailOutToTheEndOfItsLooksAndNoFarther(float side, float at, bool hunts)
+    {
+        // The human's own trail in a field of players: a bot skips its casts when the trail lies out of reach.
+        using var w = TestWorld.Create().WithPlayers();
+        var human = w.SpawnHuman(new Vector2(60f, 0f));
+        var look = side == 0f ? Vector2.UnitY : Vector2.Normalize(new Vector2(side, 1f));
+        var across = new Vector2(-look.Y, look.X);
+        var trail = human.TrailEdgeCollider!;
+        trail.SetPoints([look * at - across * 2f, look * at + across * 2f]);
+        trail.gameObject.SetActive(true);
+        var bot = w.Engine.CreateObject("bot").AddComponent<OpenIA>();
+        bot.Plan.Add(new Vector3(0f, -30f, 0f));
+
+        bot.Think();
+
+        Assert.Equal(hunts, bot.Hunting);
+    }
 }
