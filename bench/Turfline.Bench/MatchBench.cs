@@ -2,9 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Turfline.Game;
 using Turfline.Game.Match;
-using Turfline.Platform.Jobs;
 using Turfline.Platform.Logging;
-using Turfline.Platform.Scene;
 
 namespace Turfline.Bench;
 
@@ -56,7 +54,7 @@ public static class MatchBench
         // The window compiles the game's code in the background while the home screen shows; so does this.
         if (Array.IndexOf(args, "--no-code-warmup") < 0)
         {
-            var code = new CodeWarmup(typeof(GameApp).Assembly, typeof(Engine).Assembly);
+            var code = GameApp.CodeWarmup();
             code.Start();
             code.Wait(TimeSpan.FromMinutes(2));
             Console.WriteLine($"code warm-up: {code.Compiled} methods compiled in {code.Elapsed.TotalSeconds:0.00} s (--no-code-warmup leaves them to their first call)");

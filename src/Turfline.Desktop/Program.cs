@@ -1,8 +1,6 @@
 using Turfline.Desktop.Replay;
 using Turfline.Game;
-using Turfline.Platform.Jobs;
 using Turfline.Platform.Logging;
-using Turfline.Platform.Scene;
 
 namespace Turfline.Desktop;
 
@@ -47,8 +45,7 @@ internal static class Program
             return 2;
         }
         // The first death or power-up of a match would otherwise compile its code in the middle of a frame.
-        var warmup = new CodeWarmup(typeof(Program).Assembly, typeof(GameApp).Assembly, typeof(Engine).Assembly);
-        warmup.Start();
+        GameApp.CodeWarmup(typeof(Program).Assembly).Start();
         if (options.RenderBench) return new RenderBench(options, log).Run();
         return new WindowHost(options, _ => CreateGame(options, log), log, session).Run();
     }

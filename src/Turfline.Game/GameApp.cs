@@ -1,8 +1,10 @@
 using System.Numerics;
 using Turfline.Game.Config;
 using Turfline.Game.Match;
+using Turfline.Game.Progression;
 using Turfline.Game.Services;
 using Turfline.Platform.Input;
+using Turfline.Platform.Jobs;
 using Turfline.Platform.Logging;
 using AstarPath = Turfline.Platform.Pathfinding.AstarPath;
 using Turfline.Platform.Physics;
@@ -49,6 +51,11 @@ public sealed class GameApp
 
     /// <summary>The game's shipped data (tables, default remote configuration) beside the executable.</summary>
     public static string ShippedDataFolder => Path.Combine(AppContext.BaseDirectory, "data");
+
+    /// <summary>The background warm-up of the game's code (and <paramref name="more"/>), not yet started: the window
+    /// starts it at launch, the match benchmark before measuring.</summary>
+    public static CodeWarmup CodeWarmup(params System.Reflection.Assembly[] more) =>
+        new CodeWarmup([typeof(GameApp).Assembly, typeof(Engine).Assembly, .. more]).Also(TriggerManager.WarmSerializer);
 
     public static GameApp Create(GameOptions options, ILog? log = null, IClock? clock = null)
     {

@@ -90,8 +90,16 @@ public sealed class AutoplayBrain : IA
         }
         var pos = Flat(_player.transform.position);
         SnapshotRivals();
-        if (zone.IsPointInside(new Vector3(pos, 0f))) StepHome(zone, pos);
-        else StepOut(zone, pos);
+        try
+        {
+            if (zone.IsPointInside(new Vector3(pos, 0f))) StepHome(zone, pos);
+            else StepOut(zone, pos);
+        }
+        finally
+        {
+            // Held past the step, the snapshot would keep bots that die meanwhile reachable.
+            _rivals.Clear();
+        }
     }
 
     // ---------------------------------------------------------------- at home

@@ -13,11 +13,19 @@ namespace Turfline.Game.Match;
 /// its first collection took 10 to 20 ms. The debt is paid with one full collection when a match ends, where the
 /// screen changes anyway, and with one whenever the heap has grown by <see cref="FullCollectionGrowthBytes"/>
 /// since the last, so a long match or a long stay on the home screen cannot grow memory without bound.</para>
+/// <para>Even a small young collection stops the game for about a millisecond here, whatever it finds: the game
+/// therefore runs in a region without collections, <see cref="NoCollectionBytes"/> long, opened by the full
+/// collection at a match's end (or at the first match's start) and covering the screens after it and the next
+/// match. A field of 14 allocates about 1.3 KB a frame, so the region outlasts a long match; one of 100 about
+/// 11 KB, two and a half minutes. Past it the runtime collects again as above.</para>
 /// <para>The latency mode belongs to the whole process, so the app installs one policy on its engine and nothing
 /// else sets the mode; the match parts find it there, and an engine without one leaves the collector alone.</para>
 /// </summary>
 public sealed class MatchGcPolicy
 {
+    /// <summary>What a match may allocate before its first collection; 0 collects as usual from the start.</summary>
+    public long NoCollectionBytes { get; set; } = 96L << 20;
+
     /// <summary>Heap growth since the last full collection that makes the next frame's end pay for one.</summary>
     public long FullCollectionGrowthBytes { get; set; } = 256L << 20;
 
@@ -37,13 +45,18 @@ public sealed class MatchGcPolicy
 
     /// <summary>The app has started: a blocking full collection is a visible hitch on any screen, so the
     /// background collector does the gen2 work until the game scene asks for more.</summary>
-    public void EnterApp() => GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
+    public void EnterApp()
+    {
+        // The mode cannot change inside a region; an earlier app of this process may have left one open.
+        EndNoCollectionRegion();
+        GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
+    }
 
     /// <summary>The game scene has started: the field plays behind the home screen too.</summary>
     public void EnterGame()
     {
         // Only the workstation collector offers this mode; elsewhere the default stays.
-        if (!Enabled || GCSettings.IsServerGC || GCSettings.LatencyMode == GCLatencyMode.LowLatency) return;
+        if (!Enabled || GCSettings.IsServerGC || GCSettings.LatencyMode is GCLatencyMode.LowLatency or GCLatencyMode.NoGCRegion) return;
         GCSettings.LatencyMode = GCLatencyMode.LowLatency;
         // The young generation's size is set at each collection: until the next one it keeps the normal
         // mode's many megabytes, and the first collection of a match would copy them all.
@@ -54,6 +67,39 @@ public sealed class MatchGcPolicy
     {
         InMatch = true;
         EnterGame();
+        // Normally the region opened at the last match's end is still running; the first match opens its own.
+        if (Enabled && !InNoCollectionRegion) StartNoCollectionRegion();
+    }
+
+    /// <summary>Opens the region without collections; opening it collects fully first. False when the runtime
+    /// cannot set that much aside (the match then collects as usual).</summary>
+    private bool StartNoCollectionRegion()
+    {
+        if (NoCollectionBytes <= 0 || GCSettings.IsServerGC) return false;
+        try
+        {
+            return GC.TryStartNoGCRegion(NoCollectionBytes);
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>True while the match runs in its region without collections.</summary>
+    public static bool InNoCollectionRegion => GCSettings.LatencyMode == GCLatencyMode.NoGCRegion;
+
+    private static void EndNoCollectionRegion()
+    {
+        if (!InNoCollectionRegion) return;
+        try
+        {
+            GC.EndNoGCRegion();
+        }
+        catch (InvalidOperationException)
+        {
+            // The runtime had already left it (the budget ran out, or a collection was asked for).
+        }
     }
 
     public void LeaveMatch()
@@ -82,9 +128,12 @@ public sealed class MatchGcPolicy
         if (heap - _heapAfterFull > FullCollectionGrowthBytes) CollectFully();
     }
 
+    /// <summary>One full collection, which also opens the next region without collections: it covers the screens
+    /// between matches and the next match.</summary>
     private void CollectFully()
     {
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        EndNoCollectionRegion();
+        if (!StartNoCollectionRegion()) GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         _fullCollections = GC.CollectionCount(2);
         _heapAfterFull = GC.GetTotalMemory(forceFullCollection: false);
     }

@@ -300,8 +300,18 @@ public sealed class Playground : Component
             int width = 2 * (int)MathF.Max(MathF.Abs(minX), MathF.Abs(maxX));
             int depth = 2 * (int)MathF.Max(MathF.Abs(minY), MathF.Abs(maxY));
             grid.SetGrid(width, depth, GridNodeSize, Vector2.Zero);
+            grid.walkableArea = InWalkableArea;
             grid.Scan();
         }
+    }
+
+    /// <summary>Whether a pathfinding node may be walkable: inside the arena or within a node of its wall, so
+    /// paths may run along the rim but never round the outside of it, where no player can go.</summary>
+    private bool InWalkableArea(Vector2 p)
+    {
+        if (_currentLevel is null || zonePoints.Count < 3) return p.Length() <= Radius + GridNodeSize;
+        if (p.X < minX - GridNodeSize || p.X > maxX + GridNodeSize || p.Y < minY - GridNodeSize || p.Y > maxY + GridNodeSize) return false;
+        return MeshUtils.IsPointInside(new Vector3(p, 0f), zonePoints) || NearestOnOutline(p).distance <= GridNodeSize;
     }
 
     /// <summary>A strip of <paramref name="width"/> along the outside of a counter-clockwise outline.</summary>

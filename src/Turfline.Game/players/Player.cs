@@ -564,6 +564,11 @@ public sealed partial class Player : Component, IZoneOwner
         foreach (var zone in zoneList)
             if (zone != null && !zone.IsDestroyed) zone.OnPlayerExit(this);
         if (_curentZone != null && !_curentZone.IsDestroyed && !zoneList.Contains(_curentZone)) _curentZone.OnPlayerExit(this);
+        // A body on a border overlaps several zones while it tracks one, and a capture forgets the ones it crossed:
+        // a zone it still stands in would hold the dead player, and all it links to, for the rest of the match.
+        if (ZoneManager.instance is { } registry)
+            foreach (var zone in registry.Zones)
+                if (!zone.IsDestroyed) zone.ForgetPlayer(this);
         zoneList.Clear();
         _inOtherZone = false;
         _curentZone = null;

@@ -26,6 +26,17 @@ public sealed class TriggerManager : SingletonMB<TriggerManager>
     private Action<float>? _onGameEnded;
     private Action<bool>? _onRVWatched;
 
+    /// <summary>Round-trips this manager's stored records once, so the serialiser has built their converters
+    /// before the first game's end needs them (it takes tens of milliseconds the first time). Touches no store.</summary>
+    public static void WarmSerializer()
+    {
+        foreach (var record in new object[] { new TriggerData(), new TriggerManagerData() })
+        {
+            var json = JsonSerializer.Serialize(record, record.GetType(), BinaryPrefs.JsonOptions);
+            JsonSerializer.Deserialize(json, record.GetType(), BinaryPrefs.JsonOptions);
+        }
+    }
+
     /// <summary>A rewarded video has already been counted in the current game.</summary>
     public bool RVUsedThisGame;
 

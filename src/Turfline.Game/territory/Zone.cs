@@ -430,11 +430,20 @@ public sealed partial class Zone : Component
         {
             p.Die(true, true, "Defence_kill");
             owner.CountDefenceKill();
+            // Dead on the way in, it stands nowhere: listed, it would be held, and all it links to, for the zone's life.
+            return;
         }
         _playersInZone.Add(p);
     }
 
     public void OnPlayerExit(IZoneOwner p) => _playersInZone.Remove(p);
+
+    /// <summary>A dead player stands in no zone: every entry of it goes, however it came to be left behind.</summary>
+    internal void ForgetPlayer(IZoneOwner p)
+    {
+        for (int i = _playersInZone.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(_playersInZone[i], p)) _playersInZone.RemoveAt(i);
+    }
 
     // ---------------------------------------------------------------- death
 

@@ -25,9 +25,11 @@ public sealed class AstarPath : IEngineSystem
     // search state, kept across frames for the path in progress
     private GridPath? _current;
     private int _currentLayout;
-    private int _startNode, _endNode;
+    private int _startNode, _endNode, _endX, _endY;
     private int[] _g = [], _parent = [], _seen = [];
     private byte[] _closed = [];
+    // 1 where a node lies in the walkable area, read at each full scan
+    private byte[] _inArea = [];
     private int _searchId;
     private (int f, int h, int node)[] _heap = new (int, int, int)[256];
     private int _heapCount;
@@ -45,8 +47,13 @@ public sealed class AstarPath : IEngineSystem
     /// <summary>Diameter of the circle tested per node, as a share of the node size.</summary>
     public float collisionDiameter { get; set; } = 1f;
 
+    /// <summary>Where nodes may be walkable at all (the arena inside its wall); none means everywhere. Read at
+    /// each full scan. Without it a search that cannot reach its end wanders the whole grid, most of it beyond
+    /// the wall where no player can go.</summary>
+    public Func<Vector2, bool>? walkableArea { get; set; }
+
     /// <summary>Node expansions allowed per frame over all queued searches.</summary>
-    public int maxExpansionsPerFrame { get; set; } = 8_000;
+    public int maxExpansionsPerFrame { get; set; } = 4_000;
 
     public int PendingCount => _queue.Count + (_current is null ? 0 : 1);
 
@@ -75,6 +82,8 @@ public sealed class AstarPath : IEngineSystem
         _parent = new int[n];
         _seen = new int[n];
         _closed = new byte[n];
+        _inArea = new byte[n];
+        Array.Fill(_inArea, (byte)1);
         _searchId = 0;
     }
 
@@ -83,6 +92,9 @@ public sealed class AstarPath : IEngineSystem
     {
         if (_physics is null) { _scanPending = true; return; }
         _scanPending = false;
+        if (walkableArea is { } area)
+            for (int i = 0; i < _inArea.Length; i++) _inArea[i] = area(graph.NodePosition(i)) ? (byte)1 : (byte)0;
+        else Array.Fill(_inArea, (byte)1);
         RescanNodes(0, 0, graph.width - 1, graph.depth - 1);
     }
 
@@ -110,7 +122,7 @@ public sealed class AstarPath : IEngineSystem
         int w = graph.width;
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
-                graph.Walkable[y * w + x] = _physics.OverlapCircleUnsynced(graph.NodePosition(x, y), r, obstacleMask) is null;
+                graph.Walkable[y * w + x] = _inArea[y * w + x] != 0 && _physics.OverlapCircleUnsynced(graph.NodePosition(x, y), r, obstacleMask) is null;
     }
 
     /// <summary>Position of the node nearest to <paramref name="p"/> (walkable only, by default); the point itself when there is none.</summary>
@@ -190,7 +202,10 @@ public sealed class AstarPath : IEngineSystem
         }
         if (++_searchId == int.MaxValue) { Array.Clear(_seen); _searchId = 1; }
         _heapCount = 0;
-        Open(_startNode, 0, -1);
+        int w = graph.width;
+        _endX = _endNode % w;
+        _endY = _endNode / w;
+        Open(_startNode, _startNode % w, _startNode / w, 0, -1);
         return true;
     }
 
@@ -204,6 +219,7 @@ public sealed class AstarPath : IEngineSystem
     private void Finish()
     {
         var p = _current!;
+
         _current = null;
         p.IsDone = true;
         if (p.Callback is null) return;
@@ -217,14 +233,15 @@ public sealed class AstarPath : IEngineSystem
         }
     }
 
-    private int Heuristic(int node)
+    private int Heuristic(int x, int y)
     {
-        int w = graph.width;
-        int dx = Math.Abs(node % w - _endNode % w), dy = Math.Abs(node / w - _endNode / w);
+        int dx = Math.Abs(x - _endX), dy = Math.Abs(y - _endY);
         return Straight * Math.Max(dx, dy) + (Diagonal - Straight) * Math.Min(dx, dy);
     }
 
-    private void Open(int node, int g, int parent)
+    /// <summary>Opens <paramref name="node"/> (at <paramref name="x"/>, <paramref name="y"/>: the caller has them,
+    /// and dividing for them again on every neighbour was a good part of a search's cost).</summary>
+    private void Open(int node, int x, int y, int g, int parent)
     {
         if (_seen[node] == _searchId)
         {
@@ -237,7 +254,7 @@ public sealed class AstarPath : IEngineSystem
         }
         _g[node] = g;
         _parent[node] = parent;
-        int h = Heuristic(node);
+        int h = Heuristic(x, y);
         Push(g + h, h, node);
     }
 
@@ -264,7 +281,7 @@ public sealed class AstarPath : IEngineSystem
                 int nx = x + Dx[k], ny = y + Dy[k];
                 if (nx < 0 || ny < 0 || nx >= w || ny >= d || !walk[ny * w + nx]) continue;
                 if (k >= 4 && (!walk[y * w + nx] || !walk[ny * w + x])) continue; // no squeezing past a blocked corner
-                Open(ny * w + nx, g + (k >= 4 ? Diagonal : Straight), node);
+                Open(ny * w + nx, nx, ny, g + (k >= 4 ? Diagonal : Straight), node);
             }
         }
         Fail(_current!, "No route: the end is walled off from the start");

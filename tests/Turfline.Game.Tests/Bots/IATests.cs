@@ -214,7 +214,8 @@ public sealed class IATests
         w.Grid.Scan();
         GridPath? done = null;
         w.Grid.StartPath(new Vector2(0f, 0f), new Vector2(40f, 40f), p => done = p);
-        for (int i = 0; i < 5 && done is null; i++) w.Engine.Step(1f / 60f);
+        // Searching the whole grid in vain takes a few frames' budgets.
+        for (int i = 0; i < 10 && done is null; i++) w.Engine.Step(1f / 60f);
         Assert.NotNull(done);
         Assert.True(done!.error);
         return done;

@@ -1,3 +1,4 @@
+using System.Runtime;
 using Turfline.Game.Match;
 
 namespace Turfline.Game.Tests.Match;
@@ -7,8 +8,8 @@ public sealed class MatchGcPolicyTests
     [Fact]
     public void AHeapGrownPastItsAllowanceIsCollectedAtTheEndOfTheFrame()
     {
-        var policy = new MatchGcPolicy { FullCollectionGrowthBytes = 8L << 20, FramesPerCheck = 1 };
-        var mode = System.Runtime.GCSettings.LatencyMode;
+        var policy = new MatchGcPolicy { FullCollectionGrowthBytes = 8L << 20, FramesPerCheck = 1, NoCollectionBytes = 0 };
+        var mode = OutOfAnyRegion();
         try
         {
             policy.EnterGame(); // the game's mode, in which the runtime holds full collections back itself
@@ -30,7 +31,52 @@ public sealed class MatchGcPolicyTests
         }
         finally
         {
-            System.Runtime.GCSettings.LatencyMode = mode;
+            Restore(mode);
         }
+    }
+
+    [Fact]
+    public void AMatchAllocatesWithoutCollectionsAndItsEndCollectsFullyAndOpensTheNextRegion()
+    {
+        var policy = new MatchGcPolicy { NoCollectionBytes = 32L << 20 };
+        var mode = OutOfAnyRegion();
+        try
+        {
+            policy.EnterMatch();
+            Assert.True(MatchGcPolicy.InNoCollectionRegion);
+            int young = GC.CollectionCount(0);
+            long garbage = 0;
+            for (int i = 0; i < 16_000; i++) garbage += new byte[256].Length; // 4 MB, far past a young generation
+            Assert.Equal(young, GC.CollectionCount(0));
+
+            int full = GC.CollectionCount(2);
+            policy.LeaveMatch();
+            Assert.True(GC.CollectionCount(2) > full, "the match's end pays with one full collection");
+            Assert.True(MatchGcPolicy.InNoCollectionRegion, "the screens after the match and the next one run in a new region");
+
+            // A region used up hands back to ordinary collections, and the next match opens its own again.
+            for (int i = 0; i < 40 * 4096; i++) garbage += new byte[256].Length;
+            Assert.False(MatchGcPolicy.InNoCollectionRegion);
+            policy.EnterMatch();
+            Assert.True(MatchGcPolicy.InNoCollectionRegion);
+            GC.KeepAlive(garbage);
+        }
+        finally
+        {
+            Restore(mode);
+        }
+    }
+
+    /// <summary>The mode to come back to; an earlier test's match may have left a region open.</summary>
+    private static GCLatencyMode OutOfAnyRegion()
+    {
+        if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
+        return GCSettings.LatencyMode;
+    }
+
+    private static void Restore(GCLatencyMode mode)
+    {
+        if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
+        GCSettings.LatencyMode = mode;
     }
 }

@@ -56,6 +56,7 @@ public sealed class BonusEffectTests
         Assert.Equal(Player.DefenceKillReason, bot.DeathReason);
         Assert.Equal(1, human.KillCount);
         Assert.False(human.IsDead);
+        Assert.DoesNotContain(bot, human.PlayerZone!._playersInZone); // the dead bot stands in no zone
     }
 
     [Fact]

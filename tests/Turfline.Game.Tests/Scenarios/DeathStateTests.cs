@@ -31,9 +31,13 @@ public sealed class DeathStateTests
         var rival = h.Bots.First(b => b.PlayerZone is not null).PlayerZone!;
         human.OnZoneEnter(rival);
         Assert.Contains(human, rival._playersInZone);
+        // Standing on a border in a second zone, forgotten by a capture since: the death must leave it too.
+        var other = h.Bots.Last(b => b.PlayerZone is not null && !ReferenceEquals(b.PlayerZone, rival)).PlayerZone!;
+        other.OnPlayerEnter(human);
 
         human.Die(true, true, "Hit_trail");
         Assert.DoesNotContain(human, rival._playersInZone);
+        Assert.DoesNotContain(human, other._playersInZone);
         Assert.Empty(human.zoneList);
 
         // The human leads the ranking but, dead, shows no crown.

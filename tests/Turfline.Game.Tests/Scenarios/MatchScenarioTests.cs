@@ -92,9 +92,10 @@ public sealed class MatchScenarioTests
         int fullBefore = GC.CollectionCount(2);
         Assert.True(h.StepUntil(() => !h.App.GcPolicy.InMatch, 120), "the end screen ends the match for the collector");
         Assert.True(GC.CollectionCount(2) > fullBefore, "the end screen pays for the match with a full collection");
-        // Back in a normal mode, the next match's first young collection would copy megabytes at once.
+        // The full collection opens the region without collections that covers the screens after and the next
+        // match; back in a normal mode, the next match's first young collection would copy megabytes at once.
         if (!System.Runtime.GCSettings.IsServerGC)
-            Assert.Equal(System.Runtime.GCLatencyMode.LowLatency, System.Runtime.GCSettings.LatencyMode);
+            Assert.Equal(System.Runtime.GCLatencyMode.NoGCRegion, System.Runtime.GCSettings.LatencyMode);
 
         var line = File.ReadLines(Path.Combine(h.App.DataFolder.Path, Turfline.Game.Services.AnalyticsLog.FileName))
             .Single(l => l.Contains("\"game_finished\"", StringComparison.Ordinal));

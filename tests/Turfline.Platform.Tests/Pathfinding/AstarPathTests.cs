@@ -160,4 +160,19 @@ public class AstarPathTests
         Assert.Equal(14, done.Count);
         Assert.All(done, p => Assert.False(p.error));
     }
+
+    [Fact]
+    public void Nodes_outside_the_walkable_area_are_never_walkable_and_an_end_beyond_it_is_met_at_its_edge()
+    {
+        var w = new World(size: 60);
+        w.Astar.walkableArea = p => p.Length() <= 20f;
+        w.Astar.Scan();
+
+        Assert.True(w.Astar.graph.TryGetNodeIndex(new Vector2(25, 0), out int ox, out int oy));
+        Assert.False(w.Astar.graph.Walkable[oy * w.Astar.graph.width + ox]);
+        // An end beyond the area is answered with the nearest node inside it.
+        var path = w.Find(new Vector2(-10, 0), new Vector2(28, 0));
+        Assert.False(path.error);
+        Assert.InRange(path.vectorPath[^1].Length(), 19f, 20.8f);
+    }
 }
