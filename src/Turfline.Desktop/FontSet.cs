@@ -148,13 +148,18 @@ internal sealed class FontSet : IDisposable
         if (_latin is null) return Rl.Raylib.MeasureTextEx(Rl.Raylib.GetFontDefault(), text, size, size / 10f);
         float width = 0f;
         int lines = 0;
-        foreach (var line in text.Split('\n'))
+        // Line by line without splitting: every label is measured and drawn every frame.
+        for (var rest = text.AsSpan(); ; )
         {
+            int end = rest.IndexOf('\n');
+            var line = end < 0 ? rest : rest[..end];
             lines++;
             float w = 0f;
             foreach (var rune in line.EnumerateRunes())
                 if (Find(rune.Value, out _, out var g)) w += g.Advance;
             width = MathF.Max(width, w * size);
+            if (end < 0) break;
+            rest = rest[(end + 1)..];
         }
         return new Vector2(width, size * (1 + (lines - 1) * LineHeight));
     }
@@ -184,8 +189,10 @@ internal sealed class FontSet : IDisposable
         Rl.Raylib.BeginShaderMode(_shader);
         float baseline = pos.Y + _latin.Baseline * size;
         float drop = CjkDrop() * size;
-        foreach (var line in text.Split('\n'))
+        for (var rest = text.AsSpan(); ; )
         {
+            int end = rest.IndexOf('\n');
+            var line = end < 0 ? rest : rest[..end];
             float x = pos.X;
             foreach (var rune in line.EnumerateRunes())
             {
@@ -194,6 +201,8 @@ internal sealed class FontSet : IDisposable
                 x += g.Advance * size;
             }
             baseline += size * LineHeight;
+            if (end < 0) break;
+            rest = rest[(end + 1)..];
         }
         Rl.Rlgl.SetTexture(0);
         Rl.Raylib.EndShaderMode();

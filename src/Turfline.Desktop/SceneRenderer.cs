@@ -87,6 +87,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly FontSet _fonts;
     private readonly Dictionary<LineRenderer, StripCache> _strips = new();
     private readonly List<Item> _items = new();
+    // Asked for every frame: kept, and emptied after, so it holds no renderer past the frame.
+    private readonly List<Renderer> _renderers = new();
+    private Vector3[] _worldPoints = new Vector3[64];
     private readonly List<TextLabel> _labels = new();
     private Rl.Material _material;
     private Rl.Shader _litShader;
@@ -186,12 +189,14 @@ internal sealed class SceneRenderer : IDisposable
         _items.Clear();
         _labels.Clear();
         int seq = 0;
-        foreach (var r in engine.FindObjectsOfType<Renderer>())
+        engine.FindObjectsOfType(_renderers);
+        foreach (var r in _renderers)
         {
             if (!r.isActiveAndEnabled) continue;
             if (r is TextLabel label) { _labels.Add(label); continue; }
             _items.Add(new Item(r, DepthOf(r), r.renderQueue, r.sortingOrder, seq++));
         }
+        _renderers.Clear();
         _items.Sort(static (a, b) =>
         {
             int k = a.Queue.CompareTo(b.Queue);
@@ -268,9 +273,9 @@ internal sealed class SceneRenderer : IDisposable
             if (!lr.useWorldSpace)
             {
                 var m = lr.transform.localToWorldMatrix;
-                var world = new Vector3[pts.Length];
-                for (int i = 0; i < pts.Length; i++) world[i] = Vector3.Transform(pts[i], m);
-                pts = world;
+                if (_worldPoints.Length < pts.Length) _worldPoints = new Vector3[Math.Max(pts.Length, _worldPoints.Length * 2)];
+                for (int i = 0; i < pts.Length; i++) _worldPoints[i] = Vector3.Transform(pts[i], m);
+                pts = _worldPoints.AsSpan(0, pts.Length);
             }
             StripBuilder.Build(pts, lr.startWidth * lr.widthMultiplier, lr.endWidth * lr.widthMultiplier,
                 lr.startColor, lr.endColor, lr.loop, cache.Vertices);

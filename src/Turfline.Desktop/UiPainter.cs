@@ -21,6 +21,7 @@ internal sealed class UiPainter : IDisposable
     private readonly UiModelPainter _models;
     private readonly List<UIDrawItem> _items = new();
     private readonly List<Vector2> _outline = new();
+    private readonly UIShapeScratch _outlineScratch = new();
     private readonly Dictionary<string, Rl.Texture2D?> _sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, DateTime> _stamps = new(StringComparer.Ordinal);
     private readonly List<IconTriangle> _iconPart = new();
@@ -87,7 +88,7 @@ internal sealed class UiPainter : IDisposable
         // A clipped item, or a rounded one partly filled, draws its exact visible outline.
         if (item.hasClip || (item.fillAmount < 1f && item.cornerRadius > 0.5f && item.fillMethod != UIFillMethod.Radial360))
         {
-            if (!UIShape.Outline(item, _outline)) return;
+            if (!UIShape.Outline(item, _outline, _outlineScratch)) return;
             Rl.Rlgl.Begin(RlTriangles);
             Rl.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             for (int i = 1; i + 1 < _outline.Count; i++)
@@ -117,26 +118,19 @@ internal sealed class UiPainter : IDisposable
             return;
         }
         var q = item.corners;
-        Vector2 P(float u, float v) => q.topLeft + (q.topRight - q.topLeft) * u + (q.bottomLeft - q.topLeft) * v + offset;
-        Rl.Rlgl.Begin(RlTriangles);
-        Rl.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        int tris = 0;
-        if (item.fillAmount >= 1f && item.cornerRadius > 0.5f)
+        float f = item.fillAmount;
+        // The fans take the corner mapping as a delegate, which costs a closure: only their paths build one.
+        if ((f >= 1f && item.cornerRadius > 0.5f) || (item.fillMethod == UIFillMethod.Radial360 && f < 1f))
         {
-            // A turned panel keeps its rounded corners (the spinning skin tile, the offer's burst).
-            tris = RoundedFan(P, Vector2.Distance(q.topLeft, q.topRight), Vector2.Distance(q.topLeft, q.bottomLeft), item.cornerRadius);
-            Rl.Rlgl.End();
-            _stats.AddTriangles(tris);
+            DrawFan(item, q, offset, c);
             return;
         }
-        float f = item.fillAmount;
+        Vector2 P(float u, float v) => Corner(q, offset, u, v);
+        Rl.Rlgl.Begin(RlTriangles);
+        Rl.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        int tris;
         switch (item.fillMethod)
         {
-            case UIFillMethod.Radial360 when f < 1f:
-                // A round image (the revive heart's dial) drains as a pie; a square one as a swept square.
-                bool round = item.cornerRadius * 2f >= MathF.Min(item.rect.width, item.rect.height) - 0.5f;
-                tris = RadialFan(P, f, item.fillOrigin, item.fillClockwise, round: round);
-                break;
             case UIFillMethod.Horizontal:
                 if (item.fillOrigin == 1) Quad(P(1 - f, 0), P(1, 0), P(1, 1), P(1 - f, 1));
                 else Quad(P(0, 0), P(f, 0), P(f, 1), P(0, 1));
@@ -148,6 +142,30 @@ internal sealed class UiPainter : IDisposable
                 else Quad(P(0, 1 - f), P(1, 1 - f), P(1, 1), P(0, 1));
                 tris = 2;
                 break;
+        }
+        Rl.Rlgl.End();
+        _stats.AddTriangles(tris);
+    }
+
+    private static Vector2 Corner(in UIDrawItem.Quad q, Vector2 offset, float u, float v) =>
+        q.topLeft + (q.topRight - q.topLeft) * u + (q.bottomLeft - q.topLeft) * v + offset;
+
+    /// <summary>A turned rounded panel (the spinning skin tile, the offer's burst) or a radial fill.</summary>
+    private void DrawFan(in UIDrawItem item, UIDrawItem.Quad q, Vector2 offset, Rl.Color c)
+    {
+        Vector2 P(float u, float v) => Corner(q, offset, u, v);
+        Rl.Rlgl.Begin(RlTriangles);
+        Rl.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        int tris;
+        if (item.fillAmount >= 1f)
+        {
+            tris = RoundedFan(P, Vector2.Distance(q.topLeft, q.topRight), Vector2.Distance(q.topLeft, q.bottomLeft), item.cornerRadius);
+        }
+        else
+        {
+            // A round image (the revive heart's dial) drains as a pie; a square one as a swept square.
+            bool round = item.cornerRadius * 2f >= MathF.Min(item.rect.width, item.rect.height) - 0.5f;
+            tris = RadialFan(P, item.fillAmount, item.fillOrigin, item.fillClockwise, round: round);
         }
         Rl.Rlgl.End();
         _stats.AddTriangles(tris);
@@ -167,8 +185,10 @@ internal sealed class UiPainter : IDisposable
         }
         Rl.Rlgl.Begin(RlTriangles);
         int lastPart = -1;
-        foreach (var t in triangles)
+        // Indexed: a foreach over the read-only list would box its enumerator for every icon drawn.
+        for (int k = 0; k < triangles.Count; k++)
         {
+            var t = triangles[k];
             if (t.Part != lastPart)
             {
                 var c = SceneRenderer.ToRl(IconPalette.Of(parts[t.Part], item.color));

@@ -35,6 +35,8 @@ public sealed class AutoplayBrain : IA
     public const float PickupReach = 40f;
     /// <summary>What a pickup is worth, in ground a loop would take.</summary>
     public const float PickupWorth = 800f;
+    /// <summary>How far from its planned exit the human may leave the zone and still run the loop.</summary>
+    public const float ExitSlack = 3f;
     /// <summary>Exit points tried per plan.</summary>
     public const int ExitCandidates = 16;
     public const int LocalExits = 9;
@@ -211,9 +213,8 @@ public sealed class AutoplayBrain : IA
         // out: the corner must stay square enough,
         if (Vector2.Dot(Vector2.Normalize(w2 - w1), Vector2.Normalize(from - w1)) > 0.5f) return false;
         // and the way back keep clear of the way out until it nears the zone, where the two meet.
-        float gap = float.MaxValue;
-        for (float t = 0f; t < 0.8f; t += 0.25f) gap = MathF.Min(gap, DistanceToSegment(Vector2.Lerp(w2, back, t), from, w1));
-        return gap >= width * 0.2f;
+        // A way home ending next to the exit meets the way out just outside the zone, where the turn in may clip it.
+        return Vector2.Distance(back, from) >= width * 0.5f && WayBackClear(from, w1, w2, back, width);
     }
 
     private bool LoopStillSafe(Vector2 pos)
@@ -222,6 +223,14 @@ public sealed class AutoplayBrain : IA
         Span<Vector2> loop = [_plan[0], _plan[1], _plan[2], _plan[3]];
         _ = pos;
         return !RivalWithin(loop, LoopClearance * LoopLength(loop) * 0.8f + 2f);
+    }
+
+    /// <summary>Whether the way back of an out-across-back loop keeps clear of its way out until it nears the zone.</summary>
+    private static bool WayBackClear(Vector2 from, Vector2 w1, Vector2 w2, Vector2 back, float width)
+    {
+        float gap = float.MaxValue;
+        for (float t = 0f; t < 0.8f; t += 0.25f) gap = MathF.Min(gap, DistanceToSegment(Vector2.Lerp(w2, back, t), from, w1));
+        return gap >= width * 0.2f;
     }
 
     /// <summary>A loop out to an active pickup in reach, when no rival is close to it; the best one lands in
@@ -242,11 +251,15 @@ public sealed class AutoplayBrain : IA
             float reach = outward.Length();
             if (reach > PickupReach || reach < 1e-3f) continue;
             outward /= reach;
-            var side = new Vector2(-outward.Y, outward.X) * MinLoop;
+            // As wide as the narrowest box loop at least: a tighter turn back runs the human into its own way out.
+            float width = MathF.Max(MinLoop * LoopAspect, reach * 0.5f);
+            var side = new Vector2(-outward.Y, outward.X) * width;
             c[0] = from;
             c[1] = Inside(at + outward * 1.5f);
             c[2] = Inside(c[1] + side);
-            c[3] = Nearest(pts, from + side) - outward * 1.5f;
+            var back = Nearest(pts, from + side);
+            c[3] = back - outward * 1.5f;
+            if (!WayBackClear(c[0], c[1], c[2], back, width)) continue;
             float length = LoopLength(c);
             if (RivalWithin(c, LoopClearance * length + 3f)) continue;
             // A power-up is worth about a good loop's ground.
@@ -290,7 +303,13 @@ public sealed class AutoplayBrain : IA
 
     private void StepOut(Zone zone, Vector2 pos)
     {
-        if (_phase == Phase.Home) _phase = _prey is null ? Phase.Out : Phase.Hunt;
+        if (_phase == Phase.Home)
+        {
+            _phase = _prey is null ? Phase.Out : Phase.Hunt;
+            // Out before reaching the planned exit (the walk there cut a bend of the outline): the loop, laid out
+            // from the exit, would cross the way out actually taken. Home again, and plan afresh.
+            if (_phase == Phase.Out && _plan.Count == 4 && Vector2.Distance(pos, _plan[0]) > ExitSlack) _phase = Phase.Return;
+        }
         if (_phase != Phase.Return && InDanger(zone, pos)) _phase = Phase.Return;
         if (_phase == Phase.Hunt && !PreyStillThere(pos)) _phase = Phase.Return;
         if (_phase == Phase.Out)

@@ -12,12 +12,18 @@ public static class UIShape
     public const int CornerSegments = 6;
 
     /// <summary>False for radial fills (drawn as sweeps) and for items with nothing to show.</summary>
-    public static bool Outline(in UIDrawItem item, List<Vector2> points)
+    public static bool Outline(in UIDrawItem item, List<Vector2> points) => Outline(item, points, new UIShapeScratch());
+
+    /// <summary>As above, building in <paramref name="scratch"/>'s lists: a painter outlines every panel of every
+    /// frame, and fresh lists for each came to most of what the window allocated.</summary>
+    public static bool Outline(in UIDrawItem item, List<Vector2> points, UIShapeScratch scratch)
     {
+        ArgumentNullException.ThrowIfNull(scratch);
         points.Clear();
         if (item.fillAmount <= 0f || (item.fillAmount < 1f && item.fillMethod == UIFillMethod.Radial360)) return false;
         var q = item.corners;
-        var uv = new List<Vector2>();
+        var uv = scratch.Shape;
+        uv.Clear();
         RoundedRect(uv, Vector2.Distance(q.topLeft, q.topRight), Vector2.Distance(q.topLeft, q.bottomLeft), item.cornerRadius);
         float f = item.fillAmount;
         if (f < 1f)
@@ -27,19 +33,25 @@ public static class UIShape
             var (axis, keepBelow, limit) = item.fillMethod == UIFillMethod.Horizontal
                 ? (0, item.fillOrigin != 1, item.fillOrigin == 1 ? 1f - f : f)
                 : (1, item.fillOrigin == 1, item.fillOrigin == 1 ? f : 1f - f);
-            uv = CutAxis(uv, axis, limit, keepBelow);
+            CutAxis(uv, scratch.Cut, axis, limit, keepBelow);
+            uv = scratch.Cut;
         }
         foreach (var p in uv) points.Add(q.topLeft + (q.topRight - q.topLeft) * p.X + (q.bottomLeft - q.topLeft) * p.Y);
         if (item.hasClip)
         {
-            var clip = new List<Vector2>();
+            var clip = scratch.Clip;
+            clip.Clear();
             var c = item.clipCorners;
-            var cuv = new List<Vector2>();
+            var cuv = scratch.ClipShape;
+            cuv.Clear();
             RoundedRect(cuv, Vector2.Distance(c.topLeft, c.topRight), Vector2.Distance(c.topLeft, c.bottomLeft), item.clipRadius);
             foreach (var p in cuv) clip.Add(c.topLeft + (c.topRight - c.topLeft) * p.X + (c.bottomLeft - c.topLeft) * p.Y);
-            var cut = ClipConvex(points, clip);
-            points.Clear();
-            points.AddRange(cut);
+            var cut = ClipConvex(points, clip, scratch.Cut, scratch.Shape);
+            if (!ReferenceEquals(cut, points))
+            {
+                points.Clear();
+                points.AddRange(cut);
+            }
         }
         return points.Count >= 3;
     }
@@ -67,22 +79,23 @@ public static class UIShape
             }
     }
 
-    private static List<Vector2> CutAxis(List<Vector2> poly, int axis, float limit, bool keepBelow)
+    private static void CutAxis(List<Vector2> poly, List<Vector2> result, int axis, float limit, bool keepBelow)
     {
         // In the unit square the tolerance is a fraction of the side, far below a pixel.
         var n = axis == 0 ? new Vector2(1, 0) : new Vector2(0, 1);
         if (!keepBelow) { n = -n; limit = -limit; }
-        return ClipHalfPlane(poly, n, limit);
+        ClipHalfPlane(poly, result, n, limit);
     }
 
     /// <summary>How far past a cut a point may lie and still count as on it: a shape cut to its own outline
     /// (a track inside the bar that clips it) keeps all of itself despite rounding.</summary>
     private const float Tolerance = 1e-3f;
 
-    /// <summary>The part of <paramref name="poly"/> where dot(p, n) ≤ limit (n of unit length, or limit scaled alike).</summary>
-    private static List<Vector2> ClipHalfPlane(List<Vector2> poly, Vector2 n, float limit)
+    /// <summary>The part of <paramref name="poly"/> where dot(p, n) ≤ limit (n of unit length, or limit scaled alike),
+    /// into <paramref name="result"/>.</summary>
+    private static void ClipHalfPlane(List<Vector2> poly, List<Vector2> result, Vector2 n, float limit)
     {
-        var result = new List<Vector2>(poly.Count + 2);
+        result.Clear();
         for (int i = 0; i < poly.Count; i++)
         {
             var a = poly[i];
@@ -92,13 +105,17 @@ public static class UIShape
             if (inA) result.Add(a);
             if (inA != inB && MathF.Abs(da - db) > 1e-9f) result.Add(a + (b - a) * Math.Clamp(da / (da - db), 0f, 1f));
         }
-        return result;
     }
 
-    /// <summary>A convex polygon cut to a convex clip polygon (either winding).</summary>
-    private static List<Vector2> ClipConvex(List<Vector2> poly, List<Vector2> clip)
+    /// <summary>A convex polygon cut to a convex clip polygon (either winding): <paramref name="poly"/> itself when
+    /// nothing cut it, else one of the two buffers the cuts go back and forth between.</summary>
+    private static List<Vector2> ClipConvex(List<Vector2> poly, List<Vector2> clip, List<Vector2> bufferA, List<Vector2> bufferB)
     {
-        if (clip.Count < 3) return new List<Vector2>();
+        if (clip.Count < 3)
+        {
+            bufferA.Clear();
+            return bufferA;
+        }
         float area = 0f;
         for (int i = 0; i < clip.Count; i++) { var a = clip[i]; var b = clip[(i + 1) % clip.Count]; area += a.X * b.Y - a.Y * b.X; }
         var result = poly;
@@ -112,7 +129,9 @@ public static class UIShape
             // Round ends meet in a point twice over: such a near-empty edge has no direction to cut along.
             if (n.LengthSquared() < 1e-4f) continue;
             n = Vector2.Normalize(n);
-            result = ClipHalfPlane(result, n, Vector2.Dot(a, n));
+            var into = ReferenceEquals(result, bufferA) ? bufferB : bufferA;
+            ClipHalfPlane(result, into, n, Vector2.Dot(a, n));
+            result = into;
         }
         return result;
     }

@@ -89,4 +89,23 @@ public class UIShapeTests
         Assert.False(UIShape.Outline(Fill(0.4f, UIFillMethod.Radial360, 0, false), outline));
         Assert.True(UIShape.Outline(Fill(1f, UIFillMethod.Radial360, 0, false), outline));
     }
+
+    [Fact]
+    public void One_scratch_outlines_shape_after_shape_as_fresh_lists_do()
+    {
+        // Clipped and unclipped, cut and whole, in turn: a buffer still holding the last shape would show.
+        var items = new[]
+        {
+            Fill(0.5f, UIFillMethod.Horizontal, 0, true), Fill(0.98f, UIFillMethod.Horizontal, 1, false),
+            Fill(1f, UIFillMethod.Horizontal, 0, true), Fill(0.1f, UIFillMethod.Vertical, 0, true), Fill(0.02f, UIFillMethod.Horizontal, 1, true),
+        };
+        var scratch = new UIShapeScratch();
+        var shared = new List<Vector2>();
+        foreach (var item in items.Concat(items))
+        {
+            var fresh = new List<Vector2>();
+            Assert.Equal(UIShape.Outline(item, fresh), UIShape.Outline(item, shared, scratch));
+            Assert.Equal(fresh, shared);
+        }
+    }
 }

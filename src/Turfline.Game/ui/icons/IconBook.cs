@@ -12,6 +12,10 @@ public static class IconBook
     private static readonly Dictionary<string, Icon> Icons = MenuIcons.All().Concat(BadgeIcons.All()).Concat(BonusBadges.All())
         .ToDictionary(i => i.Key, StringComparer.Ordinal);
 
+    // Sprite names are looked up every frame for every image: by the key's span, without cutting a string.
+    private static readonly Dictionary<string, Icon>.AlternateLookup<ReadOnlySpan<char>> IconsBySpan =
+        Icons.GetAlternateLookup<ReadOnlySpan<char>>();
+
     public static IEnumerable<string> Keys => Icons.Keys;
 
     /// <summary>The sprite name that shows the icon <paramref name="key"/>.</summary>
@@ -21,7 +25,7 @@ public static class IconBook
 
     /// <summary>The icon a sprite name shows; null for other sprite names and unknown keys.</summary>
     public static Icon? OfSprite(string? sprite) =>
-        IsIcon(sprite) && Icons.TryGetValue(sprite![Prefix.Length..], out var icon) ? icon : null;
+        IsIcon(sprite) && IconsBySpan.TryGetValue(sprite.AsSpan(Prefix.Length), out var icon) ? icon : null;
 
     public static Icon? Get(string key) => Icons.TryGetValue(key, out var icon) ? icon : null;
 }
