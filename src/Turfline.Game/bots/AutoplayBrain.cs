@@ -48,6 +48,8 @@ public sealed class AutoplayBrain : IA
     private Player? _prey;
     private Vector2 _preyPoint;
     private readonly List<Player> _rivals = new();
+    private bool _separateReturn = true;
+    private int _plansWithoutLoop;
     private Vector2[] _rivalAt = new Vector2[16];
 
     public Player? Target => _player;
@@ -140,6 +142,18 @@ public sealed class AutoplayBrain : IA
     /// worth, less the walk to it; a pickup in reach makes its own candidate.</summary>
     private void PlanLoop(Zone zone, Vector2 pos)
     {
+        // A small or bent zone may have no loop whose ends lie apart: after a second of waiting for one, a loop
+        // with close ends beats waiting on at home.
+        _separateReturn = _plansWithoutLoop < PatientPlans;
+        PlanLoopOnce(zone, pos);
+        _plansWithoutLoop = _plan.Count > 0 ? 0 : _plansWithoutLoop + 1;
+    }
+
+    /// <summary>Plans in a row that found no loop with its ends apart before the human settles for close ends.</summary>
+    private const int PatientPlans = 60;
+
+    private void PlanLoopOnce(Zone zone, Vector2 pos)
+    {
         _plan.Clear();
         var pts = zone.zonePoints;
         var centre = Centroid(pts);
@@ -214,7 +228,10 @@ public sealed class AutoplayBrain : IA
         if (Vector2.Dot(Vector2.Normalize(w2 - w1), Vector2.Normalize(from - w1)) > 0.5f) return false;
         // and the way back keep clear of the way out until it nears the zone, where the two meet.
         // A way home ending next to the exit meets the way out just outside the zone, where the turn in may clip it.
-        return Vector2.Distance(back, from) >= width * 0.5f && WayBackClear(from, w1, w2, back, width);
+        // A way home ending near the exit meets the way out just outside the zone, where the turn in may clip it:
+        // kept half the loop's width apart, unless no loop of that kind fits anywhere.
+        if (_separateReturn && Vector2.Distance(back, from) < width * 0.5f) return false;
+        return WayBackClear(from, w1, w2, back, width);
     }
 
     private bool LoopStillSafe(Vector2 pos)

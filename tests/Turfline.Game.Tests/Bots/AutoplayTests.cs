@@ -77,27 +77,34 @@ public sealed class AutoplayTests
     }
 
     [Fact]
-    public void A_rival_nearby_makes_the_loop_smaller_and_keeps_it_clear_of_the_rival()
+    public void Rivals_nearby_make_the_loop_smaller_and_keep_it_clear_of_them()
     {
         float Depth(IReadOnlyList<Vector2> plan) => Vector2.Distance(plan[0], plan[1]);
         float alone;
+        // A home wide enough that its own shape does not bound the loop.
+        const float Home = 14f;
         {
-            var (w, _, brain) = Field(Vector2.Zero);
+            var (w, _, brain) = Field(Vector2.Zero, Home);
             using var _w = w;
             brain.Step();
             alone = Depth(brain.Plan);
         }
         {
-            var (w, _, brain) = Field(Vector2.Zero);
+            var (w, _, brain) = Field(Vector2.Zero, Home);
             using var _w = w;
-            var rival = w.Spawn(2, new Vector2(0f, 30f), bot: true);
+            // Rivals on every side: no side of the zone is free of them.
+            var rivals = new[] { new Vector2(0f, 1f), new Vector2(1f, 0f), new Vector2(0f, -1f), new Vector2(-1f, 0f) }
+                .Select((d, i) => w.Spawn(2 + i, d * (Home + 10f), bot: true)).ToList();
             brain.Step();
             var plan = brain.Plan;
             Assert.Equal(4, plan.Count);
-            Assert.True(Depth(plan) < alone, $"depth {Depth(plan)} beside a rival, {alone} alone");
-            var at = new Vector2(rival.transform.position.X, rival.transform.position.Y);
-            for (int i = 0; i < 3; i++)
-                Assert.True(DistanceToSegment(at, plan[i], plan[i + 1]) > 5f, $"leg {i} passes {DistanceToSegment(at, plan[i], plan[i + 1])} from the rival");
+            Assert.True(Depth(plan) < alone, $"depth {Depth(plan)} beside rivals, {alone} alone");
+            foreach (var rival in rivals)
+            {
+                var at = new Vector2(rival.transform.position.X, rival.transform.position.Y);
+                for (int i = 0; i < 3; i++)
+                    Assert.True(DistanceToSegment(at, plan[i], plan[i + 1]) > 5f, $"leg {i} passes {DistanceToSegment(at, plan[i], plan[i + 1])} from a rival");
+            }
         }
     }
 
@@ -106,11 +113,17 @@ public sealed class AutoplayTests
     {
         var (w, human, brain) = Field(Vector2.Zero, radius: 4f);
         using var _w = w;
-        // A loop planned at home, then out of the zone along +x for a second and a half, laying trail.
+        // A loop planned at home, then out of the zone through its exit for a second and a half, laying trail.
         brain.Step();
-        TestWorld.Face(human, 0f);
-        w.Steer(1f, 0f);
-        w.Seconds(1.5f);
+        var exit = Vector2.Normalize(brain.Plan[0]);
+        TestWorld.Face(human, MathF.Atan2(exit.Y, exit.X) * 180f / MathF.PI);
+        w.Steer(exit.X, exit.Y);
+        // The brain follows from the moment the human is out, as in play (the steering stays the test's).
+        for (int i = 0; i < 90; i++)
+        {
+            w.Step(1);
+            if (!human.InZone) brain.Step();
+        }
         Assert.True(human.Points.Count > 10, $"at {human.transform.position}, trail {human.Points.Count}, in zone {human.InZone}");
         brain.Step();
         Assert.False(brain.Retreating);
@@ -125,5 +138,23 @@ public sealed class AutoplayTests
         for (int i = 0; i < trail.Count - 12; i++)
             Assert.True(DistanceToSegment(trail[i], pos, target) >= AutoplayBrain.TrailClearance * 0.99f,
                 $"the way home from {pos} to {target} passes trail point {i} at {trail[i]}");
+    }
+
+    [Fact]
+    public void Out_of_the_zone_far_from_the_planned_exit_the_human_goes_home_instead_of_running_the_loop()
+    {
+        // The loop is laid out from its exit: run from elsewhere, its way across would cross the way out taken.
+        var (w, human, brain) = Field(Vector2.Zero, radius: 4f);
+        using var _w = w;
+        brain.Step();
+        var away = -Vector2.Normalize(brain.Plan[0]);
+        TestWorld.Face(human, MathF.Atan2(away.Y, away.X) * 180f / MathF.PI);
+        w.Steer(away.X, away.Y);
+        for (int i = 0; i < 120 && human.InZone; i++) w.Step(1);
+        Assert.False(human.InZone, "the human never left its zone");
+
+        brain.Step();
+
+        Assert.True(brain.Retreating);
     }
 }
