@@ -22,6 +22,7 @@ public sealed class Engine
     private readonly Dictionary<Type, (bool update, bool late)> _frameCallbacks = new();
     // Set when something was destroyed: the lists are only swept then, not every frame (pools keep thousands).
     private bool _sweepPending;
+    private int _framesSinceSweep;
     private readonly List<Component> _startQueue = new();
     private readonly HashSet<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
@@ -53,7 +54,14 @@ public sealed class Engine
     public bool IsQuitting { get; private set; }
     public bool QuitRequested { get; private set; }
     public int CurrentSceneIndex { get; private set; } = -1;
-    public IReadOnlyList<GameObject> Objects => _objects;
+    public IReadOnlyList<GameObject> Objects
+    {
+        get
+        {
+            if (_sweepPending) Sweep();
+            return _objects;
+        }
+    }
 
     /// <summary>True while Step runs; used to tell frame-time work from set-up work.</summary>
     public bool InFrame { get; private set; }
@@ -370,6 +378,18 @@ public sealed class Engine
             objs.Clear();
         }
         if (!_sweepPending) return;
+        // A sweep walks every list of the engine, and a full field destroys something nearly every frame: in a
+        // frame it waits a few frames, as every reader skips destroyed entries meanwhile (and Objects sweeps first).
+        if (InFrame && ++_framesSinceSweep < SweepEveryFrames) return;
+        Sweep();
+    }
+
+    /// <summary>Frames a destroyed entry may wait in the engine's lists before they are swept.</summary>
+    private const int SweepEveryFrames = 30;
+
+    private void Sweep()
+    {
+        _framesSinceSweep = 0;
         _objects.RemoveAll(static o => o.IsDestroyed);
         RemoveDestroyedComponents();
     }

@@ -59,6 +59,10 @@ public sealed class LifecycleTests
         Assert.Equal(new[] { "victim.Update", "killer.Update", "victim.LateUpdate", "killer.LateUpdate", "victim.OnDisable", "victim.OnDestroy" }, rig.Take());
         Assert.True(victim.gameObject.IsDestroyed);
         Assert.Null(rig.Engine.Find("victim"));
+        Assert.DoesNotContain(victim, rig.Engine.FindObjectsOfType<Recorder>());
+        // The engine's lists are swept every few frames: until then the victim is skipped, never called.
+        rig.Frames(3);
+        Assert.DoesNotContain(rig.Take(), e => e.StartsWith("victim.", StringComparison.Ordinal));
         Assert.DoesNotContain(victim.gameObject, rig.Engine.Objects);
     }
 
