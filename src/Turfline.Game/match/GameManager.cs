@@ -197,7 +197,7 @@ public sealed partial class GameManager : Component
             _bestScore = CampaignBestForCurrentLevel();
         }
         UiShowGame();
-        Engine.GetService<MatchGcPolicy>()?.EnterMatch();
+        Engine.GetService<MatchGcPolicy>()?.EnterMatch(_isMapsGame ? CurrentMapPlayerCount() : NbPlayers);
         Engine.GetService<AstarPath>()?.Scan();
         KillCameraTweens();
         if (_cam != null)

@@ -16,8 +16,9 @@ namespace Turfline.Game.Match;
 /// <para>Even a small young collection stops the game for about a millisecond here, whatever it finds: the game
 /// therefore runs in a region without collections, <see cref="NoCollectionBytes"/> long, opened by the full
 /// collection at a match's end (or at the first match's start) and covering the screens after it and the next
-/// match. A field of 14 allocates about 1.3 KB a frame, so the region outlasts a long match; one of 100 about
-/// 11 KB, two and a half minutes. Past it the runtime collects again as above.</para>
+/// match. A field of 14 allocates about 1.3 KB a frame, so the region outlasts a long match. One of 100 allocates
+/// about 11 KB and would use it up in two and a half minutes, and the collection ending a region copies all that
+/// survived it: such fields (over <see cref="MaxFieldForRegion"/>) collect as above from the start.</para>
 /// <para>The latency mode belongs to the whole process, so the app installs one policy on its engine and nothing
 /// else sets the mode; the match parts find it there, and an engine without one leaves the collector alone.</para>
 /// </summary>
@@ -63,13 +64,37 @@ public sealed class MatchGcPolicy
         GC.Collect(0, GCCollectionMode.Forced, blocking: true);
     }
 
-    public void EnterMatch()
+    /// <summary>A match of <paramref name="field"/> players starts (none given: the shipped field).</summary>
+    public void EnterMatch(int field = ShippedField)
     {
         InMatch = true;
         EnterGame();
+        _field = field;
+        if (!Enabled) return;
+        if (field > MaxFieldForRegion)
+        {
+            // A crowded field would use the region up within minutes, and the collection that ends it copies all
+            // that survived meanwhile (85 ms at 100 bots): small collections all along are better. The one that
+            // ends a region opened on the screens before is paid here, where the screen changes anyway.
+            if (InNoCollectionRegion)
+            {
+                EndNoCollectionRegion();
+                GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+            }
+            return;
+        }
         // Normally the region opened at the last match's end is still running; the first match opens its own.
-        if (Enabled && !InNoCollectionRegion) StartNoCollectionRegion();
+        if (!InNoCollectionRegion) StartNoCollectionRegion();
     }
+
+    /// <summary>The field the game ships with (the match controller's default).</summary>
+    public const int ShippedField = 14;
+
+    /// <summary>The largest field whose matches run in a region without collections: at 30 players it lasts
+    /// about ten minutes.</summary>
+    public const int MaxFieldForRegion = 30;
+
+    private int _field = ShippedField;
 
     /// <summary>Opens the region without collections; opening it collects fully first. False when the runtime
     /// cannot set that much aside (the match then collects as usual).</summary>
@@ -128,12 +153,12 @@ public sealed class MatchGcPolicy
         if (heap - _heapAfterFull > FullCollectionGrowthBytes) CollectFully();
     }
 
-    /// <summary>One full collection, which also opens the next region without collections: it covers the screens
-    /// between matches and the next match.</summary>
+    /// <summary>One full collection, which also opens the next region without collections (unless the last match's
+    /// field was too crowded for one): it covers the screens between matches and the next match.</summary>
     private void CollectFully()
     {
         EndNoCollectionRegion();
-        if (!StartNoCollectionRegion()) GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        if (_field > MaxFieldForRegion || !StartNoCollectionRegion()) GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         _fullCollections = GC.CollectionCount(2);
         _heapAfterFull = GC.GetTotalMemory(forceFullCollection: false);
     }

@@ -74,6 +74,28 @@ public sealed class MatchGcPolicyTests
         return GCSettings.LatencyMode;
     }
 
+    [Fact]
+    public void A_crowded_field_collects_as_usual_and_ends_a_region_left_open_before_it()
+    {
+        var policy = new MatchGcPolicy { NoCollectionBytes = 32L << 20 };
+        var mode = OutOfAnyRegion();
+        try
+        {
+            policy.EnterMatch();
+            policy.LeaveMatch();
+            Assert.True(MatchGcPolicy.InNoCollectionRegion, "the shipped field's end opens the next region");
+
+            policy.EnterMatch(MatchGcPolicy.MaxFieldForRegion + 1);
+            Assert.False(MatchGcPolicy.InNoCollectionRegion);
+            policy.LeaveMatch();
+            Assert.False(MatchGcPolicy.InNoCollectionRegion, "nor does a crowded match's end open one");
+        }
+        finally
+        {
+            Restore(mode);
+        }
+    }
+
     private static void Restore(GCLatencyMode mode)
     {
         if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
