@@ -27,9 +27,20 @@ public sealed class UIRealTimeRankingElement
     public bool IsDisplayed => root.activeSelf;
 
     /// <param name="offset">0 for a player far behind the leader, 1 for the leader; clamped.</param>
+    private float _shownPercent = float.NaN;
+    private int _shownPosition = -1;
+    private string? _shownName;
+
     public void Set(float percent, string name, int position, float offset)
     {
-        scoreText.text = string.Format(CultureInfo.InvariantCulture, "{0}- {1}% {2}", position, percent.ToString("F2", CultureInfo.InvariantCulture), name);
+        // The ranking is set again on every share change of any player: the text is rebuilt only when it changes.
+        if (percent != _shownPercent || position != _shownPosition || !string.Equals(name, _shownName, StringComparison.Ordinal))
+        {
+            scoreText.text = string.Create(CultureInfo.InvariantCulture, $"{position}- {percent:F2}% {name}");
+            _shownPercent = percent;
+            _shownPosition = position;
+            _shownName = name;
+        }
         float x = float.Lerp(MinContentX, MaxContentX, Math.Clamp(offset, 0f, 1f));
         contentTransform.anchoredPosition = contentTransform.anchoredPosition with { X = x };
     }

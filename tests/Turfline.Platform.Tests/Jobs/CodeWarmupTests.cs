@@ -35,8 +35,11 @@ public sealed class CodeWarmupTests
         Assert.True(warmup.Done);
         Assert.True(ran, "the extra warm-up ran after the compiling");
         Assert.True(warmup.Compiled >= 4, $"compiled {warmup.Compiled}");
+        // Counted around the call alone: the assertion's own code may be compiled on its first use here.
         long before = JitInfo.GetCompiledMethodCount(currentThread: true);
-        Assert.Equal(45, Untouched.Sum(10));
-        Assert.Equal(before, JitInfo.GetCompiledMethodCount(currentThread: true));
+        int sum = Untouched.Sum(10);
+        long after = JitInfo.GetCompiledMethodCount(currentThread: true);
+        Assert.Equal(45, sum);
+        Assert.Equal(before, after);
     }
 }
