@@ -27,6 +27,9 @@ public sealed partial class GameManager : Component
 
     public static GameManager? instance;
 
+    /// <summary>The lists every zone of the match splices its captures in.</summary>
+    internal Territory.CaptureScratch CaptureScratch { get; } = new();
+
     // ---- tuning (scene may override) ----
     public float CameraMinSize = 20f;
     public float CameraMaxSize = 30f;

@@ -617,7 +617,7 @@ public sealed partial class Player : Component, IZoneOwner
             int n = _trailCollider.pointCount;
             if (gm != null)
             {
-                var pts = _trailCollider.points;
+                var pts = _trailCollider.PointSpan;
                 for (int i = 0; i < n; i++) gm.AddAstarRecalculation(GridBox(pts[i]));
             }
             _trailCollider.Reset();
@@ -625,7 +625,7 @@ public sealed partial class Player : Component, IZoneOwner
         }
         foreach (var mask in _trailMasks)
             if (!mask.IsDestroyed) mask.SetActive(false);
-        _trailMasks = new List<GameObject>();
+        _trailMasks.Clear();
         if (_lineRenderer != null) _lineRenderer.positionCount = 0;
         if (LineRendererForBurning != null) LineRendererForBurning.positionCount = 0;
     }

@@ -55,7 +55,11 @@ public static class CaptureSplice
     /// <paramref name="indexExit"/>. Returns null when there is nothing to splice (no trail, empty
     /// outline or an exit outside the outline).
     /// </summary>
-    public static CaptureCandidates? Build(IReadOnlyList<Vector2> outline, IReadOnlyList<Vector2> trail, int indexExit)
+    public static CaptureCandidates? Build(IReadOnlyList<Vector2> outline, IReadOnlyList<Vector2> trail, int indexExit) =>
+        Build(outline, trail, indexExit, new CaptureScratch());
+
+    /// <summary>As above, in the lists of <paramref name="scratch"/>: the candidates are valid until its next build.</summary>
+    public static CaptureCandidates? Build(IReadOnlyList<Vector2> outline, IReadOnlyList<Vector2> trail, int indexExit, CaptureScratch scratch)
     {
         int n = outline.Count;
         if (trail.Count == 0 || n == 0) return null;
@@ -66,20 +70,21 @@ public static class CaptureSplice
         int lo = Math.Min(e, s), hi = Math.Max(e, s);
         int f = hi - lo, g = f + 1;
 
-        var forward = new List<Vector2>(trail);
-        var reversed = new List<Vector2>(trail);
-        reversed.Reverse();
+        var reversed = scratch.Reversed;
+        reversed.Clear();
+        for (int i = trail.Count - 1; i >= 0; i--) reversed.Add(trail[i]);
 
-        List<Vector2> c1, d1, c2, d2;
+        List<Vector2> c1 = scratch.First, d1 = scratch.FirstDropped, c2 = scratch.Second, d2 = scratch.SecondDropped;
+        c1.Clear(); d1.Clear(); c2.Clear(); d2.Clear();
         if (f <= n * 0.5f)
         {
-            (c1, d1) = KeepOuter(outline, forward, reversed, ref e, s, lo, g);
-            (c2, d2) = KeepInner(outline, forward, reversed, e, s);
+            KeepOuter(outline, trail, reversed, ref e, s, lo, g, c1, d1);
+            KeepInner(outline, trail, reversed, e, s, c2, d2);
         }
         else
         {
-            (c1, d1) = KeepInner(outline, forward, reversed, e, s);
-            (c2, d2) = KeepOuter(outline, forward, reversed, ref e, s, lo, g);
+            KeepInner(outline, trail, reversed, e, s, c1, d1);
+            KeepOuter(outline, trail, reversed, ref e, s, lo, g, c2, d2);
         }
 
         Clean(c1);
@@ -89,12 +94,12 @@ public static class CaptureSplice
 
     /// <summary>The trail closes the inner arc: the candidate runs from the lower end of the arc up to
     /// the higher end (excluded), then back along the trail.</summary>
-    private static (List<Vector2> candidate, List<Vector2> dropped) KeepInner(
-        IReadOnlyList<Vector2> z, List<Vector2> forward, List<Vector2> reversed, int e, int s)
+    private static void KeepInner(IReadOnlyList<Vector2> z, IReadOnlyList<Vector2> forward, List<Vector2> reversed, int e, int s,
+        List<Vector2> candidate, List<Vector2> dropped)
     {
         int n = z.Count;
-        var candidate = new List<Vector2>(Math.Abs(s - e) + forward.Count);
-        var dropped = new List<Vector2>(n - Math.Abs(s - e));
+        candidate.EnsureCapacity(Math.Abs(s - e) + forward.Count);
+        dropped.EnsureCapacity(n - Math.Abs(s - e));
         if (e < s)
         {
             AddRange(candidate, z, e, s);
@@ -106,51 +111,51 @@ public static class CaptureSplice
         {
             // e > s here: exit equal to entry has already been moved on by the outer splice.
             AddRange(candidate, z, s, Math.Min(e, n));
-            candidate.AddRange(forward);
+            AddRange(candidate, forward, 0, forward.Count);
             AddRange(dropped, z, Math.Min(e, n), n);
             AddRange(dropped, z, 0, s);
         }
-        return (candidate, dropped);
     }
 
     /// <summary>The trail replaces the inner arc's <paramref name="g"/> points starting at <paramref name="lo"/>.</summary>
-    private static (List<Vector2> candidate, List<Vector2> dropped) KeepOuter(
-        IReadOnlyList<Vector2> z, List<Vector2> forward, List<Vector2> reversed, ref int e, int s, int lo, int g)
+    private static void KeepOuter(IReadOnlyList<Vector2> z, IReadOnlyList<Vector2> forward, List<Vector2> reversed, ref int e, int s,
+        int lo, int g, List<Vector2> candidate, List<Vector2> dropped)
     {
         if (e == s) e = s + 1;
         int n = z.Count;
-        var dropped = new List<Vector2>(g);
+        dropped.EnsureCapacity(g);
         AddRange(dropped, z, lo, lo + g);
-        var candidate = new List<Vector2>(n - g + forward.Count);
+        candidate.EnsureCapacity(n - g + forward.Count);
         AddRange(candidate, z, 0, lo);
-        candidate.AddRange(s < e ? reversed : forward);
+        if (s < e) candidate.AddRange(reversed);
+        else AddRange(candidate, forward, 0, forward.Count);
         AddRange(candidate, z, lo + g, n);
-        return (candidate, dropped);
     }
 
     private static void AddRange(List<Vector2> to, IReadOnlyList<Vector2> from, int start, int end)
     {
-        for (int i = start; i < end; i++) to.Add(from[i]);
+        if (from is List<Vector2> list) to.AddRange(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list)[start..end]);
+        else for (int i = start; i < end; i++) to.Add(from[i]);
     }
 
     /// <summary>Drops each point whose surviving successor is too close or too far. Walking backwards keeps
     /// it linear; the closing pair (last, first) is left alone.</summary>
     public static void Clean(List<Vector2> candidate)
     {
-        if (candidate.Count < 2) return;
-        var kept = new List<Vector2>(candidate.Count);
-        // Built back to front: kept[^1] is always the surviving successor of the point examined.
-        kept.Add(candidate[^1]);
-        for (int h = candidate.Count - 1; h >= 1; h--)
+        int n = candidate.Count;
+        if (n < 2) return;
+        // Compacted in place towards the end: candidate[w] is always the surviving successor of the point
+        // examined, and w never falls below the index being read.
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(candidate);
+        int w = n - 1;
+        for (int h = n - 1; h >= 1; h--)
         {
-            var p = candidate[h - 1];
-            float d = Vector2.Distance(p, kept[^1]);
+            var p = span[h - 1];
+            float d = Vector2.Distance(p, span[w]);
             if (d > MaxGap || d < MinGap) continue;
-            kept.Add(p);
+            span[--w] = p;
         }
-        kept.Reverse();
-        candidate.Clear();
-        candidate.AddRange(kept);
+        candidate.RemoveRange(0, w);
     }
 
     /// <summary>1 when <paramref name="first"/> has at least the area of <paramref name="second"/>, else 2.</summary>
@@ -158,15 +163,19 @@ public static class CaptureSplice
         MathUtils.GetPolygonSurface(first) >= MathUtils.GetPolygonSurface(second) ? 1 : 2;
 
     /// <summary>The captured piece: the dropped arc turned so that it ends where the trail begins, then the trail.</summary>
-    public static List<Vector2> CapturedPiece(IReadOnlyList<Vector2> dropped, IReadOnlyList<Vector2> trail)
+    public static List<Vector2> CapturedPiece(IReadOnlyList<Vector2> dropped, IReadOnlyList<Vector2> trail) =>
+        CapturedPiece(dropped, trail, new List<Vector2>(dropped.Count + trail.Count));
+
+    /// <summary>As above, written into <paramref name="piece"/> (cleared first), which is returned.</summary>
+    public static List<Vector2> CapturedPiece(IReadOnlyList<Vector2> dropped, IReadOnlyList<Vector2> trail, List<Vector2> piece)
     {
-        var piece = new List<Vector2>(dropped.Count + trail.Count);
-        piece.AddRange(dropped);
+        piece.Clear();
+        AddRange(piece, dropped, 0, dropped.Count);
         if (piece.Count == 0) return piece;
         if (trail.Count > 0 &&
             Vector2.Distance(piece[0], trail[0]) < Vector2.Distance(piece[0], trail[^1]))
             piece.Reverse();
-        piece.AddRange(trail);
+        AddRange(piece, trail, 0, trail.Count);
         return piece;
     }
 }

@@ -36,7 +36,8 @@ public sealed partial class Zone
         if (zonePoints.Count > 0)
             _indexEnter = Math.Max(0, CaptureSplice.NearestIndex(zonePoints, _points[^1]));
 
-        var c = CaptureSplice.Build(zonePoints, _points, _indexExit);
+        var scratch = Splicing;
+        var c = CaptureSplice.Build(zonePoints, _points, _indexExit, scratch);
         if (c is null) return;
         _indexExit = c.IndexExit;
 
@@ -54,7 +55,7 @@ public sealed partial class Zone
         _frameLog?.Capture(zonePoints.Count);
         ResetCaptureState();
 
-        var piece = CaptureSplice.CapturedPiece(r == 1 ? c.FirstDropped : c.SecondDropped, _points);
+        var piece = CaptureSplice.CapturedPiece(r == 1 ? c.FirstDropped : c.SecondDropped, _points, scratch.Piece);
         if (piece.Count == 0) return;
         if (Collect(_animMeshTriangulator, true, _animMeshVertexCount)) PopulateMeshAnimated(_animMeshTriangulator.IndexSpan);
         _animMeshTriangulator.TriangulateWithJob(piece);
@@ -63,6 +64,11 @@ public sealed partial class Zone
 
         if (NewCutAlgo) KillCaughtRivals(RegisteredPlayers(), piece);
     }
+
+    // The match's scratch; a zone outside a match splices in its own.
+    private CaptureScratch Splicing => Manager?.CaptureScratch ?? (_ownScratch ??= new CaptureScratch());
+
+    private CaptureScratch? _ownScratch;
 
     private void ResetCaptureState()
     {

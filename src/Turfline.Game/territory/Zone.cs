@@ -44,6 +44,9 @@ public sealed partial class Zone : Component
 
     public List<Vector2> zonePoints = new();
 
+    // The outline list not in use; see InstallOutline.
+    private List<Vector2> _spareOutline = new();
+
     /// <summary>Counts the outlines installed; the surface mesh shows <see cref="MeshOutlineVersion"/>, which
     /// catches up when its triangulation is collected.</summary>
     public int OutlineVersion { get; private set; }
@@ -211,13 +214,13 @@ public sealed partial class Zone : Component
     /// <summary>Installs the larger of two outlines (the first on a tie); 1 or 2 tells which. The surface follows
     /// when the triangulation is collected.</summary>
     public int GenerateZoneMesh(IReadOnlyList<Vector2> vertices2DShort, IReadOnlyList<Vector2> vertices2DLong) =>
-        InstallOutline(vertices2DShort, vertices2DLong, adopt: false);
+        InstallOutline(vertices2DShort, vertices2DLong);
 
-    /// <summary>As <see cref="GenerateZoneMesh(IReadOnlyList{Vector2}, IReadOnlyList{Vector2})"/> for lists made for
-    /// this zone alone (a capture's or a cut's result): the one kept becomes the outline without a copy.</summary>
-    internal int AdoptOutline(IReadOnlyList<Vector2> first, IReadOnlyList<Vector2> second) => InstallOutline(first, second, adopt: true);
+    /// <summary>As <see cref="GenerateZoneMesh(IReadOnlyList{Vector2}, IReadOnlyList{Vector2})"/> for a capture's or a
+    /// cut's result.</summary>
+    internal int AdoptOutline(IReadOnlyList<Vector2> first, IReadOnlyList<Vector2> second) => InstallOutline(first, second);
 
-    private int InstallOutline(IReadOnlyList<Vector2> vertices2DShort, IReadOnlyList<Vector2> vertices2DLong, bool adopt)
+    private int InstallOutline(IReadOnlyList<Vector2> vertices2DShort, IReadOnlyList<Vector2> vertices2DLong)
     {
         // A result still in flight belongs to the previous outline: apply it before its vertices are replaced.
         if (Collect(_meshTriangulator, true, _meshVertexCount)) PopulateMesh(_meshTriangulator.IndexSpan);
@@ -227,7 +230,18 @@ public sealed partial class Zone : Component
         if (vertices2DShort.Count == 0) return result;
 
         var kept = result == 1 ? vertices2DShort : vertices2DLong;
-        zonePoints = adopt && kept is List<Vector2> own ? own : new List<Vector2>(kept);
+        // Two outline lists take turns: the new outline is copied into the one not in use, so a capture allocates
+        // nothing once they have grown, and the last outline stays intact until the next change.
+        if (!ReferenceEquals(kept, zonePoints))
+        {
+            if (!ReferenceEquals(kept, _spareOutline))
+            {
+                _spareOutline.Clear();
+                if (kept is List<Vector2> list) _spareOutline.AddRange(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list));
+                else for (int i = 0; i < kept.Count; i++) _spareOutline.Add(kept[i]);
+            }
+            (zonePoints, _spareOutline) = (_spareOutline, zonePoints);
+        }
         _meshVertexCount = To3D(zonePoints, ref _meshVertices);
         _meshTriangulator.TriangulateWithJob(zonePoints);
         _pendingOutlineVersion = ++OutlineVersion;

@@ -30,6 +30,9 @@ public sealed class EdgeCollider2D : Collider2D
         set => SetPoints(value);
     }
 
+    /// <summary>The points (local space), valid until the next change.</summary>
+    public ReadOnlySpan<Vector2> PointSpan => _points.AsSpan(0, _count);
+
     public int GetPoints(List<Vector2> into)
     {
         into.Clear();

@@ -18,4 +18,10 @@ public sealed class TaskHandle
     public bool IsRunning { get; internal set; } = true;
 
     public void Stop() => IsRunning = false;
+
+    /// <summary>A wait for this task to end, made once: a closure built where the wait is met would be allocated
+    /// on every step of every task.</summary>
+    internal Func<bool> HasEnded => _hasEnded ??= () => !IsRunning;
+
+    private Func<bool>? _hasEnded;
 }

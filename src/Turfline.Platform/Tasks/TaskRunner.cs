@@ -145,7 +145,7 @@ public sealed class TaskRunner
                     continue;
                 case TaskHandle other:
                     if (!other.IsRunning) continue;
-                    h.WaitCondition = () => !other.IsRunning; h.WaitConditionValue = true;
+                    h.WaitCondition = other.HasEnded; h.WaitConditionValue = true;
                     return;
                 default:
                     return; // unknown yield: treat as next frame

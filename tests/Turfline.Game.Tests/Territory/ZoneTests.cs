@@ -228,6 +228,37 @@ public class ZoneTests
         Assert.Equal(8, MeshUtils.GetMeshArea(zone.CreatedMesh.mesh!), 1);
     }
 
+    [Fact]
+    public void Zones_splicing_in_the_same_lists_keep_outlines_of_their_own()
+    {
+        using var world = TestWorld.Create().WithZones();
+        var a = world.NewZone(1, new Vector2(4, 4));
+        var b = world.NewZone(2, new Vector2(4, 4));
+        var given = Square16();
+        a.GenerateZoneMesh(given);
+        b.GenerateZoneMesh(given);
+        world.Settle(a);
+        world.Settle(b);
+
+        a.SetPlayerExitPosition(new Vector3(8.2f, 4, 0));
+        a.DrawZone(Pts(8.2f, 4, 10, 4, 12, 4, 12, 6, 12, 8, 10, 8, 8.2f, 8));
+        var aOutline = a.zonePoints.ToArray();
+        b.SetPlayerExitPosition(new Vector3(2, -0.2f, 0));
+        b.DrawZone(Pts(2, -0.2f, 2, -2, 4, -2, 6, -2, 6, -0.2f));
+        given.Clear();
+
+        Assert.Equal(aOutline, a.zonePoints);
+        Assert.Equal(80.2, MathUtils.GetPolygonSurface(a.zonePoints), 3);
+        Assert.Equal(72.4, MathUtils.GetPolygonSurface(b.zonePoints), 2);
+        Assert.NotSame(a.zonePoints, b.zonePoints);
+
+        // A's next capture reuses its own spare list, never B's outline.
+        a.SetPlayerExitPosition(new Vector3(2, -0.2f, 0));
+        a.DrawZone(Pts(2, -0.2f, 2, -2, 4, -2, 6, -2, 6, -0.2f));
+        Assert.Equal(72.4, MathUtils.GetPolygonSurface(b.zonePoints), 2);
+        Assert.Equal(88.6, MathUtils.GetPolygonSurface(a.zonePoints), 1);
+    }
+
     [Theory]
     [InlineData(float.NaN, 100f)] // a step that produced no number
     [InlineData(12f, 10.5f)]      // a trail run past the arena's edge by more than its width
