@@ -33,10 +33,16 @@ public sealed class UIRealTimeRankingElement
 
     public void Set(float percent, string name, int position, float offset)
     {
-        // The ranking is set again on every share change of any player: the text is rebuilt only when it changes.
+        // The ranking is set again on every share change of any player, and with a full field the unrounded
+        // share moves every frame: the text is formatted on the stack and replaced only when what it shows changes.
         if (percent != _shownPercent || position != _shownPosition || !string.Equals(name, _shownName, StringComparison.Ordinal))
         {
-            scoreText.text = string.Create(CultureInfo.InvariantCulture, $"{position}- {percent:F2}% {name}");
+            Span<char> buffer = stackalloc char[128];
+            if (buffer.TryWrite(CultureInfo.InvariantCulture, $"{position}- {percent:F2}% {name}", out int written))
+            {
+                if (!buffer[..written].SequenceEqual(scoreText.text)) scoreText.text = new string(buffer[..written]);
+            }
+            else scoreText.text = string.Create(CultureInfo.InvariantCulture, $"{position}- {percent:F2}% {name}");
             _shownPercent = percent;
             _shownPosition = position;
             _shownName = name;
