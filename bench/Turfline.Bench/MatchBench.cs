@@ -150,22 +150,6 @@ public static class MatchBench
                 field += alive;
                 peakField = Math.Max(peakField, alive);
             }
-            if (Environment.GetEnvironmentVariable("XGC") is not null)
-            {
-                for (int k = 0; k < 6; k++)
-                {
-                    var q0 = GC.GetTotalPauseDuration();
-                    GC.Collect(0, GCCollectionMode.Forced, true);
-                    Console.WriteLine($"XGC gen0 back-to-back {(GC.GetTotalPauseDuration() - q0).TotalMilliseconds:0.000} ms");
-                }
-                for (int k = 0; k < 3; k++)
-                {
-                    app.Step(GameApp.FixedStep);
-                    var q0 = GC.GetTotalPauseDuration();
-                    GC.Collect(0, GCCollectionMode.Forced, true);
-                    Console.WriteLine($"XGC gen0 after one frame {(GC.GetTotalPauseDuration() - q0).TotalMilliseconds:0.000} ms");
-                }
-            }
             double allThreads = (GC.GetTotalAllocatedBytes(true) - allThreads0) / (double)frames;
             // A gen1 collection also counts as gen0, a gen2 as both: report each collection once, by its depth.
             int n2 = GC.CollectionCount(2) - g2, n1 = GC.CollectionCount(1) - g1 - n2, n0 = GC.CollectionCount(0) - g0 - n1 - n2;

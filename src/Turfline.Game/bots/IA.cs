@@ -239,7 +239,7 @@ public class IA : Component
         _ = forceBlock;
         _computingPath = true;
         if (PathRequester is not { } grid) return;
-        grid.StartPath(Body.position, destination, _onPathComplete ??= OnPathComplete);
+        grid.StartTransientPath(Body.position, destination, _onPathComplete ??= OnPathComplete);
     }
 
     /// <summary>A failed path is ignored and leaves the request flagged, so the bot steers straight on.</summary>

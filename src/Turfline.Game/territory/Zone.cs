@@ -384,21 +384,7 @@ public sealed partial class Zone : Component
 
         if (Owner is { Exists: true, SkinId: CubeSkinId })
         {
-            var renderer = RendererOf(CreatedMesh);
-            var c = ShadowColor;
-            var colour = Engine.Tweens.To(() => c, v =>
-            {
-                c = v;
-                if (renderer is null) return;
-                // Runs every frame of the fade: reuse one block rather than a new one per frame.
-                var block = propBlock;
-                renderer.GetPropertyBlock(block);
-                block.SetColor(ColorProperty, v);
-                block.SetColor(ColorConstantProperty, v);
-                renderer.SetPropertyBlock(block);
-            }, Color, 0.5f);
-            colour.OnComplete(EndCreatedAnim);
-            seq.Join(colour);
+            seq.Join(CreatedColourFade());
         }
         else
         {
@@ -411,6 +397,26 @@ public sealed partial class Zone : Component
             MaskMesh?.gameObject.SetActive(false);
             seq.InsertCallback(0.5f, EndCreatedAnim);
         }
+    }
+
+    // Its own method: the closure it needs would otherwise be allocated on every capture, faded or not.
+    private Tween<Color> CreatedColourFade()
+    {
+        var renderer = RendererOf(CreatedMesh);
+        var c = ShadowColor;
+        var colour = Engine.Tweens.To(() => c, v =>
+        {
+            c = v;
+            if (renderer is null) return;
+            // Runs every frame of the fade: reuse one block rather than a new one per frame.
+            var block = propBlock;
+            renderer.GetPropertyBlock(block);
+            block.SetColor(ColorProperty, v);
+            block.SetColor(ColorConstantProperty, v);
+            renderer.SetPropertyBlock(block);
+        }, Color, 0.5f);
+        colour.OnComplete(EndCreatedAnim);
+        return colour;
     }
 
     public void EndCreatedAnim()

@@ -172,6 +172,27 @@ public sealed class AstarPath : IEngineSystem
     public GridPath StartPath(Vector3 from, Vector3 to, Action<GridPath>? onComplete) =>
         StartPath(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), onComplete);
 
+    /// <summary>As <see cref="StartPath(Vector2, Vector2, Action{GridPath}?)"/> for a requester that reads the path only
+    /// inside <paramref name="onComplete"/>: the grid then reuses it for a later request. A full field of bots asks
+    /// for paths all match long, and each would otherwise live just long enough to be promoted.</summary>
+    public void StartTransientPath(Vector3 from, Vector3 to, Action<GridPath> onComplete)
+    {
+        var a = new Vector2(from.X, from.Y);
+        var b = new Vector2(to.X, to.Y);
+        GridPath path;
+        if (_free.Count > 0)
+        {
+            path = _free.Pop();
+            path.Reuse(a, b, onComplete);
+        }
+        else path = new GridPath(a, b, onComplete);
+        path.Recycle = true;
+        _queue.Enqueue(path);
+    }
+
+    private const int MaxFreePaths = 256;
+    private readonly Stack<GridPath> _free = new();
+
     /// <summary>Works through queued searches within a budget of node expansions.</summary>
     internal void ProcessQueue(int budget)
     {
@@ -222,14 +243,18 @@ public sealed class AstarPath : IEngineSystem
 
         _current = null;
         p.IsDone = true;
-        if (p.Callback is null) return;
         try
         {
-            p.Callback(p);
+            p.Callback?.Invoke(p);
         }
         catch (Exception ex)
         {
             _engine?.Log.Error($"Path callback failed: {ex}");
+        }
+        if (p.Recycle && _free.Count < MaxFreePaths)
+        {
+            p.Callback = null;
+            _free.Push(p);
         }
     }
 

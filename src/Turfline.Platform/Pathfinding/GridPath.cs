@@ -14,8 +14,23 @@ public sealed class GridPath
 
     internal Action<GridPath>? Callback;
 
-    public Vector2 startPoint { get; }
-    public Vector2 endPoint { get; }
+    /// <summary>Taken back by the grid once its callback has run (the requester keeps nothing of it).</summary>
+    internal bool Recycle;
+
+    /// <summary>Makes a recycled path a fresh request.</summary>
+    internal void Reuse(Vector2 start, Vector2 end, Action<GridPath>? callback)
+    {
+        startPoint = start;
+        endPoint = end;
+        Callback = callback;
+        vectorPath.Clear();
+        error = false;
+        errorLog = "";
+        IsDone = false;
+    }
+
+    public Vector2 startPoint { get; private set; }
+    public Vector2 endPoint { get; private set; }
 
     /// <summary>Corners of the route: the start node, every node where the direction changes, the end node.</summary>
     public List<Vector2> vectorPath { get; } = new();

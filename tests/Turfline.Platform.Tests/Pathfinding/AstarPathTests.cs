@@ -77,6 +77,33 @@ public class AstarPathTests
     }
 
     [Fact]
+    public void A_reused_transient_path_answers_its_new_request_only()
+    {
+        var w = new World();
+        foreach (var (c, s) in new[] { (new Vector2(0, 5), new Vector2(12, 2)), (new Vector2(0, -5), new Vector2(12, 2)),
+                                       (new Vector2(5, 0), new Vector2(2, 12)), (new Vector2(-5, 0), new Vector2(2, 12)) })
+            w.Wall(c, s);
+        w.Astar.Scan();
+
+        (bool error, Vector2[] corners, GridPath path)? Answer(Vector3 from, Vector3 to)
+        {
+            (bool, Vector2[], GridPath)? got = null;
+            w.Astar.StartTransientPath(from, to, p => got = (p.error, p.vectorPath.ToArray(), p));
+            for (int i = 0; i < 20 && got is null; i++) w.Engine.Step(1 / 60f);
+            return got;
+        }
+
+        var walledIn = Answer(Vector3.Zero, new Vector3(15, 15, 0));
+        var open = Answer(new Vector3(10, -10, 0), new Vector3(10, 10, 0));
+
+        Assert.True(walledIn!.Value.error);
+        Assert.Same(walledIn.Value.path, open!.Value.path);
+        Assert.False(open.Value.error);
+        Assert.True(Vector2.Distance(open.Value.corners[0], new Vector2(10, -10)) < 1f);
+        Assert.True(Vector2.Distance(open.Value.corners[^1], new Vector2(10, 10)) < 1f);
+    }
+
+    [Fact]
     public void Diagonal_between_two_blocked_nodes_is_not_taken()
     {
         var w = new World(size: 4);
