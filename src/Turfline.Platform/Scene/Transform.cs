@@ -5,7 +5,8 @@ namespace Turfline.Platform.Scene;
 /// <summary>Position, rotation and scale of an object relative to its parent.</summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = new();
+    // Made with the first child: most transforms are leaves, and a full field creates thousands of them.
+    private List<Transform>? _children;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -17,8 +18,8 @@ public sealed class Transform
 
     public GameObject gameObject { get; }
     public Transform? parent { get; private set; }
-    public IReadOnlyList<Transform> Children => _children;
-    public int childCount => _children.Count;
+    public IReadOnlyList<Transform> Children => (IReadOnlyList<Transform>?)_children ?? Array.Empty<Transform>();
+    public int childCount => _children?.Count ?? 0;
     public string name { get => gameObject.name; set => gameObject.name = value; }
 
     /// <summary>Bumped on every change of this transform or an ancestor's, so caches can tell.</summary>
@@ -91,9 +92,9 @@ public sealed class Transform
         var worldPos = position;
         var worldRot = rotation;
         var worldScale = lossyScale;
-        parent?._children.Remove(this);
+        parent?._children?.Remove(this);
         parent = newParent;
-        newParent?._children.Add(this);
+        if (newParent is not null) (newParent._children ??= new List<Transform>()).Add(this);
         if (worldPositionStays)
         {
             position = worldPos;
@@ -107,12 +108,13 @@ public sealed class Transform
 
     public Transform? Find(string childName)
     {
+        if (_children is null) return null;
         foreach (var c in _children)
             if (c.name == childName) return c;
         return null;
     }
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) => _children is { } c ? c[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     public void Translate(Vector3 delta) => position += delta;
 
@@ -128,6 +130,7 @@ public sealed class Transform
         _worldValid = false;
         if (_watchers is { } watchers)
             for (int i = 0; i < watchers.Count; i++) watchers[i].TransformChanged();
-        foreach (var c in _children) c.Touch();
+        if (_children is { } children)
+            for (int i = 0; i < children.Count; i++) children[i].Touch();
     }
 }
