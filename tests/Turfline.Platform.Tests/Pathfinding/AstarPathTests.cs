@@ -31,6 +31,14 @@ public class AstarPathTests
             return go;
         }
 
+        /// <summary>Four walls closing a 10 x 10 box round the origin.</summary>
+        public void BoxAroundOrigin()
+        {
+            foreach (var (c, s) in new[] { (new Vector2(0, 5), new Vector2(12, 2)), (new Vector2(0, -5), new Vector2(12, 2)),
+                                           (new Vector2(5, 0), new Vector2(2, 12)), (new Vector2(-5, 0), new Vector2(2, 12)) })
+                Wall(c, s);
+        }
+
         /// <summary>Requests a path and steps until it is answered (bounded, so a hang fails the test).</summary>
         public GridPath Find(Vector2 from, Vector2 to, int maxFrames = 20)
         {
@@ -64,9 +72,7 @@ public class AstarPathTests
     public void Walled_in_start_gives_an_error_and_no_hang()
     {
         var w = new World();
-        foreach (var (c, s) in new[] { (new Vector2(0, 5), new Vector2(12, 2)), (new Vector2(0, -5), new Vector2(12, 2)),
-                                       (new Vector2(5, 0), new Vector2(2, 12)), (new Vector2(-5, 0), new Vector2(2, 12)) })
-            w.Wall(c, s);
+        w.BoxAroundOrigin();
         w.Astar.Scan();
 
         var path = w.Find(Vector2.Zero, new Vector2(15, 15));
@@ -80,9 +86,7 @@ public class AstarPathTests
     public void A_reused_transient_path_answers_its_new_request_only()
     {
         var w = new World();
-        foreach (var (c, s) in new[] { (new Vector2(0, 5), new Vector2(12, 2)), (new Vector2(0, -5), new Vector2(12, 2)),
-                                       (new Vector2(5, 0), new Vector2(2, 12)), (new Vector2(-5, 0), new Vector2(2, 12)) })
-            w.Wall(c, s);
+        w.BoxAroundOrigin();
         w.Astar.Scan();
 
         (bool error, Vector2[] corners, GridPath path)? Answer(Vector3 from, Vector3 to)
