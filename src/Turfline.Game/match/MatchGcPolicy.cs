@@ -16,9 +16,14 @@ namespace Turfline.Game.Match;
 /// <para>Even a small young collection stops the game for about a millisecond here, whatever it finds: the game
 /// therefore runs in a region without collections, <see cref="NoCollectionBytes"/> long, opened by the full
 /// collection at a match's end (or at the first match's start) and covering the screens after it and the next
-/// match. A field of 14 allocates about 1.3 KB a frame, so the region outlasts a long match. One of 100 allocates
-/// about 11 KB and would use it up in two and a half minutes, and the collection ending a region copies all that
-/// survived it: such fields (over <see cref="MaxFieldForRegion"/>) collect as above from the start.</para>
+/// match. A field of 14 allocates well under 1 KB a frame, so the region outlasts a long match. One of 100 allocates
+/// about 8 KB and would use it up in three minutes, and the collection ending a region copies all that survived it.</para>
+/// <para>Such crowded fields (over <see cref="MaxFieldForRegion"/>) pace their own young collections instead. Left
+/// to the runtime, a young collection there comes every 20-odd frames and takes about 1.6 ms on average, however
+/// little it finds; one taken every five or six frames takes about half of one. So after each frame that has allocated
+/// <see cref="CrowdedYoungBytes"/> since the last collection, the policy collects the young generation, every
+/// <see cref="CrowdedMiddleEvery"/>th time the middle one with it. Those matches run in the sustained low-latency
+/// mode: when the runtime judges the old generation due as well, that collection runs in the background.</para>
 /// <para>The latency mode belongs to the whole process, so the app installs one policy on its engine and nothing
 /// else sets the mode; the match parts find it there, and an engine without one leaves the collector alone.</para>
 /// </summary>
@@ -30,12 +35,24 @@ public sealed class MatchGcPolicy
     /// <summary>Heap growth since the last full collection that makes the next frame's end pay for one.</summary>
     public long FullCollectionGrowthBytes { get; set; } = 256L << 20;
 
+    /// <summary>What a crowded match allocates between two young collections of the policy's own.</summary>
+    public long CrowdedYoungBytes { get; init; } = 48L << 10;
+
+    /// <summary>Every this many paced collections of a crowded match also collects the middle generation.</summary>
+    public int CrowdedMiddleEvery { get; init; } = 3;
+
     /// <summary>Frames between two looks at the heap's growth.</summary>
     public int FramesPerCheck { get; init; } = 30;
 
     private long _heapAfterFull = -1;
     private int _framesSinceCheck = int.MaxValue - 1;
     private int _fullCollections = -1;
+
+    // A crowded match: young collections paced by AfterFrame.
+    private bool _paced;
+    private long _allocatedAtCollection;
+    private int _youngCollections = -1;
+    private int _pacedCollections;
 
     /// <summary>False leaves the match's modes and collections alone (benchmarks compare against the app's
     /// background mode this way).</summary>
@@ -70,6 +87,7 @@ public sealed class MatchGcPolicy
         InMatch = true;
         EnterGame();
         _field = field;
+        _paced = false;
         if (!Enabled) return;
         if (field > MaxFieldForRegion)
         {
@@ -81,6 +99,10 @@ public sealed class MatchGcPolicy
                 EndNoCollectionRegion();
                 GC.Collect(1, GCCollectionMode.Forced, blocking: true);
             }
+            GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
+            _paced = true;
+            _youngCollections = -1;
+            _pacedCollections = 0;
             return;
         }
         // Normally the region opened at the last match's end is still running; the first match opens its own.
@@ -131,13 +153,21 @@ public sealed class MatchGcPolicy
     {
         if (!InMatch) return;
         InMatch = false;
-        if (Enabled) CollectFully();
+        if (!Enabled) return;
+        if (_paced)
+        {
+            // Back to the game's mode before the collection, which sizes the young generation for the screens after.
+            _paced = false;
+            GCSettings.LatencyMode = GCLatencyMode.LowLatency;
+        }
+        CollectFully();
     }
 
     /// <summary>Once a frame, after it: pays the debt early when no match end came to pay it.</summary>
     public void AfterFrame()
     {
         if (!Enabled) return;
+        if (_paced && InMatch) PaceYoungCollections();
         // Reading the heap size costs a little; a field grows far less than the threshold in this many frames.
         if (++_framesSinceCheck < FramesPerCheck) return;
         _framesSinceCheck = 0;
@@ -150,7 +180,30 @@ public sealed class MatchGcPolicy
             _heapAfterFull = heap;
             return;
         }
-        if (heap - _heapAfterFull > FullCollectionGrowthBytes) CollectFully();
+        if (heap - _heapAfterFull <= FullCollectionGrowthBytes) return;
+        // A paced match can leave the old generation to the background collector, even in the middle of play.
+        if (_paced && InMatch) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        else CollectFully();
+    }
+
+    /// <summary>Collects the young generation once a crowded match has allocated <see cref="CrowdedYoungBytes"/> since
+    /// the last collection, whoever made it.</summary>
+    private void PaceYoungCollections()
+    {
+        long allocated = GC.GetTotalAllocatedBytes(precise: false);
+        int young = GC.CollectionCount(0);
+        if (young != _youngCollections)
+        {
+            _youngCollections = young;
+            _allocatedAtCollection = allocated;
+            return;
+        }
+        if (allocated - _allocatedAtCollection < CrowdedYoungBytes) return;
+        int generation = CrowdedMiddleEvery > 0 && ++_pacedCollections % CrowdedMiddleEvery == 0 ? 1 : 0;
+        // Not blocking: should the runtime find the old generation due too, that part runs in the background.
+        GC.Collect(generation, GCCollectionMode.Forced, blocking: false);
+        _youngCollections = GC.CollectionCount(0);
+        _allocatedAtCollection = GC.GetTotalAllocatedBytes(precise: false);
     }
 
     /// <summary>One full collection, which also opens the next region without collections (unless the last match's

@@ -96,6 +96,45 @@ public sealed class MatchGcPolicyTests
         }
     }
 
+    [Fact]
+    public void A_crowded_match_collects_its_young_generation_itself_every_few_kilobytes()
+    {
+        var policy = new MatchGcPolicy { NoCollectionBytes = 32L << 20, CrowdedYoungBytes = 64L << 10, CrowdedMiddleEvery = 2 };
+        var mode = OutOfAnyRegion();
+        try
+        {
+            policy.EnterMatch(MatchGcPolicy.MaxFieldForRegion + 1);
+            Assert.Equal(GCLatencyMode.SustainedLowLatency, GCSettings.LatencyMode);
+            policy.AfterFrame(); // takes the last collection as its starting point
+
+            int young = GC.CollectionCount(0), middle = GC.CollectionCount(1);
+            long garbage = 0;
+            for (int i = 0; i < 64; i++) garbage += new byte[256].Length; // 16 KB: below the allowance
+            policy.AfterFrame();
+            Assert.Equal(young, GC.CollectionCount(0));
+
+            for (int round = 0; round < 4; round++)
+            {
+                for (int i = 0; i < 512; i++) garbage += new byte[256].Length; // 128 KB: past it
+                policy.AfterFrame();
+            }
+            Assert.Equal(young + 4, GC.CollectionCount(0));
+            Assert.Equal(middle + 2, GC.CollectionCount(1)); // every second one reaches the middle generation
+
+            policy.LeaveMatch();
+            Assert.Equal(GCLatencyMode.LowLatency, GCSettings.LatencyMode);
+            int after = GC.CollectionCount(0);
+            for (int i = 0; i < 512; i++) garbage += new byte[256].Length;
+            policy.AfterFrame();
+            Assert.Equal(after, GC.CollectionCount(0)); // outside a crowded match the runtime decides again
+            GC.KeepAlive(garbage);
+        }
+        finally
+        {
+            Restore(mode);
+        }
+    }
+
     private static void Restore(GCLatencyMode mode)
     {
         if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
