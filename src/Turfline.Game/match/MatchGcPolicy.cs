@@ -20,7 +20,7 @@ namespace Turfline.Game.Match;
 /// about 8 KB and would use it up in three minutes, and the collection ending a region copies all that survived it.</para>
 /// <para>Such crowded fields (over <see cref="MaxFieldForRegion"/>) pace their own young collections instead. Left
 /// to the runtime, a young collection there comes every 20-odd frames and takes about 1.6 ms on average, however
-/// little it finds; one taken every five or six frames takes about half of one. So after each frame that has allocated
+/// little it finds; one taken every seven or eight frames takes well under one. So after each frame that has allocated
 /// <see cref="CrowdedYoungBytes"/> since the last collection, the policy collects the young generation, every
 /// <see cref="CrowdedMiddleEvery"/>th time the middle one with it. Those matches run in the sustained low-latency
 /// mode: when the runtime judges the old generation due as well, that collection runs in the background.</para>
@@ -36,7 +36,7 @@ public sealed class MatchGcPolicy
     public long FullCollectionGrowthBytes { get; set; } = 256L << 20;
 
     /// <summary>What a crowded match allocates between two young collections of the policy's own.</summary>
-    public long CrowdedYoungBytes { get; init; } = 48L << 10;
+    public long CrowdedYoungBytes { get; init; } = 64L << 10;
 
     /// <summary>Every this many paced collections of a crowded match also collects the middle generation.</summary>
     public int CrowdedMiddleEvery { get; init; } = 3;
