@@ -54,6 +54,11 @@ public sealed class MatchGcPolicy
     private int _youngCollections = -1;
     private int _pacedCollections;
 
+    /// <summary>Collections the policy has made in crowded matches, and the generation of the last one.</summary>
+    internal int PacedCollections => _pacedCollections;
+
+    internal int LastPacedGeneration { get; private set; } = -1;
+
     /// <summary>False leaves the match's modes and collections alone (benchmarks compare against the app's
     /// background mode this way).</summary>
     public bool Enabled { get; set; } = true;
@@ -200,6 +205,7 @@ public sealed class MatchGcPolicy
         }
         if (allocated - _allocatedAtCollection < CrowdedYoungBytes) return;
         int generation = CrowdedMiddleEvery > 0 && ++_pacedCollections % CrowdedMiddleEvery == 0 ? 1 : 0;
+        LastPacedGeneration = generation;
         // Not blocking: should the runtime find the old generation due too, that part runs in the background.
         GC.Collect(generation, GCCollectionMode.Forced, blocking: false);
         _youngCollections = GC.CollectionCount(0);

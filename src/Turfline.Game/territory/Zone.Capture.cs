@@ -51,7 +51,7 @@ public sealed partial class Zone
             return;
         }
 
-        int r = AdoptOutline(c.First, c.Second);
+        int r = GenerateZoneMesh(c.First, c.Second);
         _frameLog?.Capture(zonePoints.Count);
         ResetCaptureState();
 

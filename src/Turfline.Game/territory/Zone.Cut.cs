@@ -27,7 +27,7 @@ public sealed partial class Zone
 
         if (result is not null)
         {
-            AdoptOutline(result, Array.Empty<Vector2>());
+            GenerateZoneMesh(result, Array.Empty<Vector2>());
         }
         if (_playerExitPosition != Vector3.Zero) SetIndexExit(_playerExitPosition);
         if (owner is { Exists: true }) owner.SetPercent();

@@ -44,7 +44,7 @@ public sealed partial class Zone : Component
 
     public List<Vector2> zonePoints = new();
 
-    // The outline list not in use; see InstallOutline.
+    // The outline list not in use; see GenerateZoneMesh.
     private List<Vector2> _spareOutline = new();
 
     /// <summary>Counts the outlines installed; the surface mesh shows <see cref="MeshOutlineVersion"/>, which
@@ -213,14 +213,7 @@ public sealed partial class Zone : Component
 
     /// <summary>Installs the larger of two outlines (the first on a tie); 1 or 2 tells which. The surface follows
     /// when the triangulation is collected.</summary>
-    public int GenerateZoneMesh(IReadOnlyList<Vector2> vertices2DShort, IReadOnlyList<Vector2> vertices2DLong) =>
-        InstallOutline(vertices2DShort, vertices2DLong);
-
-    /// <summary>As <see cref="GenerateZoneMesh(IReadOnlyList{Vector2}, IReadOnlyList{Vector2})"/> for a capture's or a
-    /// cut's result.</summary>
-    internal int AdoptOutline(IReadOnlyList<Vector2> first, IReadOnlyList<Vector2> second) => InstallOutline(first, second);
-
-    private int InstallOutline(IReadOnlyList<Vector2> vertices2DShort, IReadOnlyList<Vector2> vertices2DLong)
+    public int GenerateZoneMesh(IReadOnlyList<Vector2> vertices2DShort, IReadOnlyList<Vector2> vertices2DLong)
     {
         // A result still in flight belongs to the previous outline: apply it before its vertices are replaced.
         if (Collect(_meshTriangulator, true, _meshVertexCount)) PopulateMesh(_meshTriangulator.IndexSpan);

@@ -107,26 +107,28 @@ public sealed class MatchGcPolicyTests
             Assert.Equal(GCLatencyMode.SustainedLowLatency, GCSettings.LatencyMode);
             policy.AfterFrame(); // takes the last collection as its starting point
 
-            int young = GC.CollectionCount(0), middle = GC.CollectionCount(1);
             long garbage = 0;
             for (int i = 0; i < 64; i++) garbage += new byte[256].Length; // 16 KB: below the allowance
             policy.AfterFrame();
-            Assert.Equal(young, GC.CollectionCount(0));
+            Assert.Equal(0, policy.PacedCollections);
 
-            for (int round = 0; round < 4; round++)
+            // The runtime may collect on its own meanwhile (that resets the count); the policy never waits longer.
+            var generations = new List<int>();
+            for (int round = 0; round < 12 && generations.Count < 4; round++)
             {
+                int young = GC.CollectionCount(0), paced = policy.PacedCollections;
                 for (int i = 0; i < 512; i++) garbage += new byte[256].Length; // 128 KB: past it
                 policy.AfterFrame();
+                Assert.True(GC.CollectionCount(0) > young, "128 KB past a 64 KB allowance must not go uncollected");
+                if (policy.PacedCollections > paced) generations.Add(policy.LastPacedGeneration);
             }
-            Assert.Equal(young + 4, GC.CollectionCount(0));
-            Assert.Equal(middle + 2, GC.CollectionCount(1)); // every second one reaches the middle generation
+            Assert.Equal([0, 1, 0, 1], generations); // every second one takes the middle generation too
 
             policy.LeaveMatch();
             Assert.Equal(GCLatencyMode.LowLatency, GCSettings.LatencyMode);
-            int after = GC.CollectionCount(0);
             for (int i = 0; i < 512; i++) garbage += new byte[256].Length;
             policy.AfterFrame();
-            Assert.Equal(after, GC.CollectionCount(0)); // outside a crowded match the runtime decides again
+            Assert.Equal(4, policy.PacedCollections); // outside a crowded match the runtime decides again
             GC.KeepAlive(garbage);
         }
         finally
