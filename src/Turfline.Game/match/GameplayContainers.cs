@@ -20,6 +20,18 @@ public sealed class GameplayContainers : SingletonAutoinstanceMB<GameplayContain
 
     public static int Key(ContainerEnum kind, int id) => (int)kind + id * 1000;
 
+    // Formatting the enum itself reads the type's reflection cache, which a crowded match's frequent
+    // collections keep dropping; a spawn names a container.
+    private static string KindName(ContainerEnum kind) => kind switch
+    {
+        ContainerEnum.Gameplay => nameof(ContainerEnum.Gameplay),
+        ContainerEnum.Players => nameof(ContainerEnum.Players),
+        ContainerEnum.Player => nameof(ContainerEnum.Player),
+        ContainerEnum.Level => nameof(ContainerEnum.Level),
+        ContainerEnum.PooledItems => nameof(ContainerEnum.PooledItems),
+        _ => kind.ToString(),
+    };
+
     /// <summary>The container for (kind, id), created on first use.</summary>
     public Transform GetContainer(ContainerEnum kind, int id)
     {
@@ -33,7 +45,7 @@ public sealed class GameplayContainers : SingletonAutoinstanceMB<GameplayContain
         }
         else
         {
-            var name = id != 0 ? $"{kind}_{id} Container" : $"{kind} Container";
+            var name = id != 0 ? $"{KindName(kind)}_{id} Container" : $"{KindName(kind)} Container";
             var parent = kind == ContainerEnum.Player
                 ? GetContainer(ContainerEnum.Players, 0)
                 : GetContainer(ContainerEnum.Gameplay, 0);

@@ -60,6 +60,7 @@ public sealed partial class Player : Component, IZoneOwner
     private List<Vector2> _cuttingPoints = ListPool<Vector2>.Rent();
     private Vector3 _lastPos;
     private List<GameObject> _trailMasks = new();
+    private readonly MaterialPropertyBlock _zoneParticlesBlock = new();
     private bool _inZone = true;
     private Vector3 _lastTrailPos;
     private bool _inOtherZone;
@@ -527,7 +528,8 @@ public sealed partial class Player : Component, IZoneOwner
         zone.OnPlayerEnter(this);
         if (ZoneParticles != null)
         {
-            var block = new MaterialPropertyBlock();
+            // Entering a zone happens many times a second across a full field: one block serves them all.
+            var block = _zoneParticlesBlock;
             ZoneParticles.GetPropertyBlock(block);
             block.SetColor(ZoneComponent.ColorProperty, zone.ShadowColor);
             ZoneParticles.SetPropertyBlock(block);

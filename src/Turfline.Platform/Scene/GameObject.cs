@@ -62,7 +62,7 @@ public sealed class GameObject
 
     public T AddComponent<T>() where T : Component, new()
     {
-        var c = new T();
+        var c = ComponentFactory<T>.Create();
         Attach(c);
         return c;
     }

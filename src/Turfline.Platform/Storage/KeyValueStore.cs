@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using Turfline.Platform.Logging;
@@ -30,6 +31,9 @@ public sealed class KeyValueStore : IEngineSystem
     private bool _saveFailing;
     private bool _writeBlocked;
     private Task<string?>? _pendingWrite;
+    private readonly ArrayBufferWriter<byte> _serialized = new(1024);
+    private Utf8JsonWriter? _serializer;
+    private readonly List<string> _sortedKeys = new();
 
     /// <summary>A store kept in memory only (tests, headless runs without a data folder).</summary>
     public KeyValueStore(ILog? log = null)
@@ -177,27 +181,35 @@ public sealed class KeyValueStore : IEngineSystem
 
     internal byte[] Serialize()
     {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        // The writer, its buffer and the key list are kept: a match saves every few dozen frames.
+        _serialized.ResetWrittenCount();
+        var w = _serializer ??= new Utf8JsonWriter(_serialized, new JsonWriterOptions
         {
-            w.WriteStartObject();
-            w.WriteNumber(VersionField, FormatVersion);
-            w.WriteStartObject(IntsSection);
-            foreach (var (k, v) in Sorted<int>()) w.WriteNumber(k, v);
-            w.WriteEndObject();
-            w.WriteStartObject(FloatsSection);
-            foreach (var (k, v) in Sorted<float>()) w.WriteNumber(k, v);
-            w.WriteEndObject();
-            w.WriteStartObject(StringsSection);
-            foreach (var (k, v) in Sorted<string>()) w.WriteString(k, v);
-            w.WriteEndObject();
-            w.WriteEndObject();
-        }
-        return buffer.ToArray();
+            Indented = true,
+            Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        });
+        w.Reset(_serialized);
+        _sortedKeys.Clear();
+        _sortedKeys.AddRange(_values.Keys);
+        _sortedKeys.Sort(StringComparer.Ordinal);
+        w.WriteStartObject();
+        w.WriteNumber(VersionField, FormatVersion);
+        w.WriteStartObject(IntsSection);
+        foreach (var k in _sortedKeys)
+            if (_values[k] is int i) w.WriteNumber(k, i);
+        w.WriteEndObject();
+        w.WriteStartObject(FloatsSection);
+        foreach (var k in _sortedKeys)
+            if (_values[k] is float f) w.WriteNumber(k, f);
+        w.WriteEndObject();
+        w.WriteStartObject(StringsSection);
+        foreach (var k in _sortedKeys)
+            if (_values[k] is string text) w.WriteString(k, text);
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
+        return _serialized.WrittenSpan.ToArray();
     }
-
-    private IEnumerable<(string, T)> Sorted<T>() =>
-        _values.Where(p => p.Value is T).OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => (p.Key, (T)p.Value));
 
     private void Load()
     {

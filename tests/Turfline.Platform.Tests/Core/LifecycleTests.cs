@@ -200,6 +200,27 @@ public sealed class LifecycleTests
         Assert.True(a.gameObject.IsDestroyed);
     }
 
+    private sealed class RefusesToExist : Component
+    {
+        public RefusesToExist() => throw new InvalidOperationException("ctor boom");
+    }
+
+    [Fact]
+    public void Added_components_are_fresh_instances_and_a_failing_constructor_throws_its_own_exception()
+    {
+        var rig = new Rig();
+        var go = rig.Engine.CreateObject("host");
+        var first = go.AddComponent<Inert>();
+        var second = go.AddComponent<Inert>();
+        Assert.NotSame(first, second);
+        Assert.Same(go, second.gameObject);
+
+        // Callers catch what the constructor threw, not a reflection wrapper around it.
+        var ex = Assert.Throws<InvalidOperationException>(() => go.AddComponent<RefusesToExist>());
+        Assert.Equal("ctor boom", ex.Message);
+        Assert.Null(go.GetComponent<RefusesToExist>());
+    }
+
     private sealed class LateOnly : Component
     {
         public List<string> Journal { get; init; } = new();
