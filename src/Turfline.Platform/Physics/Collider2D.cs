@@ -90,6 +90,7 @@ public abstract class Collider2D : Component, ITransformWatcher
     internal int ProcessedStamp;
     internal int CandidateStamp;
     internal bool Queued;                                 // waiting in the physics' list of changed colliders
+    internal bool BodyQueued;                             // waiting for its body to be looked up again
     internal int QueryHit;                                // ray cast: record slot; -1 none yet, -2 filtered out
     internal readonly List<Contact2D> Contacts = new();
     internal float WorldScale = 1f;

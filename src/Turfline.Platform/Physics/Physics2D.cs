@@ -24,7 +24,8 @@ public sealed partial class Physics2D : IEngineSystem
     private readonly List<Collider2D> _changed = new();
 
     private readonly List<Rigidbody2D> _bodies = new();
-    private bool _bodiesChanged;
+    // Colliders whose body may have changed: those on and under a body that came, went or changed type.
+    private readonly List<Collider2D> _bodyChanged = new();
     private int _nextId;
 
     // layers: bit b of _collides[a] set when layers a and b meet
@@ -175,7 +176,7 @@ public sealed partial class Physics2D : IEngineSystem
         if (_engine is null) _engine = rb.Engine;
         rb.Slot = _bodies.Count;
         _bodies.Add(rb);
-        _bodiesChanged = true;
+        BodyChanged(rb);
     }
 
     internal void UnregisterBody(Rigidbody2D rb)
@@ -187,10 +188,45 @@ public sealed partial class Physics2D : IEngineSystem
         moved.Slot = rb.Slot;
         _bodies.RemoveAt(last);
         rb.Slot = -1;
-        _bodiesChanged = true;
+        BodyChanged(rb);
     }
 
-    internal void BodiesChanged() => _bodiesChanged = true;
+    /// <summary>A body came, went or changed type. Only colliders on its object and below it can belong to a
+    /// different body now; a spawn, a death or a pooled coin does this several times a frame in a full field,
+    /// and looking again at every collider each time cost more than the rest of the sync.</summary>
+    internal void BodyChanged(Rigidbody2D rb) => MarkBodyChanged(rb.transform);
+
+    private void MarkBodyChanged(Transform t)
+    {
+        var comps = t.gameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider2D { Slot: >= 0, BodyQueued: false } c && c.Physics == this)
+            {
+                c.BodyQueued = true;
+                _bodyChanged.Add(c);
+            }
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) MarkBodyChanged(children[i]);
+    }
+
+    /// <summary>Finds the body of every collider queued by <see cref="BodyChanged"/>; a collider that changed
+    /// body meets its contacts anew.</summary>
+    private void ApplyBodyChanges()
+    {
+        for (int i = 0; i < _bodyChanged.Count; i++)
+        {
+            var c = _bodyChanged[i];
+            c.BodyQueued = false;
+            if (c.Slot < 0) continue;
+            var rb = c.ComputeBody();
+            var type = rb?.bodyType ?? RigidbodyType2D.Static;
+            if (rb == c.CachedBody && type == c.CachedBodyType) continue;
+            c.CachedBody = rb;
+            c.CachedBodyType = type;
+            _contacts.MarkDirty(c, Collider2D.ShapeChange.Full, 0);
+        }
+        _bodyChanged.Clear();
+    }
 
     /// <summary>A registered collider moved or changed shape: the next query brings it up to date.</summary>
     internal void Queue(Collider2D c)
@@ -215,8 +251,9 @@ public sealed partial class Physics2D : IEngineSystem
     /// when bodies or layers changed, and so does the step, once a frame.</summary>
     private void SyncAll(bool forContacts)
     {
+        if (_bodyChanged.Count > 0) ApplyBodyChanges();
         int layers = _engine?.LayerChanges ?? 0;
-        if (!forContacts && !_fullSync && !_bodiesChanged && _engine is not null && layers == _seenLayerChanges)
+        if (!forContacts && !_fullSync && _engine is not null && layers == _seenLayerChanges)
         {
             SyncQueued();
             return;
@@ -224,26 +261,13 @@ public sealed partial class Physics2D : IEngineSystem
         _fullSync = false;
         _seenLayerChanges = layers;
         ForgetQueued();
-        bool bodies = _bodiesChanged;
-        _bodiesChanged = false;
         for (int i = 0; i < _grid.SlotEnd; i++)
         {
             var c = _grid.At(i);
             if (c is null) continue;
             // Fast path: the common case of a collider that did not change at all.
-            if (!bodies && c.PendingShape == Collider2D.ShapeChange.None && c.CachedTransform!.Version == c.SeenTransformVersion &&
+            if (c.PendingShape == Collider2D.ShapeChange.None && c.CachedTransform!.Version == c.SeenTransformVersion &&
                 c.CachedObject!.layer == c.SeenLayer) continue;
-            if (bodies)
-            {
-                var rb = c.ComputeBody();
-                var type = rb?.bodyType ?? RigidbodyType2D.Static;
-                if (rb != c.CachedBody || type != c.CachedBodyType)
-                {
-                    c.CachedBody = rb;
-                    c.CachedBodyType = type;
-                    _contacts.MarkDirty(c, Collider2D.ShapeChange.Full, 0);
-                }
-            }
             SyncOne(c);
         }
     }

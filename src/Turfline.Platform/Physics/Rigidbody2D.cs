@@ -28,7 +28,7 @@ public sealed class Rigidbody2D : Component
     public RigidbodyType2D bodyType
     {
         get => _bodyType;
-        set { if (_bodyType == value) return; _bodyType = value; _physics?.BodiesChanged(); }
+        set { if (_bodyType == value) return; _bodyType = value; _physics?.BodyChanged(this); }
     }
 
     public bool isKinematic

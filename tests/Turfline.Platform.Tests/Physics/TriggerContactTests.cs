@@ -108,6 +108,37 @@ public class TriggerContactTests
     }
 
     [Fact]
+    public void A_body_that_comes_changes_type_or_goes_decides_the_contacts_of_the_colliders_under_it()
+    {
+        var w = new PhysicsWorld();
+        w.Polygon("Zone", paths: PhysicsWorld.Square(0, 0, 5));
+        var holder = w.Object("Holder", Vector2.Zero);
+        var part = w.Engine.CreateObject("Part", holder.transform);
+        part.AddComponent<CircleCollider2D>().radius = 0.5f;
+        var partLog = part.AddComponent<TriggerLog>();
+        // Beside it, inside the zone too, a collider no body ever reaches.
+        var bystander = w.Circle("Bystander", new Vector2(1, 0), 0.5f, trigger: false);
+        var bystanderLog = bystander.gameObject.AddComponent<TriggerLog>();
+        w.Step(2);
+        Assert.Empty(partLog.Events); // no body: nothing moves, nothing meets
+
+        var body = holder.AddComponent<Rigidbody2D>();
+        body.bodyType = RigidbodyType2D.Kinematic;
+        w.Step();
+        Assert.Equal(["enter:Zone"], partLog.Events);
+
+        body.bodyType = RigidbodyType2D.Static;
+        w.Step();
+        body.bodyType = RigidbodyType2D.Kinematic;
+        w.Step();
+        w.Engine.Destroy(body);
+        w.Step(2);
+        Assert.Equal(["enter:Zone", "exit:Zone", "enter:Zone", "exit:Zone"], partLog.Events);
+        Assert.Null(part.GetComponent<CircleCollider2D>()!.attachedRigidbody);
+        Assert.Empty(bystanderLog.Events);
+    }
+
+    [Fact]
     public void Layer_matrix_filters_contacts_and_can_be_changed_back()
     {
         var w = new PhysicsWorld();
