@@ -208,6 +208,9 @@ public sealed class MatchGcPolicy
         LastPacedGeneration = generation;
         // Not blocking: should the runtime find the old generation due too, that part runs in the background.
         GC.Collect(generation, GCCollectionMode.Forced, blocking: false);
+        // While a background collection of the old generation runs, that call returns without collecting at all;
+        // the young generation is then collected the way the runtime itself does meanwhile, in the foreground.
+        if (GC.CollectionCount(0) == young) GC.Collect(generation, GCCollectionMode.Forced, blocking: true);
         _youngCollections = GC.CollectionCount(0);
         _allocatedAtCollection = GC.GetTotalAllocatedBytes(precise: false);
     }

@@ -113,22 +113,37 @@ public sealed class MatchGcPolicyTests
             Assert.Equal(0, policy.PacedCollections);
 
             // The runtime may collect on its own meanwhile (that resets the count); the policy never waits longer.
+            // Each round starts with a frame that catches up with whatever collected since the last one, so a
+            // collection by another thread cannot fall between the count read here and the frame that checks it.
             var generations = new List<int>();
+            int seen = 0;
+            void Record()
+            {
+                if (policy.PacedCollections == seen) return;
+                seen = policy.PacedCollections;
+                generations.Add(policy.LastPacedGeneration);
+            }
             for (int round = 0; round < 12 && generations.Count < 4; round++)
             {
+                policy.AfterFrame();
+                Record();
                 int young = GC.CollectionCount(0), paced = policy.PacedCollections;
                 for (int i = 0; i < 512; i++) garbage += new byte[256].Length; // 128 KB: past it
                 policy.AfterFrame();
-                Assert.True(GC.CollectionCount(0) > young, "128 KB past a 64 KB allowance must not go uncollected");
-                if (policy.PacedCollections > paced) generations.Add(policy.LastPacedGeneration);
+                // A background collection of the old generation, which the rest of this test process can start at
+                // any time, must not make the policy's own call go without a collection.
+                Assert.True(GC.CollectionCount(0) > young,
+                    $"128 KB past a 64 KB allowance must not go uncollected (round {round}, paced {paced} -> {policy.PacedCollections})");
+                Record();
             }
-            Assert.Equal([0, 1, 0, 1], generations); // every second one takes the middle generation too
+            Assert.Equal([0, 1, 0, 1], generations.Take(4)); // every second one takes the middle generation too
 
             policy.LeaveMatch();
             Assert.Equal(GCLatencyMode.LowLatency, GCSettings.LatencyMode);
+            int pacedInMatch = policy.PacedCollections;
             for (int i = 0; i < 512; i++) garbage += new byte[256].Length;
             policy.AfterFrame();
-            Assert.Equal(4, policy.PacedCollections); // outside a crowded match the runtime decides again
+            Assert.Equal(pacedInMatch, policy.PacedCollections); // outside a crowded match the runtime decides again
             GC.KeepAlive(garbage);
         }
         finally
