@@ -141,7 +141,8 @@ public sealed class UISystem
         SortCanvases();
         // Open modals first, the last drawn (the top-most) first.
         _pending.Clear();
-        for (int i = 0; i < _canvases.Count; i++) CollectModals(_canvases[i], Matrix3x2.Identity, default, default, 1f, true);
+        for (int i = 0; i < _canvases.Count; i++)
+            if (HasOpenModal(_canvases[i], true)) CollectModals(_canvases[i], Matrix3x2.Identity, default, default, 1f, true);
         for (int i = _pending.Count - 1; i >= 0; i--)
         {
             var m = _pending[i];
@@ -270,6 +271,19 @@ public sealed class UISystem
     }
 
     /// <summary>Records the open modals under <paramref name="e"/> in draw order, with where their parents sit.</summary>
+    /// <summary>An open modal somewhere under <paramref name="e"/>. Most frames have none, and finding that out
+    /// without laying out every element spares the pointer's raycast most of its cost (a full field puts a
+    /// marker per rival on the screen).</summary>
+    private static bool HasOpenModal(UIElement e, bool root)
+    {
+        if (!e.activeSelf) return false;
+        if (e.modal && !root) return true;
+        var kids = e.children;
+        for (int i = 0; i < kids.Count; i++)
+            if (HasOpenModal(kids[i], false)) return true;
+        return false;
+    }
+
     private void CollectModals(UIElement e, in Matrix3x2 parentWorld, Vector2 parentMin, Vector2 parentSize, float parentAlpha, bool root)
     {
         if (!e.activeSelf) return;
