@@ -292,7 +292,9 @@ public sealed class Engine
         {
             var c = _iter[i];
             _iter[i] = null!;
-            if (!c.Started || c.IsDestroyed || !c.enabled || !c.gameObject.activeInHierarchy) continue;
+            // Enabled and active in the hierarchy is exactly what the enable callbacks track: reading that spares
+            // a walk up the parents for every component of a full field, every frame.
+            if (!c.Started || c.IsDestroyed || !c.EnabledCalled) continue;
             Invoke(c, call);
         }
     }
