@@ -10,7 +10,8 @@ namespace Turfline.Bench;
 /// A headless match under autoplay, timed frame by frame: median and 99th-percentile milliseconds per simulated
 /// frame, bytes allocated per frame and GC pauses. Run with <c>dotnet run -c Release --project bench/Turfline.Bench -- match</c>
 /// (options: <c>--players N</c> for a field of N with the human, <c>--bots N</c> for N bots beside it, <c>--frames N</c>, <c>--warmup N</c> (frames, and at least 3 s), <c>--seed N</c>,
-/// <c>--profile</c> to list what the heap is filled with, <c>--interactive-gc</c> to run on the default collector mode, <c>--gc-log</c> to print every collection over 1 ms, <c>--no-code-warmup</c> to leave compiling to first calls).
+/// <c>--profile</c> to list what the heap is filled with, <c>--interactive-gc</c> to run on the default collector mode, <c>--gc-log</c> to print every collection over 1 ms, <c>--no-code-warmup</c> to leave compiling to first calls,
+/// <c>--fixed-warmup</c> to warm up for exactly the frames given, so that every run measures the same frames of the same match).
 /// </summary>
 public static class MatchBench
 {
@@ -46,11 +47,14 @@ public static class MatchBench
         // The game asks for the low-latency collector; this puts the default back, to compare.
         bool interactiveGc = Array.IndexOf(args, "--interactive-gc") >= 0;
         bool gcLog = Array.IndexOf(args, "--gc-log") >= 0;
+        // The wall-time floor makes a slow minute start measuring earlier in the match, on other frames than a
+        // quick one; comparing two builds wants the same frames.
+        bool fixedWarmup = Array.IndexOf(args, "--fixed-warmup") >= 0;
         // A field of 14 players (the human among them), and one of 100 bots beside the human.
         var runs = players > 0 ? new[] { (players, $"{players} players") }
             : bots > 0 ? new[] { (bots + 1, $"{bots} bots") }
             : new[] { (14, "14 players"), (101, "100 bots") };
-        Console.WriteLine($"Headless match, {frames} measured frames after {warmup} of warm-up, seed {seed}");
+        Console.WriteLine($"Headless match, {frames} measured frames after {warmup} of warm-up{(fixedWarmup ? "" : " (and at least 3 s)")}, seed {seed}");
         // The window compiles the game's code in the background while the home screen shows; so does this.
         if (Array.IndexOf(args, "--no-code-warmup") < 0)
         {
@@ -62,7 +66,7 @@ public static class MatchBench
         foreach (var (n, name) in runs)
         {
             using var sampler = profile ? new MatchBenchProfile() : null;
-            var result = Measure(name, n, frames, warmup, seed, sampler, interactiveGc, gcLog);
+            var result = Measure(name, n, frames, warmup, seed, sampler, interactiveGc, gcLog, fixedWarmup);
             Print(result);
             // Spawning gives up where the arena has no room left: the figures are for the field it held.
             if (result.PeakField < n)
@@ -74,7 +78,7 @@ public static class MatchBench
 
     /// <summary>Plays a match of <paramref name="players"/> (the human included) and times every frame.</summary>
     internal static Result Measure(string name, int players, int frames, int warmup, int seed, MatchBenchProfile? sampler = null,
-        bool interactiveGc = false, bool gcLog = false)
+        bool interactiveGc = false, bool gcLog = false, bool fixedWarmup = false)
     {
         var dir = Path.Combine(Path.GetTempPath(), "turfline-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -99,7 +103,7 @@ public static class MatchBench
             // The JIT recompiles hot code a few seconds into a run; the game has that behind it after its
             // first seconds on the home screen, so the measured frames start no earlier either.
             var warming = Stopwatch.StartNew();
-            for (int i = 0; i < warmup || warming.Elapsed < MinWarmup; i++) app.Step(GameApp.FixedStep);
+            for (int i = 0; i < warmup || (!fixedWarmup && warming.Elapsed < MinWarmup); i++) app.Step(GameApp.FixedStep);
 
             var ms = new double[frames];
             sampler?.Start();
@@ -202,7 +206,7 @@ public static class MatchBench
         r.Name, r.Players, r.MedianMs, r.P99Ms, r.MaxMs, r.BytesPerFrame, r.MaxPauseMs, r.TotalPauseMs, r.Errors,
         "", r.AllThreadsBytesPerFrame, r.Gen0, r.Gen1, r.Gen2, System.Runtime.GCSettings.LatencyMode, r.MaxPauseInMatchMs, r.MatchFrames));
 
-    private static readonly string[] Flags = ["--profile", "--interactive-gc", "--gc-log", "--no-code-warmup"];
+    private static readonly string[] Flags = ["--profile", "--interactive-gc", "--gc-log", "--no-code-warmup", "--fixed-warmup"];
 
     /// <summary>The numeric options and the least value each takes.</summary>
     private static readonly (string Name, int Min)[] Numbers =

@@ -46,4 +46,15 @@ public class MatchBenchCommandTests
         Assert.InRange(held, 2, 999);
         Assert.Contains("of the 1000 players asked for", note, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_fixed_warm_up_runs_the_frames_asked_for_without_the_wall_time_floor()
+    {
+        var r = Bench("--players", "2", "--frames", "5", "--warmup", "5", "--fixed-warmup", "--no-code-warmup");
+
+        Assert.True(r.ExitCode == 0, r.StdErr);
+        var header = Assert.Single(r.StdOut.Split('\n'), l => l.StartsWith("Headless match", StringComparison.Ordinal));
+        Assert.Contains("after 5 of warm-up, seed", header, StringComparison.Ordinal);
+        Assert.Contains("2 players", r.StdOut, StringComparison.Ordinal);
+    }
 }
