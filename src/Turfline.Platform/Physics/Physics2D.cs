@@ -247,8 +247,8 @@ public sealed partial class Physics2D : IEngineSystem
     }
 
     /// <summary>Brings moved and reshaped colliders up to date. A query syncs only the colliders that told
-    /// it they changed (casts run hundreds of times a frame, a few colliders move between two); it scans them all
-    /// when bodies or layers changed, and so does the step, once a frame.</summary>
+    /// it they changed (casts run hundreds of times a frame, a few colliders move between two) and those a body
+    /// change queued; it scans them all when layers changed, and so does the step, once a frame.</summary>
     private void SyncAll(bool forContacts)
     {
         if (_bodyChanged.Count > 0) ApplyBodyChanges();
