@@ -270,7 +270,6 @@ public sealed class UISystem
         e.AppendOverlayItems(items, ctx);
     }
 
-    /// <summary>Records the open modals under <paramref name="e"/> in draw order, with where their parents sit.</summary>
     /// <summary>An open modal somewhere under <paramref name="e"/>. Most frames have none, and finding that out
     /// without laying out every element spares the pointer's raycast most of its cost (a full field puts a
     /// marker per rival on the screen).</summary>
@@ -284,6 +283,7 @@ public sealed class UISystem
         return false;
     }
 
+    /// <summary>Records the open modals under <paramref name="e"/> in draw order, with where their parents sit.</summary>
     private void CollectModals(UIElement e, in Matrix3x2 parentWorld, Vector2 parentMin, Vector2 parentSize, float parentAlpha, bool root)
     {
         if (!e.activeSelf) return;
