@@ -528,7 +528,7 @@ public sealed partial class Player : Component, IZoneOwner
         zone.OnPlayerEnter(this);
         if (ZoneParticles != null)
         {
-            // Entering a zone happens many times a second across a full field: one block serves them all.
+            // Zones are entered many times a second across a full field: the player keeps one block for every entry.
             var block = _zoneParticlesBlock;
             ZoneParticles.GetPropertyBlock(block);
             block.SetColor(ZoneComponent.ColorProperty, zone.ShadowColor);
