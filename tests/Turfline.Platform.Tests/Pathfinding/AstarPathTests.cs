@@ -162,6 +162,23 @@ public class AstarPathTests
     }
 
     [Fact]
+    public void An_obstacle_moved_to_or_off_a_blocking_layer_is_seen_by_the_next_region_update()
+    {
+        var w = new World();
+        var wall = w.Wall(Vector2.Zero, new Vector2(2, 2), layer: 0);
+        w.Astar.Scan();
+        Assert.True(w.Astar.graph.IsWalkable(Vector2.Zero));
+
+        wall.layer = 11;
+        w.Astar.UpdateGraphs(new Vector2(-1, -1), new Vector2(1, 1));
+        Assert.False(w.Astar.graph.IsWalkable(Vector2.Zero));
+
+        wall.layer = 3;
+        w.Astar.UpdateGraphs(new Vector2(-1, -1), new Vector2(1, 1));
+        Assert.True(w.Astar.graph.IsWalkable(Vector2.Zero));
+    }
+
+    [Fact]
     public void Nearest_walkable_node_is_found_outside_a_blocked_patch()
     {
         var w = new World();

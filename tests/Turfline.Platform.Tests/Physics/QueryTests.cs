@@ -186,6 +186,23 @@ public class QueryTests
         Assert.Equal(0, w.Physics.OverlapCircleAll(new Vector2(30, 0), 3, into));
         Assert.Empty(into);
     }
+    [Fact]
+    public void A_masked_overlap_follows_a_collider_that_changes_layer_between_queries()
+    {
+        var w = new PhysicsWorld();
+        var zone = w.Polygon("Zone", paths: PhysicsWorld.Square(0, 0, 5));
+        const int mask = 1 << 9;
+        Assert.Null(w.Physics.OverlapCircle(Vector2.Zero, 1, mask));
+
+        zone.gameObject.layer = 9;
+        Assert.Same(zone, w.Physics.OverlapCircle(Vector2.Zero, 1, mask));   // deep inside: an interior cell
+        Assert.Same(zone, w.Physics.OverlapCircle(new Vector2(5, 0), 1, mask)); // on its edge
+
+        zone.gameObject.layer = 3;
+        Assert.Null(w.Physics.OverlapCircle(Vector2.Zero, 1, mask));
+        Assert.Same(zone, w.Physics.OverlapCircle(Vector2.Zero, 1, 1 << 3));
+    }
+
     [Theory]
     [InlineData("disc")]
     [InlineData("trail end")]
