@@ -14,17 +14,15 @@ internal struct CandidateWalk
     private readonly List<int>? _cellList; // when null, the cells come from the cover
     private CellCover _cover;
     private readonly int _stamp;
-    private readonly int _layerMask; // -1: every layer
     private int _cellPos;
     private List<int>? _slots;
     private int _slotPos;
 
-    public CandidateWalk(GridBroadPhase grid, CellCover cover, int stamp, int layerMask = -1)
+    public CandidateWalk(GridBroadPhase grid, CellCover cover, int stamp)
     {
         _grid = grid;
         _cover = cover;
         _stamp = stamp;
-        _layerMask = layerMask;
     }
 
     public CandidateWalk(GridBroadPhase grid, List<int> cells, int stamp)
@@ -32,7 +30,6 @@ internal struct CandidateWalk
         _grid = grid;
         _cellList = cells;
         _stamp = stamp;
-        _layerMask = -1;
     }
 
     public bool Next([NotNullWhen(true)] out Collider2D? collider)
@@ -44,10 +41,7 @@ internal struct CandidateWalk
             {
                 while (_slotPos < _slots.Count)
                 {
-                    int slot = _slots[_slotPos++];
-                    // Skipped unstamped: the whole walk has one mask, so it skips the collider in every cell.
-                    if (_layerMask != -1 && (_grid.LayerBits(slot) & _layerMask) == 0) continue;
-                    var o = _grid.At(slot)!;
+                    var o = _grid.At(_slots[_slotPos++])!;
                     if (o.CandidateStamp == _stamp) continue;
                     o.CandidateStamp = _stamp;
                     collider = o;

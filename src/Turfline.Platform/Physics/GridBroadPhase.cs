@@ -18,9 +18,6 @@ internal sealed class GridBroadPhase
     private List<int>?[] _cells = [];
 
     private Collider2D?[] _slots = new Collider2D?[64];
-    // Per slot, the bit of its object's layer (all bits until the first sync): a masked walk skips the colliders
-    // of other layers without reaching into them.
-    private int[] _layerBits = new int[64];
     private int _slotEnd;
     private readonly Stack<int> _freeSlots = new();
 
@@ -43,11 +40,6 @@ internal sealed class GridBroadPhase
     public int SlotEnd => _slotEnd;
 
     public Collider2D? At(int slot) => _slots[slot];
-
-    public int LayerBits(int slot) => _layerBits[slot];
-
-    /// <summary>Records the layer a sync found the collider in.</summary>
-    public void SetLayer(int slot, int layer) => _layerBits[slot] = 1 << layer;
 
     /// <summary>The slots of the colliders listed in a cell, or null when none ever was.</summary>
     public List<int>? Cell(int g) => _cells[g];
@@ -82,15 +74,10 @@ internal sealed class GridBroadPhase
         if (_freeSlots.Count > 0) slot = _freeSlots.Pop();
         else
         {
-            if (_slotEnd == _slots.Length)
-            {
-                Array.Resize(ref _slots, _slots.Length * 2);
-                Array.Resize(ref _layerBits, _slots.Length);
-            }
+            if (_slotEnd == _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
             slot = _slotEnd++;
         }
         _slots[slot] = c;
-        _layerBits[slot] = -1;
         c.Slot = slot;
     }
 
@@ -119,10 +106,8 @@ internal sealed class GridBroadPhase
     /// <summary>The cells a thick segment (a disc when both ends are one point) may touch.</summary>
     public CellCover Cover(Vector2 a, Vector2 b, float radius) => new(_origin, _inv, _gw, _gh, _cellSize, a, b, radius);
 
-    /// <summary>The colliders listed in the cells a thick segment covers, each once per <paramref name="stamp"/>;
-    /// with a layer mask, only those on its layers (as of the last sync).</summary>
-    public CandidateWalk Walk(Vector2 a, Vector2 b, float radius, int stamp, int layerMask = -1) =>
-        new(this, Cover(a, b, radius), stamp, layerMask);
+    /// <summary>The colliders listed in the cells a thick segment covers, each once per <paramref name="stamp"/>.</summary>
+    public CandidateWalk Walk(Vector2 a, Vector2 b, float radius, int stamp) => new(this, Cover(a, b, radius), stamp);
 
     /// <summary>The colliders listed in the given cells, each once per <paramref name="stamp"/>.</summary>
     public CandidateWalk Walk(List<int> cells, int stamp) => new(this, cells, stamp);

@@ -15,7 +15,7 @@ public sealed partial class Physics2D
     {
         SyncAll(forContacts: false);
         _candidates.Clear();
-        var near = _grid.Walk(a, b, radius, _grid.NextCandidateStamp(), mask);
+        var near = _grid.Walk(a, b, radius, _grid.NextCandidateStamp());
         while (near.Next(out var o))
             if (Passes(o, mask)) _candidates.Add(o);
     }
@@ -43,7 +43,7 @@ public sealed partial class Physics2D
     /// first: for many queries in a row over an unchanged world (a grid scan). Stops at the first find.</summary>
     internal Collider2D? OverlapCircleUnsynced(Vector2 center, float radius, int layerMask)
     {
-        var near = _grid.Walk(center, center, radius, _grid.NextCandidateStamp(), layerMask);
+        var near = _grid.Walk(center, center, radius, _grid.NextCandidateStamp());
         while (near.Next(out var o))
             if (Passes(o, layerMask) && ShapeOverlapsDisc(o, center, radius)) return o;
         return null;

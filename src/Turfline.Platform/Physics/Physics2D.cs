@@ -322,7 +322,6 @@ public sealed partial class Physics2D : IEngineSystem
         if (layer != c.SeenLayer)
         {
             c.SeenLayer = layer;
-            _grid.SetLayer(c.Slot, layer);
             _contacts.MarkDirty(c, Collider2D.ShapeChange.Full, 0);
         }
     }
