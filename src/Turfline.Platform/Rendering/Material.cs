@@ -5,16 +5,16 @@ namespace Turfline.Platform.Rendering;
 /// <summary>A material: named colour properties, an optional texture and a render queue (lower draws first).</summary>
 public sealed class Material
 {
-    // Every renderer owns a material and most set only a colour: the other tables are made when first written.
-    private readonly Dictionary<string, Color> _colors = new();
-    private Dictionary<string, Vector4>? _vectors;
-    private Dictionary<string, float>? _floats;
+    // Every renderer owns a material and most set only a colour; a zone alone brings five.
+    private SmallMap<Color> _colors;
+    private SmallMap<Vector4> _vectors;
+    private SmallMap<float> _floats;
 
     public Material(string name = "Material", ShaderKind shader = ShaderKind.Unlit)
     {
         this.name = name;
         this.shader = shader;
-        _colors["_Color"] = Color.white;
+        _colors.Set("_Color", Color.white);
     }
 
     public string name { get; set; }
@@ -28,13 +28,13 @@ public sealed class Material
 
     public Color color { get => GetColor("_Color"); set => SetColor("_Color", value); }
 
-    public void SetColor(string property, Color c) => _colors[property] = c;
-    public Color GetColor(string property) => _colors.TryGetValue(property, out var c) ? c : Color.white;
-    public bool HasColor(string property) => _colors.ContainsKey(property);
-    public void SetVector(string property, Vector4 v) => (_vectors ??= new())[property] = v;
-    public Vector4 GetVector(string property) => _vectors is not null && _vectors.TryGetValue(property, out var v) ? v : Vector4.Zero;
-    public void SetFloat(string property, float v) => (_floats ??= new())[property] = v;
-    public float GetFloat(string property) => _floats is not null && _floats.TryGetValue(property, out var v) ? v : 0f;
+    public void SetColor(string property, Color c) => _colors.Set(property, c);
+    public Color GetColor(string property) => _colors.TryGet(property, out var c) ? c : Color.white;
+    public bool HasColor(string property) => _colors.TryGet(property, out _);
+    public void SetVector(string property, Vector4 v) => _vectors.Set(property, v);
+    public Vector4 GetVector(string property) => _vectors.TryGet(property, out var v) ? v : Vector4.Zero;
+    public void SetFloat(string property, float v) => _floats.Set(property, v);
+    public float GetFloat(string property) => _floats.TryGet(property, out var v) ? v : 0f;
 
     public Material Clone(string? newName = null)
     {
@@ -45,9 +45,9 @@ public sealed class Material
             mainTextureOffset = mainTextureOffset,
             mainTextureScale = mainTextureScale,
         };
-        foreach (var kv in _colors) m._colors[kv.Key] = kv.Value;
-        if (_vectors is not null) m._vectors = new Dictionary<string, Vector4>(_vectors);
-        if (_floats is not null) m._floats = new Dictionary<string, float>(_floats);
+        m._colors = _colors.Copy();
+        m._vectors = _vectors.Copy();
+        m._floats = _floats.Copy();
         return m;
     }
 }

@@ -16,7 +16,9 @@ public sealed class ParticleEmitter : Renderer
     }
 
     private readonly List<Particle> _particles = new();
-    private Random _random = new(1);
+    // A bot respawns every few frames in a big match, each with an emitter: a word of state, not a library
+    // generator and its table. Particles only look random, so a short generator is enough.
+    private uint _random = Scramble(1);
 
     public int burstCount { get; set; } = 24;
     public float speedMin { get; set; } = 4f;
@@ -30,20 +32,36 @@ public sealed class ParticleEmitter : Renderer
     public bool isPlaying => _particles.Count > 0;
     public IReadOnlyList<Particle> Particles => _particles;
 
-    public void Seed(int seed) => _random = new Random(seed);
+    public void Seed(int seed) => _random = Scramble(seed);
+
+    // Never zero, which the generator could not leave.
+    private static uint Scramble(int seed) => (uint)seed * 2654435761u | 1u;
+
+    /// <summary>The next number in [0, 1), from a xorshift step.</summary>
+    private float NextUnit()
+    {
+        uint x = _random;
+        x ^= x << 13;
+        x ^= x >> 17;
+        x ^= x << 5;
+        _random = x;
+        return (x >> 8) * (1f / (1 << 24));
+    }
 
     public void Play()
     {
         var origin = transform.position;
+        // One list large enough for a burst, not one doubling after another.
+        _particles.EnsureCapacity(_particles.Count + burstCount);
         for (int i = 0; i < burstCount; i++)
         {
-            float a = (float)(_random.NextDouble() * Math.PI * 2);
-            float s = speedMin + (float)_random.NextDouble() * (speedMax - speedMin);
+            float a = NextUnit() * MathF.Tau;
+            float s = speedMin + NextUnit() * (speedMax - speedMin);
             _particles.Add(new Particle
             {
                 Position = origin,
                 Velocity = new Vector3(MathF.Cos(a) * s, MathF.Sin(a) * s, 0f),
-                Life = lifetime * (0.7f + 0.3f * (float)_random.NextDouble()),
+                Life = lifetime * (0.7f + 0.3f * NextUnit()),
                 Size = sizeStart,
                 Color = GetEffectiveColor() == Color.white ? startColor : GetEffectiveColor(),
             });

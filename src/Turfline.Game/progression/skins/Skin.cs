@@ -32,7 +32,8 @@ public sealed class Skin : Component
     public Color ScoreColor = Color.white;
     public Color ExplosionColor = Color.white;
     public List<Renderer> Renderers = new();
-    private readonly Dictionary<Renderer, Material?> _materials = new();
+    // A model has a handful of renderers and every bot wears one: pairs searched in order, not a hash table.
+    private (Renderer Renderer, Material? Material)[] _materials = [];
 
     /// <summary>The interface's locked-skin material; the plain dark one when the interface gives none.</summary>
     public static Material LockedSkinMaterial(Material? fromInterface = null) => fromInterface ?? DefaultLockedMaterial.Value;
@@ -42,8 +43,8 @@ public sealed class Skin : Component
 
     public void RegisterMaterials()
     {
-        _materials.Clear();
-        foreach (var r in Renderers) _materials[r] = r.material;
+        _materials = new (Renderer, Material?)[Renderers.Count];
+        for (int i = 0; i < Renderers.Count; i++) _materials[i] = (Renderers[i], Renderers[i].material);
     }
 
     /// <summary>Every renderer shows the locked silhouette; tints set through property blocks are cleared too,
@@ -63,7 +64,12 @@ public sealed class Skin : Component
     public void Recolor()
     {
         foreach (var r in Renderers)
-            if (_materials.TryGetValue(r, out var m)) r.material = m;
+            foreach (var (registered, m) in _materials)
+                if (ReferenceEquals(registered, r))
+                {
+                    r.material = m;
+                    break;
+                }
     }
 
     /// <summary>Back to the registered materials, each tinted <paramref name="color"/> (on this renderer only: the
