@@ -1,3 +1,5 @@
+using Turfline.Platform.Randomness;
+
 namespace Turfline.Game.Audio;
 
 /// <summary>How each effect is made. Every recipe is a few notes and filtered noise, rendered from fixed seeds,

@@ -1,3 +1,5 @@
+using Turfline.Platform.Randomness;
+
 namespace Turfline.Game.Audio;
 
 /// <summary>The background music: eight bars in C at 110 beats a minute (C–Am–F–G twice, a tune over the second

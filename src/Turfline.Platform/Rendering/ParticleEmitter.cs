@@ -1,4 +1,5 @@
 using System.Numerics;
+using Turfline.Platform.Randomness;
 
 namespace Turfline.Platform.Rendering;
 
@@ -16,9 +17,9 @@ public sealed class ParticleEmitter : Renderer
     }
 
     private readonly List<Particle> _particles = new();
-    // A bot respawns every few frames in a big match, each with an emitter: a word of state, not a library
-    // generator and its table. Particles only look random, so a short generator is enough.
-    private uint _random = Scramble(1);
+    // A bot respawns every few frames in a big match, each with an emitter: particles only look random, so a
+    // word of state serves.
+    private NoiseSource _random = new(1);
 
     public int burstCount { get; set; } = 24;
     public float speedMin { get; set; } = 4f;
@@ -32,21 +33,8 @@ public sealed class ParticleEmitter : Renderer
     public bool isPlaying => _particles.Count > 0;
     public IReadOnlyList<Particle> Particles => _particles;
 
-    public void Seed(int seed) => _random = Scramble(seed);
-
-    // Never zero, which the generator could not leave.
-    private static uint Scramble(int seed) => (uint)seed * 2654435761u | 1u;
-
-    /// <summary>The next number in [0, 1), from a xorshift step.</summary>
-    private float NextUnit()
-    {
-        uint x = _random;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        _random = x;
-        return (x >> 8) * (1f / (1 << 24));
-    }
+    // Spread the seed over the word: neighbouring seeds would otherwise start almost alike.
+    public void Seed(int seed) => _random = new NoiseSource((uint)seed * 2654435761u);
 
     public void Play()
     {
@@ -55,13 +43,13 @@ public sealed class ParticleEmitter : Renderer
         _particles.EnsureCapacity(_particles.Count + burstCount);
         for (int i = 0; i < burstCount; i++)
         {
-            float a = NextUnit() * MathF.Tau;
-            float s = speedMin + NextUnit() * (speedMax - speedMin);
+            float a = _random.Unit() * MathF.Tau;
+            float s = speedMin + _random.Unit() * (speedMax - speedMin);
             _particles.Add(new Particle
             {
                 Position = origin,
                 Velocity = new Vector3(MathF.Cos(a) * s, MathF.Sin(a) * s, 0f),
-                Life = lifetime * (0.7f + 0.3f * NextUnit()),
+                Life = lifetime * (0.7f + 0.3f * _random.Unit()),
                 Size = sizeStart,
                 Color = GetEffectiveColor() == Color.white ? startColor : GetEffectiveColor(),
             });

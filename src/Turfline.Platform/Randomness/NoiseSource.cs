@@ -1,6 +1,7 @@
-namespace Turfline.Game.Audio;
+namespace Turfline.Platform.Randomness;
 
-/// <summary>White noise from a fixed seed (xorshift), so every build of a sound is the same.</summary>
+/// <summary>A short xorshift generator from a fixed seed: white noise for sounds, so every build of one is the
+/// same, and scatter for particles, where a word of state costs less than a library generator and its table.</summary>
 public struct NoiseSource
 {
     private uint _state;
