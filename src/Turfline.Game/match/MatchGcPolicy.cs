@@ -21,9 +21,13 @@ namespace Turfline.Game.Match;
 /// <para>Such crowded fields (over <see cref="MaxFieldForRegion"/>) pace their own young collections instead. Left
 /// to the runtime, a young collection there comes every 20-odd frames and takes about 1.6 ms on average, however
 /// little it finds; one taken every seven or eight frames takes well under one. So after each frame that has allocated
-/// <see cref="CrowdedYoungBytes"/> since the last collection, the policy collects the young generation, every
-/// <see cref="CrowdedMiddleEvery"/>th time the middle one with it. Those matches run in the sustained low-latency
-/// mode: when the runtime judges the old generation due as well, that collection runs in the background.</para>
+/// <see cref="CrowdedYoungBytes"/> since the last collection, the policy collects the young generation, and by default
+/// the middle one with it (<see cref="CrowdedMiddleEvery"/>). A collection of the young generation alone must still
+/// trace every pointer that leads from the old generation into the middle one, and a bot's parts survive their first
+/// collection into the middle one and are pointed at from everywhere: taken in turns at the same rate, the young-only
+/// collections took about a sixth longer than those that emptied the middle generation too. Those matches run in the
+/// sustained low-latency mode: when the runtime judges the old generation due as well, that collection runs in the
+/// background.</para>
 /// <para>The latency mode belongs to the whole process, so the app installs one policy on its engine and nothing
 /// else sets the mode; the match parts find it there, and an engine without one leaves the collector alone.</para>
 /// </summary>
@@ -38,8 +42,9 @@ public sealed class MatchGcPolicy
     /// <summary>What a crowded match allocates between two young collections of the policy's own.</summary>
     public long CrowdedYoungBytes { get; init; } = 64L << 10;
 
-    /// <summary>Every this many paced collections of a crowded match also collects the middle generation.</summary>
-    public int CrowdedMiddleEvery { get; init; } = 3;
+    /// <summary>Every this many paced collections of a crowded match also collects the middle generation (1: all of
+    /// them; 0: none).</summary>
+    public int CrowdedMiddleEvery { get; init; } = 1;
 
     /// <summary>Frames between two looks at the heap's growth.</summary>
     public int FramesPerCheck { get; init; } = 30;
