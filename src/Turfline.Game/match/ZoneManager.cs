@@ -269,26 +269,41 @@ public sealed class ZoneManager : Component
     /// <summary>The ranking, best share first (equal shares: the later-registered first); also places the crown.</summary>
     public List<Player> GetSortedPlayerList() => GetSortedPlayerList(new List<Player>(_players.Count));
 
+    // The ranking's working space, kept between calls.
+    private float[] _rankShares = [];
+    private Player[] _rankPlayers = [];
+
     /// <summary>The same ranking written into <paramref name="ranking"/>, which is cleared first: the HUD asks
     /// for it on every change of any share, so it keeps one list instead of making one each time.</summary>
     public List<Player> GetSortedPlayerList(List<Player> ranking)
     {
         ArgumentNullException.ThrowIfNull(ranking);
         ranking.Clear();
-        ranking.AddRange(_players);
-        // Insertion sort: stable, and the field is small.
-        for (int i = 1; i < ranking.Count; i++)
+        // Insertion sort, stable, on the shares copied out once: a full field asks many times a frame, and reading
+        // each share through its player at every comparison cost more than the sort itself.
+        int n = _players.Count;
+        if (_rankShares.Length < n)
         {
-            var p = ranking[i];
+            _rankShares = new float[Math.Max(n, 2 * _rankShares.Length)];
+            _rankPlayers = new Player[_rankShares.Length];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var p = _players[i];
+            float share = p.ZonePercent;
             int j = i - 1;
-            while (j >= 0 && ranking[j].ZonePercent > p.ZonePercent)
+            while (j >= 0 && _rankShares[j] > share)
             {
-                ranking[j + 1] = ranking[j];
+                _rankShares[j + 1] = _rankShares[j];
+                _rankPlayers[j + 1] = _rankPlayers[j];
                 j--;
             }
-            ranking[j + 1] = p;
+            _rankShares[j + 1] = share;
+            _rankPlayers[j + 1] = p;
         }
-        ranking.Reverse();
+        // Best first; equal shares end up in the reverse of their registration order.
+        for (int i = n - 1; i >= 0; i--) ranking.Add(_rankPlayers[i]);
+        Array.Clear(_rankPlayers, 0, n);
 
         bool force = Manager?.ForceCrownOnPlayer ?? false;
         bool disabled = Manager?.CrownDisabled ?? false;
