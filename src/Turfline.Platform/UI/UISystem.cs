@@ -276,7 +276,9 @@ public sealed class UISystem
     private static bool HasOpenModal(UIElement e, bool root)
     {
         if (!e.activeSelf) return false;
-        if (e.modal && !root) return true;
+        // One that lets the pointer through catches nothing (a hidden panel is kept like that, faded out), and
+        // collecting lays out the whole canvas.
+        if (e.modal && !root && e.blocksRaycasts) return true;
         var kids = e.children;
         for (int i = 0; i < kids.Count; i++)
             if (HasOpenModal(kids[i], false)) return true;
@@ -287,7 +289,7 @@ public sealed class UISystem
     private void CollectModals(UIElement e, in Matrix3x2 parentWorld, Vector2 parentMin, Vector2 parentSize, float parentAlpha, bool root)
     {
         if (!e.activeSelf) return;
-        if (e.modal && !root) _pending.Add(new PendingModal(e, parentWorld, parentMin, parentSize, parentAlpha, default));
+        if (e.modal && !root && e.blocksRaycasts) _pending.Add(new PendingModal(e, parentWorld, parentMin, parentSize, parentAlpha, default));
         Layout(e, parentWorld, parentMin, parentSize, root, out var world, out var size);
         var min = e.LocalMin(size);
         var kids = e.children;

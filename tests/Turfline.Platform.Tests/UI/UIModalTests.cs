@@ -51,4 +51,20 @@ public class UIModalTests
         Assert.True(names.IndexOf("ConfirmDim") > names.IndexOf(inside.name));
         Assert.Same(confirm, s.Ui.Raycast(new Vector2(500, 500)));
     }
+
+    [Fact]
+    public void A_modal_that_lets_the_pointer_through_takes_nothing_but_one_opened_inside_it_still_does()
+    {
+        var (s, modal, _, _, above) = Screen();
+        // Hidden the way a faded-out panel is kept: still active, not blocking.
+        modal.blocksRaycasts = false;
+        Assert.Same(above, s.Ui.Raycast(new Vector2(500, 500)));
+        Assert.True(s.Ui.Click(above));
+
+        var confirm = modal.Add(new UIImage("ConfirmDim"));
+        confirm.Stretch();
+        confirm.modal = true;
+        Assert.Same(confirm, s.Ui.Raycast(new Vector2(500, 500)));
+        Assert.False(s.Ui.Click(above));
+    }
 }
