@@ -129,6 +129,29 @@ public class MarkersTests
         Assert.True(Vector2.Dot(Vector2.Normalize(tip - arrow.center), aim) > 0.999f, $"tip {tip} from {arrow.center} misses {target}");
     }
 
+    [Fact]
+    public void A_HUD_part_that_shows_up_later_is_avoided_from_the_next_update()
+    {
+        using var field = new Field();
+        var bar = Hud(field.Markers.MarkerRoot!, "Bar", new(440f, 0f, 400f, 90f));
+        bar.SetActive(false);
+        field.Markers.m_Avoid.Add(bar);
+        var marker = field.Track(new Vector2(0f, 30f));
+        var ui = field.F.Engine.GetService<UISystem>()!;
+        Vector2 ArrowCentre()
+        {
+            var items = new List<UIDrawItem>();
+            ui.CollectDrawItems(items);
+            return items.Single(i => i.element == marker.Image).center;
+        }
+
+        field.F.Step(120);
+        Assert.True(bar.GetScreenRect().Contains(ArrowCentre()));
+        bar.SetActive(true);
+        field.F.Step(120);
+        Assert.False(bar.GetScreenRect().Contains(ArrowCentre()));
+    }
+
     private static UIImage Hud(UIElement root, string name, UIRect topDown)
     {
         var e = root.Add(new UIImage(name) { anchorMin = new(0f, 1f), anchorMax = new(0f, 1f), pivot = new(0f, 1f) });

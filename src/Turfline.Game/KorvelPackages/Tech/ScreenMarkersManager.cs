@@ -112,6 +112,7 @@ public sealed class ScreenMarkersManager : SingletonMB<ScreenMarkersManager>
         var camPos = m_Cam.transform.position;
         var forward = m_Cam.transform.forward;
         float dt = Time.deltaTime;
+        _hudRectsRead = false;
 
         foreach (var marker in m_Markers)
         {
@@ -175,16 +176,28 @@ public sealed class ScreenMarkersManager : SingletonMB<ScreenMarkersManager>
 
     private readonly List<UIRect> _blocked = new();
 
+    // The HUD parts to avoid, in bottom-up pixels, read once an update: markers do not move them, and laying each
+    // out again for every one of a full field's markers was most of the update's cost.
+    private readonly List<UIRect> _hudRects = new();
+    private bool _hudRectsRead;
+
     /// <summary>The border point moved off the HUD parts to avoid (bottom-up pixels, grown by the marker's radius).</summary>
     private Vector2 KeepClear(Vector2 point, UIRect border, float radius)
     {
-        _blocked.Clear();
-        foreach (var e in m_Avoid)
+        if (!_hudRectsRead)
         {
-            if (e.IsDestroyed || !e.activeInHierarchy || e.groupAlpha <= 0f) continue;
-            var r = e.GetScreenRect();
-            _blocked.Add(new UIRect(r.x - radius, m_ScreenSize.Y - r.yMax - radius, r.width + 2f * radius, r.height + 2f * radius));
+            _hudRectsRead = true;
+            _hudRects.Clear();
+            foreach (var e in m_Avoid)
+            {
+                if (e.IsDestroyed || !e.activeInHierarchy || e.groupAlpha <= 0f) continue;
+                var r = e.GetScreenRect();
+                _hudRects.Add(new UIRect(r.x, m_ScreenSize.Y - r.yMax, r.width, r.height));
+            }
         }
+        _blocked.Clear();
+        foreach (var r in _hudRects)
+            _blocked.Add(new UIRect(r.x - radius, r.y - radius, r.width + 2f * radius, r.height + 2f * radius));
         return MarkerPlacement.Slide(point, border, _blocked);
     }
 
