@@ -105,7 +105,28 @@ public class UIElement
 
     /// <summary>An open modal (a popup and its dimmed backdrop) draws above, and is hit before, everything that
     /// is not inside it, whatever canvas or sibling order the rest has.</summary>
-    public bool modal { get; set; }
+    public bool modal
+    {
+        get => _modal;
+        set
+        {
+            if (_modal == value) return;
+            _modal = value;
+            CountModals(this, value ? 1 : -1);
+        }
+    }
+
+    private bool _modal;
+
+    /// <summary>Elements marked modal in this subtree, this one included: the pointer looks for open modals on
+    /// every move, and most of a screen's subtrees have none to look through.</summary>
+    internal int ModalsInTree { get; private set; }
+
+    private static void CountModals(UIElement? from, int delta)
+    {
+        if (delta == 0) return;
+        for (var e = from; e != null; e = e.parent) e.ModalsInTree += delta;
+    }
 
     /// <summary>Everything under this element is cut to its rectangle with corners of <see cref="clipRadius"/>
     /// (reference pixels): a bar's fill and text never spill past its round ends.</summary>
@@ -177,12 +198,17 @@ public class UIElement
             for (var e = newParent; e != null; e = e.parent)
                 if (e == this) return false;
         }
-        parent?._children.Remove(this);
+        if (parent != null)
+        {
+            parent._children.Remove(this);
+            CountModals(parent, -ModalsInTree);
+        }
         parent = newParent;
         if (newParent != null)
         {
             if (index < 0 || index > newParent._children.Count) newParent._children.Add(this);
             else newParent._children.Insert(index, this);
+            CountModals(newParent, ModalsInTree);
         }
         return true;
     }
@@ -206,7 +232,11 @@ public class UIElement
     {
         if (IsDestroyed) return;
         var sys = system;
-        parent?._children.Remove(this);
+        if (parent != null)
+        {
+            parent._children.Remove(this);
+            CountModals(parent, -ModalsInTree);
+        }
         parent = null;
         MarkDestroyed(sys);
         if (this is UICanvas c) sys?.RemoveCanvas(c);

@@ -275,7 +275,7 @@ public sealed class UISystem
     /// marker per rival on the screen).</summary>
     private static bool HasOpenModal(UIElement e, bool root)
     {
-        if (!e.activeSelf) return false;
+        if (!e.activeSelf || e.ModalsInTree == 0) return false;
         // One that lets the pointer through catches nothing (a hidden panel is kept like that, faded out), and
         // collecting lays out the whole canvas.
         if (e.modal && !root && e.blocksRaycasts) return true;
@@ -288,7 +288,7 @@ public sealed class UISystem
     /// <summary>Records the open modals under <paramref name="e"/> in draw order, with where their parents sit.</summary>
     private void CollectModals(UIElement e, in Matrix3x2 parentWorld, Vector2 parentMin, Vector2 parentSize, float parentAlpha, bool root)
     {
-        if (!e.activeSelf) return;
+        if (!e.activeSelf || e.ModalsInTree == 0) return;
         if (e.modal && !root && e.blocksRaycasts) _pending.Add(new PendingModal(e, parentWorld, parentMin, parentSize, parentAlpha, default));
         Layout(e, parentWorld, parentMin, parentSize, root, out var world, out var size);
         var min = e.LocalMin(size);

@@ -67,4 +67,32 @@ public class UIModalTests
         Assert.Same(confirm, s.Ui.Raycast(new Vector2(500, 500)));
         Assert.False(s.Ui.Click(above));
     }
+
+    [Fact]
+    public void A_modal_is_found_after_its_subtree_moves_is_rebuilt_or_loses_its_flag()
+    {
+        var (s, modal, _, sibling, above) = Screen();
+        // Moved under a widget on the higher canvas, then back: the counts follow both trees.
+        var holder = above.canvas!.Add(new UIImage("Holder") { raycastTarget = false });
+        holder.Stretch();
+        modal.SetParent(holder);
+        Assert.Same(modal, s.Ui.Raycast(new Vector2(300, 300)));
+        Assert.Equal((0, 1), (s.Canvas.ModalsInTree, holder.canvas!.ModalsInTree));
+        modal.SetParent(s.Canvas, 0);
+        Assert.Same(modal, s.Ui.Raycast(new Vector2(300, 300)));
+
+        modal.modal = false;
+        Assert.Same(above, s.Ui.Raycast(new Vector2(500, 500)));
+        modal.modal = true;
+        Assert.Same(modal, s.Ui.Raycast(new Vector2(300, 300)));
+
+        // A destroyed modal leaves nothing behind, and a fresh one built off-screen counts once attached.
+        modal.Destroy();
+        Assert.Same(above, s.Ui.Raycast(new Vector2(500, 500)));
+        Assert.Equal((0, 0), (s.Canvas.ModalsInTree, holder.canvas!.ModalsInTree));
+        var popup = new UIImage("Popup") { modal = true };
+        popup.Stretch();
+        sibling.Add(popup);
+        Assert.Same(popup, s.Ui.Raycast(new Vector2(500, 500)));
+    }
 }
