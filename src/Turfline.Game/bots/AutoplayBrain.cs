@@ -45,6 +45,7 @@ public sealed class AutoplayBrain : IA
 
     private Phase _phase = Phase.Home;
     private readonly List<Vector2> _plan = new();
+    private readonly NearestPointGrid _outline = new();
     private Player? _prey;
     private Vector2 _preyPoint;
     private readonly List<Player> _rivals = new();
@@ -156,13 +157,15 @@ public sealed class AutoplayBrain : IA
     {
         _plan.Clear();
         var pts = zone.zonePoints;
+        // The outline holds still while a plan is made, which asks for its nearest point hundreds of times.
+        _outline.Build(pts);
         var centre = Centroid(pts);
         float bestScore = float.NegativeInfinity;
         Span<Vector2> best = stackalloc Vector2[4];
         Span<Vector2> loop = stackalloc Vector2[4];
         // Exits spread round the whole outline, and more of them close to the human: the walk there is time lost.
         int offset = Random.Range(0, pts.Count);
-        int near = NearestIndex(pts, pos);
+        int near = _outline.NearestIndex(pos);
         int spacing = Math.Max(1, pts.Count / 96);
         for (int k = 0; k < ExitCandidates + LocalExits; k++)
         {
@@ -218,7 +221,7 @@ public sealed class AutoplayBrain : IA
         loop[1] = w1;
         loop[2] = w2;
         // Home again through the outline point nearest the end of the crossing leg, a little inside it.
-        var back = Nearest(_zone!.zonePoints, from + side * width);
+        var back = _zone!.zonePoints[_outline.NearestIndex(from + side * width)];
         loop[3] = back - outward * 1.5f;
         if (Vector2.Distance(from, w1) < depth * 0.6f || Vector2.Distance(w1, w2) < width * 0.6f) return false;
         // A corner over the zone's own ground gains nothing there.
@@ -227,7 +230,6 @@ public sealed class AutoplayBrain : IA
         // out: the corner must stay square enough,
         if (Vector2.Dot(Vector2.Normalize(w2 - w1), Vector2.Normalize(from - w1)) > 0.5f) return false;
         // and the way back keep clear of the way out until it nears the zone, where the two meet.
-        // A way home ending next to the exit meets the way out just outside the zone, where the turn in may clip it.
         // A way home ending near the exit meets the way out just outside the zone, where the turn in may clip it:
         // kept half the loop's width apart, unless no loop of that kind fits anywhere.
         if (_separateReturn && Vector2.Distance(back, from) < width * 0.5f) return false;
@@ -280,7 +282,7 @@ public sealed class AutoplayBrain : IA
             }
             var off = Vector2.Max(Vector2.Max(boxMin - at, at - boxMax), Vector2.Zero);
             if (off.LengthSquared() > FarSq) continue;
-            var from = Nearest(pts, at);
+            var from = pts[_outline.NearestIndex(at)];
             var outward = at - from;
             float reach = outward.Length();
             if (reach > PickupReach || reach < 1e-3f) continue;
@@ -291,7 +293,7 @@ public sealed class AutoplayBrain : IA
             c[0] = from;
             c[1] = Inside(at + outward * 1.5f);
             c[2] = Inside(c[1] + side);
-            var back = Nearest(pts, from + side);
+            var back = pts[_outline.NearestIndex(from + side)];
             c[3] = back - outward * 1.5f;
             if (!WayBackClear(c[0], c[1], c[2], back, width)) continue;
             float length = LoopLength(c);
@@ -555,30 +557,6 @@ public sealed class AutoplayBrain : IA
         var c = Vector2.Zero;
         foreach (var p in pts) c += p;
         return c / pts.Count;
-    }
-
-    private static Vector2 Nearest(List<Vector2> pts, Vector2 to)
-    {
-        var best = pts[0];
-        float d = float.MaxValue;
-        foreach (var p in pts)
-        {
-            float e = Vector2.DistanceSquared(p, to);
-            if (e < d) { d = e; best = p; }
-        }
-        return best;
-    }
-
-    private static int NearestIndex(List<Vector2> pts, Vector2 to)
-    {
-        int best = 0;
-        float d = float.MaxValue;
-        for (int i = 0; i < pts.Count; i++)
-        {
-            float e = Vector2.DistanceSquared(pts[i], to);
-            if (e < d) { d = e; best = i; }
-        }
-        return best;
     }
 
     /// <summary>The nearest of about 256 evenly spread outline points: enough for steering, cheap on long outlines.</summary>
