@@ -270,8 +270,7 @@ public sealed class ZoneManager : Component
     public List<Player> GetSortedPlayerList() => GetSortedPlayerList(new List<Player>(_players.Count));
 
     // The ranking's working space, kept between calls.
-    private float[] _rankShares = [];
-    private Player[] _rankPlayers = [];
+    private long[] _rankKeys = [];
 
     /// <summary>The same ranking written into <paramref name="ranking"/>, which is cleared first: the HUD asks
     /// for it on every change of any share, so it keeps one list instead of making one each time.</summary>
@@ -279,31 +278,23 @@ public sealed class ZoneManager : Component
     {
         ArgumentNullException.ThrowIfNull(ranking);
         ranking.Clear();
-        // Insertion sort, stable, on the shares copied out once: a full field asks many times a frame, and reading
-        // each share through its player at every comparison cost more than the sort itself.
+        // Ordered by share, equal shares by registration: one key per player, the share's bits (made to sort as the
+        // share does) above its place in the list. A full field asks many times a frame, and an insertion sort of
+        // a hundred players was most of the ranking's cost.
         int n = _players.Count;
-        if (_rankShares.Length < n)
-        {
-            _rankShares = new float[Math.Max(n, 2 * _rankShares.Length)];
-            _rankPlayers = new Player[_rankShares.Length];
-        }
+        if (_rankKeys.Length < n) _rankKeys = new long[Math.Max(n, 2 * _rankKeys.Length)];
         for (int i = 0; i < n; i++)
         {
-            var p = _players[i];
-            float share = p.ZonePercent;
-            int j = i - 1;
-            while (j >= 0 && _rankShares[j] > share)
-            {
-                _rankShares[j + 1] = _rankShares[j];
-                _rankPlayers[j + 1] = _rankPlayers[j];
-                j--;
-            }
-            _rankShares[j + 1] = share;
-            _rankPlayers[j + 1] = p;
+            float share = _players[i].ZonePercent;
+            // -0 compares equal to +0 but its bits would sort it first.
+            if (share == 0f) share = 0f;
+            int bits = BitConverter.SingleToInt32Bits(share);
+            int sortable = bits ^ ((bits >> 31) & 0x7FFFFFFF);
+            _rankKeys[i] = ((long)sortable << 32) | (uint)i;
         }
+        Array.Sort(_rankKeys, 0, n);
         // Best first; equal shares end up in the reverse of their registration order.
-        for (int i = n - 1; i >= 0; i--) ranking.Add(_rankPlayers[i]);
-        Array.Clear(_rankPlayers, 0, n);
+        for (int i = n - 1; i >= 0; i--) ranking.Add(_players[(int)(_rankKeys[i] & 0xFFFFFFFF)]);
 
         bool force = Manager?.ForceCrownOnPlayer ?? false;
         bool disabled = Manager?.CrownDisabled ?? false;

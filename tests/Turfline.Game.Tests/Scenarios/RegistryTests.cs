@@ -68,6 +68,26 @@ public sealed class RegistryTests
         }
     }
 
+    [Fact]
+    public void A_crowded_ranking_orders_by_share_and_equal_shares_latest_registered_first()
+    {
+        using var h = Empty();
+        var players = new List<Player> { h.Play() };
+        for (int i = 0; i < 7; i++) players.Add(SpawnBot(h));
+        h.Step(2);
+        // Ties, a zero beside a negative zero, and shares of every size.
+        float[] shares = [3f, 0f, 12.5f, 3f, -0f, 99.9f, 12.5f, 3f];
+        for (int i = 0; i < players.Count; i++) SetShare(players[i], shares[i]);
+        var registered = h.Registry.Players.ToList();
+
+        var ranking = h.Registry.GetSortedPlayerList();
+
+        // A stable sort by share over the registration order, read from the end.
+        var expected = registered.OrderBy(p => p.ZonePercent).Reverse().ToList();
+        Assert.Equal(expected, ranking);
+        Assert.Equal(99.9f, ranking[0].ZonePercent);
+    }
+
     /// <summary>Draws the same arena place again and again, so a test can change one thing around it.</summary>
     private static (Func<Vector2> draw, Vector2 place) FreePlace(AppHarness h)
     {
