@@ -10,6 +10,41 @@ public class QueryTests
         w.Polygon("Wall", layer: 11, tag: "DeathCollider", trigger: false,
             paths: [PhysicsWorld.Square(0, 0, radius + 20), PhysicsWorld.Ring(radius + 1, n)]);
 
+    [Fact]
+    public void Discs_moving_in_and_out_of_a_cell_are_listed_there_in_the_order_a_full_reindex_gives()
+    {
+        var w = new PhysicsWorld();
+        w.Physics.SetWorldBounds(new Vector2(-50f, -50f), new Vector2(50f, 50f));
+        w.Physics.cellSize = 10f;
+        var a = w.Circle("A", new Vector2(4.8f, 5f), 0.5f);
+        var b = w.Circle("B", new Vector2(5f, 5.2f), 0.5f);
+        var c = w.Circle("C", new Vector2(5.2f, 4.9f), 0.5f);
+        string Order() => string.Concat(w.Physics.OverlapCircleAll(new Vector2(5f, 5f), 0f).Select(x => x.gameObject.name));
+        void Nudge(Collider2D d, float dx, float dy) => d.transform.position += new Vector3(dx, dy, 0f);
+
+        Assert.Equal("ABC", Order());
+        // Re-indexed, a disc takes the last place of each of its cells and the last one takes its old place.
+        Nudge(a, 0.05f, 0f);
+        Assert.Equal("CBA", Order());
+        Nudge(c, 0f, 0.05f);
+        Assert.Equal("ABC", Order());
+        Nudge(b, -0.05f, 0f);
+        Assert.Equal("ACB", Order());
+        // Out of the cell and back: gone from its list meanwhile, then at its end.
+        Nudge(a, 10f, 0f);
+        Assert.Equal("BC", Order());
+        Nudge(a, -10f, 0f);
+        Assert.Equal("BCA", Order());
+        // Grown over the next cell and shrunk again: listed in both, then in its own only.
+        a.radius = 6f;
+        Assert.Equal("BCA", Order());
+        Assert.Same(a, w.Physics.OverlapPoint(new Vector2(-0.5f, 5f)));
+        a.radius = 0.5f;
+        Nudge(b, 0.05f, 0f);
+        Assert.Equal("ACB", Order());
+        Assert.Null(w.Physics.OverlapPoint(new Vector2(-0.5f, 5f)));
+    }
+
     [Theory]
     [InlineData(0f, 0f, false)]      // centre of the hole
     [InlineData(95f, 0f, false)]     // hole, near the ring
