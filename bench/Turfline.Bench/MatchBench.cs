@@ -25,7 +25,7 @@ public static class MatchBench
 
     /// <summary>A slow frame and what happened in it.</summary>
     public sealed record SlowFrame(int Frame, double Ms, DateTime StartUtc, DateTime EndUtc, bool InMatch, double PauseMs, int JitMethods, double JitMs, string Events,
-        string JitNames = "");
+        string JitNames = "", int Collections = 0, int Generation = -1);
 
     /// <summary>How many of the slowest frames the report lists.</summary>
     private const int WorstListed = 8;
@@ -121,6 +121,7 @@ public static class MatchBench
             {
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
                 var p0 = GC.GetTotalPauseDuration();
+                int c0 = GC.CollectionCount(0), c1 = GC.CollectionCount(1), c2 = GC.CollectionCount(2);
                 bool inMatchBefore = gcPolicy.InMatch;
                 long jit0 = System.Runtime.JitInfo.GetCompiledMethodCount();
                 var jitTime0 = System.Runtime.JitInfo.GetCompilationTime();
@@ -135,9 +136,12 @@ public static class MatchBench
                 if (inMatch) maxInMatch = Math.Max(maxInMatch, frameMs);
                 if (worst.Count < WorstListed || frameMs > worst[^1].Ms)
                 {
+                    // Every collection counts as one of gen0; the deepest one made in the frame is named.
+                    int deepest = GC.CollectionCount(2) > c2 ? 2 : GC.CollectionCount(1) > c1 ? 1 : GC.CollectionCount(0) > c0 ? 0 : -1;
                     worst.Add(new SlowFrame(i, frameMs, started, DateTime.UtcNow, inMatch, pause,
                         (int)(System.Runtime.JitInfo.GetCompiledMethodCount() - jit0),
-                        (System.Runtime.JitInfo.GetCompilationTime() - jitTime0).TotalMilliseconds, frameLog.Describe()));
+                        (System.Runtime.JitInfo.GetCompilationTime() - jitTime0).TotalMilliseconds, frameLog.Describe(),
+                        Collections: GC.CollectionCount(0) - c0, Generation: deepest));
                     worst.Sort((a, b) => b.Ms.CompareTo(a.Ms));
                     if (worst.Count > WorstListed) worst.RemoveAt(worst.Count - 1);
                 }
@@ -191,7 +195,8 @@ public static class MatchBench
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,-12} worst frame inside a match {1:0.000} ms; slowest frames:", "", r.MaxInMatchMs));
         foreach (var f in r.Worst ?? [])
         {
-            string gc = f.PauseMs > 0 ? string.Format(CultureInfo.InvariantCulture, "collection {0:0.00} ms, ", f.PauseMs) : "";
+            string gc = f.PauseMs > 0 ? string.Format(CultureInfo.InvariantCulture, "{0} {1:0.00} ms, ",
+                f.Collections > 1 ? $"{f.Collections} collections (deepest gen{f.Generation})" : $"collection (gen{f.Generation})", f.PauseMs) : "";
             string jit = f.JitMethods > 0 ? string.Format(CultureInfo.InvariantCulture, "JIT {0} method(s) {1:0.00} ms{2}, ",
                 f.JitMethods, f.JitMs, f.JitNames.Length > 0 ? " (" + f.JitNames + ")" : "") : "";
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  frame {0,5} {1,7:0.000} ms {2,-6} {3}{4}{5}",
