@@ -88,10 +88,11 @@ public sealed partial class Zone
         else snapshot.AddRange(players);
         try
         {
+            var box = PieceBox.Of(piece);
             foreach (var p in snapshot)
             {
                 if (!p.Exists || p.OwnerID == OwnerID) continue;
-                if (IsUserOverwhelmByCutter(p, piece)) p.Die(true, true, "Zone_Cut");
+                if (IsUserOverwhelmByCutter(p, piece, box)) p.Die(true, true, "Zone_Cut");
             }
         }
         finally
@@ -102,12 +103,17 @@ public sealed partial class Zone
 
     /// <summary>A rival at home is caught when it stands in the piece; one drawing a trail, when the point where
     /// it left its zone lies in the piece, wherever its body is.</summary>
-    public static bool IsUserOverwhelmByCutter(IZoneOwner p, List<Vector2> concurrentZone)
+    public static bool IsUserOverwhelmByCutter(IZoneOwner p, List<Vector2> concurrentZone) =>
+        IsUserOverwhelmByCutter(p, concurrentZone, PieceBox.Of(concurrentZone));
+
+    // A capture asks this of every player on the field: those whose point lies off the piece's box are out
+    // without walking its outline.
+    private static bool IsUserOverwhelmByCutter(IZoneOwner p, List<Vector2> concurrentZone, PieceBox box)
     {
         var zone = p.PlayerZone;
         if (zone is null) return false;
         var exit = zone.GetExitPosition();
-        if (exit.Length() < 1e-5f) return MeshUtils.IsPointInside(p.Position, concurrentZone);
-        return MeshUtils.IsPointInside(new Vector3(exit, 0f), concurrentZone);
+        var at = exit.Length() < 1e-5f ? p.Position : new Vector3(exit, 0f);
+        return box.MayHold(at.X, at.Y) && MeshUtils.IsPointInside(at, concurrentZone);
     }
 }

@@ -91,4 +91,49 @@ public class MeshUtilsTests
         Assert.Equal([1, 0, 2, 2, 0, 3], mesh.GetTriangles(0));
         Assert.Equal([2, 3, 1], mesh.GetTriangles(1));
     }
+
+    [Fact]
+    public void The_piece_box_turns_away_only_points_the_crossing_test_finds_outside()
+    {
+        var r = new Random(41);
+        float F(float lo, float hi) => lo + (float)r.NextDouble() * (hi - lo);
+        for (int shape = 0; shape < 40; shape++)
+        {
+            // Wobbly rings and zigzags with repeated and collinear points, at arena-like offsets.
+            var c = new Vector2(F(-300, 300), F(-300, 300));
+            int n = 3 + r.Next(60);
+            var outline = new List<Vector2>();
+            for (int i = 0; i < n; i++)
+            {
+                float a = i * MathF.Tau / n, rad = F(2, 40);
+                outline.Add(c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * rad);
+                if (r.Next(6) == 0) outline.Add(outline[^1]);
+            }
+            var box = PieceBox.Of(outline);
+            var probes = new List<Vector2>();
+            foreach (var v in outline)
+            {
+                // On the vertices, on the box's rows and columns through them, and just either side.
+                probes.Add(v);
+                probes.Add(new Vector2(box.MinX, v.Y));
+                probes.Add(new Vector2(box.MaxX, v.Y));
+                probes.Add(new Vector2(v.X, box.MaxY));
+                probes.Add(new Vector2(v.X, box.MinY));
+                probes.Add(new Vector2(MathF.BitIncrement(box.MaxX), v.Y));
+                probes.Add(new Vector2(MathF.BitDecrement(box.MinX), v.Y));
+            }
+            for (int i = 0; i < 300; i++) probes.Add(c + new Vector2(F(-50, 50), F(-50, 50)));
+            foreach (var q in probes)
+            {
+                bool inside = MeshUtils.IsPointInside(new Vector3(q, 0f), outline);
+                Assert.True(!inside || box.MayHold(q.X, q.Y), $"shape {shape}: {q} inside but turned away");
+            }
+            Assert.False(box.MayHold(c.X, box.MaxY));
+            Assert.False(box.MayHold(box.MaxX + 1f, c.Y));
+        }
+        Assert.False(PieceBox.Of([]).MayHold(0f, 0f));
+        // A flat bottom edge counts as inside the crossing test, so the lowest row must be let through.
+        Assert.True(MeshUtils.IsPointInside(new Vector3(0.5f, 0f, 0f), Square));
+        Assert.True(PieceBox.Of(Square).MayHold(0.5f, 0f));
+    }
 }
