@@ -117,7 +117,7 @@ public sealed class AstarPath : IEngineSystem
     private void RescanNodes(int x0, int y0, int x1, int y1)
     {
         if (graph.nodeCount == 0 || _physics is null) return;
-        _physics.SyncNow();
+        _physics.SyncNow(obstacleMask);
         float r = NodeRadius;
         int w = graph.width;
         for (int y = y0; y <= y1; y++)

@@ -13,7 +13,7 @@ public sealed partial class Physics2D
     /// <summary>Colliders listed in the cells a thick segment passes, each once, filtered by mask.</summary>
     private void GatherAlong(Vector2 a, Vector2 b, float radius, int mask)
     {
-        SyncAll(forContacts: false);
+        SyncAll(forContacts: false, mask);
         _candidates.Clear();
         var near = _grid.Walk(a, b, radius, _grid.NextCandidateStamp());
         while (near.Next(out var o))
@@ -38,6 +38,11 @@ public sealed partial class Physics2D
 
     /// <summary>Brings every collider's world copy up to date; batch callers then use the unsynced queries.</summary>
     internal void SyncNow() => SyncAll(forContacts: false);
+
+    /// <summary>Like <see cref="SyncNow()"/> for a batch that only looks at <paramref name="layerMask"/>: colliders
+    /// off those layers stay queued for the next query or step. Bodies that move twice in a frame are then not
+    /// rebuilt for a scan that never sees them.</summary>
+    internal void SyncNow(int layerMask) => SyncAll(forContacts: false, layerMask);
 
     /// <summary>Like <see cref="OverlapCircle(Vector2, float, int)"/> without refreshing moved colliders
     /// first: for many queries in a row over an unchanged world (a grid scan). Stops at the first find.</summary>

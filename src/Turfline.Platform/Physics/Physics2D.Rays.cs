@@ -22,7 +22,7 @@ public sealed partial class Physics2D
     /// </summary>
     private void TraceRay(Vector2 p0, Vector2 p1, int mask, int wanted)
     {
-        SyncAll(forContacts: false);
+        SyncAll(forContacts: false, mask);
         _rayHitCount = 0; // every reader of the records releases them when done
         int seen = _grid.NextCandidateStamp();
         int tested = _grid.NextPrimStamp();

@@ -22,6 +22,9 @@ public sealed partial class Physics2D : IEngineSystem
     private bool _fullSync = true;
     private int _seenLayerChanges;
     private readonly List<Collider2D> _changed = new();
+    // Queued colliders no query has asked for yet, and the layers they are on.
+    private readonly List<Collider2D> _deferred = new();
+    private int _deferredLayers;
 
     private readonly List<Rigidbody2D> _bodies = new();
     // Colliders whose body may have changed: those on and under a body that came, went or changed type.
@@ -248,14 +251,16 @@ public sealed partial class Physics2D : IEngineSystem
 
     /// <summary>Brings moved and reshaped colliders up to date. A query syncs only the colliders that told
     /// it they changed (casts run hundreds of times a frame, a few colliders move between two) and those a body
-    /// change queued; it scans them all when layers changed, and so does the step, once a frame.</summary>
-    private void SyncAll(bool forContacts)
+    /// change queued, and of those only the ones on the query's layers; it scans them all when layers changed,
+    /// and so does the step, once a frame.</summary>
+    private void SyncAll(bool forContacts, int layerMask = AllLayers)
     {
         if (_bodyChanged.Count > 0) ApplyBodyChanges();
         int layers = _engine?.LayerChanges ?? 0;
         if (!forContacts && !_fullSync && _engine is not null && layers == _seenLayerChanges)
         {
-            SyncQueued();
+            if (layerMask == AllLayers) SyncQueued();
+            else SyncQueued(layerMask);
             return;
         }
         _fullSync = false;
@@ -274,10 +279,43 @@ public sealed partial class Physics2D : IEngineSystem
 
     private void SyncQueued()
     {
+        if (_deferred.Count > 0) SyncList(_deferred);
+        _deferredLayers = 0;
+        SyncList(_changed);
+    }
+
+    private void SyncList(List<Collider2D> queued)
+    {
         // Indexed: syncing cannot queue more, but a list that grew would still be read to its end.
+        for (int i = 0; i < queued.Count; i++)
+        {
+            var c = queued[i];
+            c.Queued = false;
+            if (c.Slot >= 0) SyncOne(c);
+        }
+        queued.Clear();
+    }
+
+    /// <summary>Syncs the queued colliders on the mask's layers and sets the rest aside until a query that may
+    /// see them. No layer changed since the last full sync (the caller checked), so a collider's layer is the
+    /// one it was indexed on. A collider set aside is not looked at again until a query asks for its layer.</summary>
+    private void SyncQueued(int layerMask)
+    {
+        if ((layerMask & _deferredLayers) != 0)
+        {
+            SyncList(_deferred);
+            _deferredLayers = 0;
+        }
         for (int i = 0; i < _changed.Count; i++)
         {
             var c = _changed[i];
+            int bit = 1 << c.CachedObject!.layer;
+            if ((layerMask & bit) == 0)
+            {
+                _deferred.Add(c);
+                _deferredLayers |= bit;
+                continue;
+            }
             c.Queued = false;
             if (c.Slot >= 0) SyncOne(c);
         }
@@ -286,6 +324,9 @@ public sealed partial class Physics2D : IEngineSystem
 
     private void ForgetQueued()
     {
+        foreach (var c in _deferred) c.Queued = false;
+        _deferred.Clear();
+        _deferredLayers = 0;
         foreach (var c in _changed) c.Queued = false;
         _changed.Clear();
     }

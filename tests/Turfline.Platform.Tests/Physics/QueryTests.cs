@@ -262,6 +262,41 @@ public class QueryTests
     }
 
     [Fact]
+    public void Colliders_a_masked_query_leaves_unsynced_are_current_for_the_next_query_that_sees_their_layer()
+    {
+        var w = new PhysicsWorld();
+        var trail = w.Circle("Trail", new Vector2(0, 0), 0.5f, layer: 9);
+        var body = w.Circle("Body", new Vector2(10, 0), 0.5f, layer: 12);
+        var hitBox = w.Circle("HitBox", new Vector2(20, 0), 0.5f, layer: 13);
+        w.Step();
+
+        // Each query below sees only its own layers; the others wait for the first query that sees them.
+        body.transform.position = new Vector3(10, 5, 0);
+        Assert.Same(trail, w.Physics.OverlapPoint(Vector2.Zero, 1 << 9));
+        hitBox.transform.position = new Vector3(20, 5, 0);
+        Assert.Equal(2.5f, w.Physics.Raycast(new Vector2(0, -3), Vector2.UnitY, 10f, 1 << 9).distance, 4);
+        Assert.Same(hitBox, w.Physics.OverlapPoint(new Vector2(20, 5), 1 << 13));
+        Assert.Null(w.Physics.OverlapPoint(new Vector2(20, 0), 1 << 13));
+        Assert.Same(body, w.Physics.OverlapPoint(new Vector2(10, 5), 1 << 12));
+        Assert.Null(w.Physics.OverlapPoint(new Vector2(10, 0), 1 << 12));
+
+        // Set aside, then moved onto another layer: the layer change brings it up to date wherever it went.
+        body.transform.position = new Vector3(10, 8, 0);
+        Assert.Same(trail, w.Physics.OverlapPoint(Vector2.Zero, 1 << 9));
+        body.gameObject.layer = 9;
+        body.transform.position = new Vector3(10, 9, 0);
+        Assert.Same(body, w.Physics.OverlapPoint(new Vector2(10, 9), 1 << 9));
+
+        // Set aside, then destroyed: nothing finds it and the step does not trip over it.
+        hitBox.transform.position = new Vector3(20, 9, 0);
+        Assert.Same(trail, w.Physics.OverlapPoint(Vector2.Zero, 1 << 9));
+        w.Engine.Destroy(hitBox.gameObject);
+        w.Step();
+        Assert.Null(w.Physics.OverlapPoint(new Vector2(20, 9), Physics2D.AllLayers));
+        Assert.Same(body, w.Physics.OverlapPoint(new Vector2(10, 9)));
+    }
+
+    [Fact]
     public void A_transform_moved_between_queries_is_found_where_it_is_now()
     {
         var w = new PhysicsWorld();
