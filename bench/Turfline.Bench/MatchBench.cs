@@ -21,11 +21,12 @@ public static class MatchBench
     public sealed record Result(string Name, int Players, int Frames, double MedianMs, double P99Ms, double MaxMs,
         double BytesPerFrame, double MaxPauseMs, double MaxPauseInMatchMs, double TotalPauseMs, int Errors,
         double AllThreadsBytesPerFrame = 0, int Gen0 = 0, int Gen1 = 0, int Gen2 = 0, int MatchFrames = 0, int PeakField = 0,
-        double MaxInMatchMs = 0, IReadOnlyList<SlowFrame>? Worst = null);
+        double MaxInMatchMs = 0, IReadOnlyList<SlowFrame>? Worst = null, double MedianCpuMs = double.NaN, int PreemptedFrames = 0,
+        double StealMs = double.NaN, double OthersMs = double.NaN, double WallMs = 0);
 
     /// <summary>A slow frame and what happened in it.</summary>
     public sealed record SlowFrame(int Frame, double Ms, DateTime StartUtc, DateTime EndUtc, bool InMatch, double PauseMs, int JitMethods, double JitMs, string Events,
-        string JitNames = "", int Collections = 0, int Generation = -1);
+        string JitNames = "", int Collections = 0, int Generation = -1, ThreadUsage Usage = default);
 
     /// <summary>How many of the slowest frames the report lists.</summary>
     private const int WorstListed = 8;
@@ -106,6 +107,10 @@ public static class MatchBench
             for (int i = 0; i < warmup || (!fixedWarmup && warming.Elapsed < MinWarmup); i++) app.Step(GameApp.FixedStep);
 
             var ms = new double[frames];
+            var cpuMs = new double[frames];
+            int preemptedFrames = 0;
+            var host0 = HostLoad.Now();
+            long wall0 = Stopwatch.GetTimestamp();
             sampler?.Start();
             jit.Recording = true;
             // Triangulation allocates on worker threads too; the collector pays for those bytes as well.
@@ -127,9 +132,13 @@ public static class MatchBench
                 var jitTime0 = System.Runtime.JitInfo.GetCompilationTime();
                 frameLog.BeginFrame();
                 var started = DateTime.UtcNow;
+                var usage0 = ThreadUsage.Now();
                 long t0 = Stopwatch.GetTimestamp();
                 app.Step(GameApp.FixedStep);
                 long t1 = Stopwatch.GetTimestamp();
+                var usage = ThreadUsage.Now() - usage0;
+                cpuMs[i] = usage.CpuMs;
+                if (usage.Preemptions > 0) preemptedFrames++;
                 double pause = (GC.GetTotalPauseDuration() - p0).TotalMilliseconds;
                 double frameMs = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
                 bool inMatch = inMatchBefore && gcPolicy.InMatch;
@@ -141,7 +150,7 @@ public static class MatchBench
                     worst.Add(new SlowFrame(i, frameMs, started, DateTime.UtcNow, inMatch, pause,
                         (int)(System.Runtime.JitInfo.GetCompiledMethodCount() - jit0),
                         (System.Runtime.JitInfo.GetCompilationTime() - jitTime0).TotalMilliseconds, frameLog.Describe(),
-                        Collections: GC.CollectionCount(0) - c0, Generation: deepest));
+                        Collections: GC.CollectionCount(0) - c0, Generation: deepest, Usage: usage));
                     worst.Sort((a, b) => b.Ms.CompareTo(a.Ms));
                     if (worst.Count > WorstListed) worst.RemoveAt(worst.Count - 1);
                 }
@@ -158,6 +167,10 @@ public static class MatchBench
                 field += alive;
                 peakField = Math.Max(peakField, alive);
             }
+            double wallMs = (Stopwatch.GetTimestamp() - wall0) * 1000.0 / Stopwatch.Frequency;
+            var host1 = HostLoad.Now();
+            var (steal, others) = host0 is { } h0 && host1 is { } h1 ? HostLoad.Between(h0, h1) : (double.NaN, double.NaN);
+            Array.Sort(cpuMs);
             double allThreads = (GC.GetTotalAllocatedBytes(true) - allThreads0) / (double)frames;
             // A gen1 collection also counts as gen0, a gen2 as both: report each collection once, by its depth.
             int n2 = GC.CollectionCount(2) - g2, n1 = GC.CollectionCount(1) - g1 - n2, n0 = GC.CollectionCount(0) - g0 - n1 - n2;
@@ -168,7 +181,7 @@ public static class MatchBench
             return new Result(name, (int)Math.Round(field / (double)frames), frames,
                 ms[frames / 2], ms[Math.Min(frames - 1, (int)(frames * 0.99))], ms[^1],
                 bytes / (double)frames, maxPause, maxPauseInMatch, totalPause, log.Errors, allThreads, n0, n1, n2, matchFrames, peakField,
-                maxInMatch, worst);
+                maxInMatch, worst, ThreadUsage.Available ? cpuMs[frames / 2] : double.NaN, preemptedFrames, steal, others, wallMs);
         }
         finally
         {
@@ -199,9 +212,26 @@ public static class MatchBench
                 f.Collections > 1 ? $"{f.Collections} collections (deepest gen{f.Generation})" : $"collection (gen{f.Generation})", f.PauseMs) : "";
             string jit = f.JitMethods > 0 ? string.Format(CultureInfo.InvariantCulture, "JIT {0} method(s) {1:0.00} ms{2}, ",
                 f.JitMethods, f.JitMs, f.JitNames.Length > 0 ? " (" + f.JitNames + ")" : "") : "";
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  frame {0,5} {1,7:0.000} ms {2,-6} {3}{4}{5}",
-                f.Frame, f.Ms, f.InMatch ? "match" : "menu", gc, jit, f.Events.Length > 0 ? f.Events : "nothing recorded"));
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  frame {0,5} {1,7:0.000} ms {2,-6} {3}{4}{5}{6}",
+                f.Frame, f.Ms, f.InMatch ? "match" : "menu", Machine(f), gc, jit, f.Events.Length > 0 ? f.Events : "nothing recorded"));
         }
+        if (!double.IsNaN(r.MedianCpuMs))
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "{0,-12} on the CPU: median {1:0.000} ms a frame; {2} of {3} frames preempted", "", r.MedianCpuMs, r.PreemptedFrames, r.Frames));
+        if (!double.IsNaN(r.StealMs))
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "{0,-12} the machine over these {1:0.0} s: {2:0} ms stolen by the host, {3:0} ms of CPU used by other processes", "",
+                r.WallMs / 1000, r.StealMs, r.OthersMs));
+    }
+
+    /// <summary>The frame's own CPU time, and what took the CPU from it, when the thread lost it.</summary>
+    private static string Machine(SlowFrame f)
+    {
+        if (!ThreadUsage.Available) return "";
+        var u = f.Usage;
+        string lost = u.Preemptions > 0 ? $", preempted {u.Preemptions}x" : "";
+        string faults = u.PageFaults > 0 ? $", {u.PageFaults} page faults" : "";
+        return string.Format(CultureInfo.InvariantCulture, "(cpu {0:0.000} ms{1}{2}) ", u.CpuMs, lost, faults);
     }
 
     private static void PrintTotals(Result r) => Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
