@@ -19,7 +19,7 @@ internal sealed class TriggerContacts
     private readonly List<Collider2D> _dirty = new();
     private Component[] _sendBuf = new Component[16];
     private int _frame;
-    private static readonly Comparison<Collider2D> ById = static (a, b) => a.Id.CompareTo(b.Id);
+    private int[] _dirtyIds = new int[64];
 
     public TriggerContacts(Physics2D world, GridBroadPhase grid)
     {
@@ -74,7 +74,7 @@ internal sealed class TriggerContacts
         int frame = ++_frame;
         // In the order colliders were made, not the order they were synced: a cast that synced one early
         // must not change which contact begins first.
-        if (_dirty.Count > 1) _dirty.Sort(ById);
+        if (_dirty.Count > 1) SortDirtyById();
         for (int i = 0; i < _dirty.Count; i++)
         {
             var c = _dirty[i];
@@ -87,6 +87,18 @@ internal sealed class TriggerContacts
         }
         foreach (var c in _dirty) c.ContactDirty = Collider2D.ShapeChange.None;
         _dirty.Clear();
+    }
+
+    /// <summary>Ids are unique, so sorting by a plain key array gives the one order a comparison would, without
+    /// a delegate call per comparison (a full field dirties a few hundred colliders a frame).</summary>
+    private void SortDirtyById()
+    {
+        int n = _dirty.Count;
+        if (_dirtyIds.Length < n) _dirtyIds = new int[Math.Max(n, _dirtyIds.Length * 2)];
+        var ids = _dirtyIds.AsSpan(0, n);
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_dirty);
+        for (int i = 0; i < n; i++) ids[i] = items[i].Id;
+        ids.Sort(items);
     }
 
     private static bool DoneThisFrame(Collider2D o, int frame) =>

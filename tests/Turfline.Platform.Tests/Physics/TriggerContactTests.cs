@@ -31,6 +31,26 @@ public class TriggerContactTests
         Assert.Equal(["enter:Player", "exit:Player"], zoneLog.Events);
     }
 
+    [Fact]
+    public void Contacts_begun_in_one_step_are_heard_in_the_order_the_colliders_were_made_not_synced()
+    {
+        var w = new PhysicsWorld();
+        var zone = w.Polygon("Zone", layer: 5, paths: PhysicsWorld.Square(0, 0, 4));
+        var zoneLog = zone.gameObject.AddComponent<TriggerLog>();
+        var discs = new[] { "A", "B", "C", "D" }
+            .Select((n, i) => w.Circle(n, new Vector2(20 + 3 * i, 0), 0.5f, trigger: false, body: true)).ToArray();
+        w.Step();
+
+        // Moved last to first, each synced at once by a cast: the sync order is the reverse of the making order.
+        for (int i = discs.Length - 1; i >= 0; i--)
+        {
+            discs[i].transform.position = new Vector3(i - 1.5f, 0, 0);
+            Assert.Same(discs[i], w.Physics.OverlapPoint(new Vector2(i - 1.5f, 0.25f), 1 << 0));
+        }
+        w.Step();
+        Assert.Equal(["enter:A", "enter:B", "enter:C", "enter:D"], zoneLog.Events);
+    }
+
     public static TheoryData<string> Removals => new() { "disable", "destroy", "deactivate" };
 
     [Theory]
