@@ -31,7 +31,7 @@ public sealed class AstarPath : IEngineSystem
     // 1 where a node lies in the walkable area, read at each full scan
     private byte[] _inArea = [];
     private int _searchId;
-    private (int f, int h, int node)[] _heap = new (int, int, int)[256];
+    private (long key, int node)[] _heap = new (long, int)[256];
     private int _heapCount;
     private readonly List<int> _nodes = new();
 
@@ -292,7 +292,7 @@ public sealed class AstarPath : IEngineSystem
         while (_heapCount > 0)
         {
             if (budget-- <= 0) return false;
-            var (_, _, node) = Pop();
+            int node = Pop();
             if (_closed[node] != 0) continue; // stale entry
             _closed[node] = 1;
             if (node == _endNode)
@@ -332,27 +332,28 @@ public sealed class AstarPath : IEngineSystem
     }
 
     // ---- binary heap on (f, then h) ----
+    // Both are never negative, so f above h in one long orders entries exactly as comparing f, then h, does.
 
-    private static bool Less((int f, int h, int node) a, (int f, int h, int node) b) => a.f < b.f || (a.f == b.f && a.h < b.h);
+    private static long Key(int f, int h) => ((long)f << 32) | (uint)h;
 
     private void Push(int f, int h, int node)
     {
         if (_heapCount == _heap.Length) Array.Resize(ref _heap, _heap.Length * 2);
         int i = _heapCount++;
-        var item = (f, h, node);
+        var item = (key: Key(f, h), node);
         while (i > 0)
         {
             int parent = (i - 1) >> 1;
-            if (!Less(item, _heap[parent])) break;
+            if (item.key >= _heap[parent].key) break;
             _heap[i] = _heap[parent];
             i = parent;
         }
         _heap[i] = item;
     }
 
-    private (int f, int h, int node) Pop()
+    private int Pop()
     {
-        var top = _heap[0];
+        int top = _heap[0].node;
         var last = _heap[--_heapCount];
         int i = 0;
         while (true)
@@ -360,8 +361,8 @@ public sealed class AstarPath : IEngineSystem
             int l = 2 * i + 1;
             if (l >= _heapCount) break;
             int r = l + 1;
-            int m = r < _heapCount && Less(_heap[r], _heap[l]) ? r : l;
-            if (!Less(_heap[m], last)) break;
+            int m = r < _heapCount && _heap[r].key < _heap[l].key ? r : l;
+            if (_heap[m].key >= last.key) break;
             _heap[i] = _heap[m];
             i = m;
         }
