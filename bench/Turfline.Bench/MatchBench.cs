@@ -22,7 +22,8 @@ public static class MatchBench
         double BytesPerFrame, double MaxPauseMs, double MaxPauseInMatchMs, double TotalPauseMs, int Errors,
         double AllThreadsBytesPerFrame = 0, int Gen0 = 0, int Gen1 = 0, int Gen2 = 0, int MatchFrames = 0, int PeakField = 0,
         double MaxInMatchMs = 0, IReadOnlyList<SlowFrame>? Worst = null, double MedianCpuMs = double.NaN, int PreemptedFrames = 0,
-        double StealMs = double.NaN, double OthersMs = double.NaN, double WallMs = 0);
+        double StealMs = double.NaN, double OthersMs = double.NaN, double WallMs = 0,
+        SlowFrame? LongestCollection = null, SlowFrame? SlowestOutside = null);
 
     /// <summary>A slow frame and what happened in it.</summary>
     public sealed record SlowFrame(int Frame, double Ms, DateTime StartUtc, DateTime EndUtc, bool InMatch, double PauseMs, int JitMethods, double JitMs, string Events,
@@ -122,6 +123,7 @@ public static class MatchBench
             int field = 0, peakField = 0;
             double maxInMatch = 0;
             var worst = new List<SlowFrame>();
+            SlowFrame? longestCollection = null, slowestOutside = null;
             for (int i = 0; i < frames; i++)
             {
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
@@ -143,16 +145,29 @@ public static class MatchBench
                 double frameMs = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
                 bool inMatch = inMatchBefore && gcPolicy.InMatch;
                 if (inMatch) maxInMatch = Math.Max(maxInMatch, frameMs);
-                if (worst.Count < WorstListed || frameMs > worst[^1].Ms)
+                SlowFrame Describe()
                 {
                     // Every collection counts as one of gen0; the deepest one made in the frame is named.
                     int deepest = GC.CollectionCount(2) > c2 ? 2 : GC.CollectionCount(1) > c1 ? 1 : GC.CollectionCount(0) > c0 ? 0 : -1;
-                    worst.Add(new SlowFrame(i, frameMs, started, DateTime.UtcNow, inMatch, pause,
+                    return new SlowFrame(i, frameMs, started, DateTime.UtcNow, inMatch, pause,
                         (int)(System.Runtime.JitInfo.GetCompiledMethodCount() - jit0),
                         (System.Runtime.JitInfo.GetCompilationTime() - jitTime0).TotalMilliseconds, frameLog.Describe(),
-                        Collections: GC.CollectionCount(0) - c0, Generation: deepest, Usage: usage));
-                    worst.Sort((a, b) => b.Ms.CompareTo(a.Ms));
-                    if (worst.Count > WorstListed) worst.RemoveAt(worst.Count - 1);
+                        Collections: GC.CollectionCount(0) - c0, Generation: deepest, Usage: usage);
+                }
+                // The targets are a match's frames; the menu's are listed apart, as its full collection is meant.
+                if (!inMatch)
+                {
+                    if (frameMs > (slowestOutside?.Ms ?? 0)) slowestOutside = Describe();
+                }
+                else
+                {
+                    if (pause > (longestCollection?.PauseMs ?? 0)) longestCollection = Describe();
+                    if (worst.Count < WorstListed || frameMs > worst[^1].Ms)
+                    {
+                        worst.Add(Describe());
+                        worst.Sort((a, b) => b.Ms.CompareTo(a.Ms));
+                        if (worst.Count > WorstListed) worst.RemoveAt(worst.Count - 1);
+                    }
                 }
                 if (gcLog && pause > 1) PrintCollection(i, pause, inMatchBefore);
                 if (gcLog && inMatchBefore != gcPolicy.InMatch) Console.WriteLine($"  frame {i,5} {(gcPolicy.InMatch ? "match starts" : "match ends")}");
@@ -176,12 +191,16 @@ public static class MatchBench
             int n2 = GC.CollectionCount(2) - g2, n1 = GC.CollectionCount(1) - g1 - n2, n0 = GC.CollectionCount(0) - g0 - n1 - n2;
             Array.Sort(ms);
             // Compilation events arrive a while after the frame that caused them: give them time, then read.
-            if (worst.Any(f => f.JitMethods > 0)) Thread.Sleep(1500);
-            worst = worst.Select(f => f.JitMethods > 0 ? f with { JitNames = jit.Names(f.StartUtc, f.EndUtc) } : f).ToList();
+            SlowFrame Named(SlowFrame f) => f.JitMethods > 0 ? f with { JitNames = jit.Names(f.StartUtc, f.EndUtc) } : f;
+            if (worst.Any(f => f.JitMethods > 0) || longestCollection?.JitMethods > 0 || slowestOutside?.JitMethods > 0) Thread.Sleep(1500);
+            worst = worst.Select(Named).ToList();
+            if (longestCollection is not null) longestCollection = Named(longestCollection);
+            if (slowestOutside is not null) slowestOutside = Named(slowestOutside);
             return new Result(name, (int)Math.Round(field / (double)frames), frames,
                 ms[frames / 2], ms[Math.Min(frames - 1, (int)(frames * 0.99))], ms[^1],
                 bytes / (double)frames, maxPause, maxPauseInMatch, totalPause, log.Errors, allThreads, n0, n1, n2, matchFrames, peakField,
-                maxInMatch, worst, ThreadUsage.Available ? cpuMs[frames / 2] : double.NaN, preemptedFrames, steal, others, wallMs);
+                maxInMatch, worst, ThreadUsage.Available ? cpuMs[frames / 2] : double.NaN, preemptedFrames, steal, others, wallMs,
+                longestCollection, slowestOutside);
         }
         finally
         {
@@ -205,15 +224,17 @@ public static class MatchBench
     private static void Print(Result r)
     {
         PrintTotals(r);
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,-12} worst frame inside a match {1:0.000} ms; slowest frames:", "", r.MaxInMatchMs));
-        foreach (var f in r.Worst ?? [])
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,-12} worst frame inside a match {1:0.000} ms; slowest frames inside a match:", "", r.MaxInMatchMs));
+        foreach (var f in r.Worst ?? []) PrintFrame(f);
+        if (r.LongestCollection is { } c && r.Worst?.Any(f => f.Frame == c.Frame) != true)
         {
-            string gc = f.PauseMs > 0 ? string.Format(CultureInfo.InvariantCulture, "{0} {1:0.00} ms, ",
-                f.Collections > 1 ? $"{f.Collections} collections (deepest gen{f.Generation})" : $"collection (gen{f.Generation})", f.PauseMs) : "";
-            string jit = f.JitMethods > 0 ? string.Format(CultureInfo.InvariantCulture, "JIT {0} method(s) {1:0.00} ms{2}, ",
-                f.JitMethods, f.JitMs, f.JitNames.Length > 0 ? " (" + f.JitNames + ")" : "") : "";
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  frame {0,5} {1,7:0.000} ms {2,-6} {3}{4}{5}{6}",
-                f.Frame, f.Ms, f.InMatch ? "match" : "menu", Machine(f), gc, jit, f.Events.Length > 0 ? f.Events : "nothing recorded"));
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,-12} the frame of the longest collection inside a match:", ""));
+            PrintFrame(c);
+        }
+        if (r.SlowestOutside is { } m)
+        {
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,-12} the slowest frame outside a match:", ""));
+            PrintFrame(m);
         }
         if (!double.IsNaN(r.MedianCpuMs))
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
@@ -222,6 +243,16 @@ public static class MatchBench
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
                 "{0,-12} the machine over these {1:0.0} s: {2:0} ms stolen by the host, {3:0} ms of CPU used by other processes", "",
                 r.WallMs / 1000, r.StealMs, r.OthersMs));
+    }
+
+    private static void PrintFrame(SlowFrame f)
+    {
+        string gc = f.PauseMs > 0 ? string.Format(CultureInfo.InvariantCulture, "{0} {1:0.00} ms, ",
+            f.Collections > 1 ? $"{f.Collections} collections (deepest gen{f.Generation})" : $"collection (gen{f.Generation})", f.PauseMs) : "";
+        string jit = f.JitMethods > 0 ? string.Format(CultureInfo.InvariantCulture, "JIT {0} method(s) {1:0.00} ms{2}, ",
+            f.JitMethods, f.JitMs, f.JitNames.Length > 0 ? " (" + f.JitNames + ")" : "") : "";
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  frame {0,5} {1,7:0.000} ms {2,-6} {3}{4}{5}{6}",
+            f.Frame, f.Ms, f.InMatch ? "match" : "menu", Machine(f), gc, jit, f.Events.Length > 0 ? f.Events : "nothing recorded"));
     }
 
     /// <summary>The frame's own CPU time, and what took the CPU from it, when the thread lost it.</summary>
