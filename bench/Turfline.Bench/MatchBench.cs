@@ -27,7 +27,7 @@ public static class MatchBench
 
     /// <summary>A slow frame and what happened in it.</summary>
     public sealed record SlowFrame(int Frame, double Ms, DateTime StartUtc, DateTime EndUtc, bool InMatch, double PauseMs, int JitMethods, double JitMs, string Events,
-        string JitNames = "", int Collections = 0, int Generation = -1, ThreadUsage Usage = default);
+        string JitNames = "", int Collections = 0, int Generation = -1, ThreadUsage Usage = default, string CollectionDetail = "");
 
     /// <summary>How many of the slowest frames the report lists.</summary>
     private const int WorstListed = 8;
@@ -108,6 +108,10 @@ public static class MatchBench
             for (int i = 0; i < warmup || (!fixedWarmup && warming.Elapsed < MinWarmup); i++) app.Step(GameApp.FixedStep);
 
             var ms = new double[frames];
+            // Their first calls compile and load; made here, not in the first measured frame.
+            _ = ThreadUsage.Now();
+            _ = HostLoad.Now();
+            _ = CollectionDetail(false);
             var cpuMs = new double[frames];
             int preemptedFrames = 0;
             var host0 = HostLoad.Now();
@@ -130,6 +134,7 @@ public static class MatchBench
                 var p0 = GC.GetTotalPauseDuration();
                 int c0 = GC.CollectionCount(0), c1 = GC.CollectionCount(1), c2 = GC.CollectionCount(2);
                 bool inMatchBefore = gcPolicy.InMatch;
+                int paced0 = gcPolicy.PacedCollections;
                 long jit0 = System.Runtime.JitInfo.GetCompiledMethodCount();
                 var jitTime0 = System.Runtime.JitInfo.GetCompilationTime();
                 frameLog.BeginFrame();
@@ -152,7 +157,8 @@ public static class MatchBench
                     return new SlowFrame(i, frameMs, started, DateTime.UtcNow, inMatch, pause,
                         (int)(System.Runtime.JitInfo.GetCompiledMethodCount() - jit0),
                         (System.Runtime.JitInfo.GetCompilationTime() - jitTime0).TotalMilliseconds, frameLog.Describe(),
-                        Collections: GC.CollectionCount(0) - c0, Generation: deepest, Usage: usage);
+                        Collections: GC.CollectionCount(0) - c0, Generation: deepest, Usage: usage,
+                        CollectionDetail: GC.CollectionCount(0) > c0 ? CollectionDetail(gcPolicy.PacedCollections > paced0) : "");
                 }
                 // The targets are a match's frames; the menu's are listed apart, as its full collection is meant.
                 if (!inMatch)
@@ -209,6 +215,15 @@ public static class MatchBench
         }
     }
 
+    /// <summary>Who asked for the frame's last collection (the match's own pacing, or the runtime when some thread's
+    /// allocation ran out of room) and what it promoted.</summary>
+    private static string CollectionDetail(bool paced)
+    {
+        var info = GC.GetGCMemoryInfo(GCKind.Any);
+        return string.Format(CultureInfo.InvariantCulture, "{0}, promoted {1:0} KB, heap {2:0.0} MB",
+            paced ? "paced" : "by the runtime", info.PromotedBytes / 1024.0, info.HeapSizeBytes / 1e6);
+    }
+
     /// <summary>One line on the last collection: which generation, what it promoted and kept.</summary>
     private static void PrintCollection(int frame, double pauseMs, bool inMatch)
     {
@@ -247,8 +262,9 @@ public static class MatchBench
 
     private static void PrintFrame(SlowFrame f)
     {
-        string gc = f.PauseMs > 0 ? string.Format(CultureInfo.InvariantCulture, "{0} {1:0.00} ms, ",
-            f.Collections > 1 ? $"{f.Collections} collections (deepest gen{f.Generation})" : $"collection (gen{f.Generation})", f.PauseMs) : "";
+        string gc = f.PauseMs > 0 ? string.Format(CultureInfo.InvariantCulture, "{0} {1:0.00} ms{2}, ",
+            f.Collections > 1 ? $"{f.Collections} collections (deepest gen{f.Generation})" : $"collection (gen{f.Generation})", f.PauseMs,
+            f.CollectionDetail.Length > 0 ? " (" + f.CollectionDetail + ")" : "") : "";
         string jit = f.JitMethods > 0 ? string.Format(CultureInfo.InvariantCulture, "JIT {0} method(s) {1:0.00} ms{2}, ",
             f.JitMethods, f.JitMs, f.JitNames.Length > 0 ? " (" + f.JitNames + ")" : "") : "";
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  frame {0,5} {1,7:0.000} ms {2,-6} {3}{4}{5}{6}",
