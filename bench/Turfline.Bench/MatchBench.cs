@@ -134,7 +134,7 @@ public static class MatchBench
                 var p0 = GC.GetTotalPauseDuration();
                 int c0 = GC.CollectionCount(0), c1 = GC.CollectionCount(1), c2 = GC.CollectionCount(2);
                 bool inMatchBefore = gcPolicy.InMatch;
-                int paced0 = gcPolicy.PacedCollections;
+                int asked0 = gcPolicy.Requested;
                 long jit0 = System.Runtime.JitInfo.GetCompiledMethodCount();
                 var jitTime0 = System.Runtime.JitInfo.GetCompilationTime();
                 frameLog.BeginFrame();
@@ -143,6 +143,9 @@ public static class MatchBench
                 long t0 = Stopwatch.GetTimestamp();
                 app.Step(GameApp.FixedStep);
                 long t1 = Stopwatch.GetTimestamp();
+                // Read before this loop's own first calls compile anything.
+                long jit1 = System.Runtime.JitInfo.GetCompiledMethodCount();
+                var jitTime1 = System.Runtime.JitInfo.GetCompilationTime();
                 var usage = ThreadUsage.Now() - usage0;
                 cpuMs[i] = usage.CpuMs;
                 if (usage.Preemptions > 0) preemptedFrames++;
@@ -155,10 +158,9 @@ public static class MatchBench
                     // Every collection counts as one of gen0; the deepest one made in the frame is named.
                     int deepest = GC.CollectionCount(2) > c2 ? 2 : GC.CollectionCount(1) > c1 ? 1 : GC.CollectionCount(0) > c0 ? 0 : -1;
                     return new SlowFrame(i, frameMs, started, DateTime.UtcNow, inMatch, pause,
-                        (int)(System.Runtime.JitInfo.GetCompiledMethodCount() - jit0),
-                        (System.Runtime.JitInfo.GetCompilationTime() - jitTime0).TotalMilliseconds, frameLog.Describe(),
+                        (int)(jit1 - jit0), (jitTime1 - jitTime0).TotalMilliseconds, frameLog.Describe(),
                         Collections: GC.CollectionCount(0) - c0, Generation: deepest, Usage: usage,
-                        CollectionDetail: GC.CollectionCount(0) > c0 ? CollectionDetail(gcPolicy.PacedCollections > paced0) : "");
+                        CollectionDetail: GC.CollectionCount(0) > c0 ? CollectionDetail(gcPolicy.Requested > asked0) : "");
                 }
                 // The targets are a match's frames; the menu's are listed apart, as its full collection is meant.
                 if (!inMatch)
@@ -215,13 +217,13 @@ public static class MatchBench
         }
     }
 
-    /// <summary>Who asked for the frame's last collection (the match's own pacing, or the runtime when some thread's
-    /// allocation ran out of room) and what it promoted.</summary>
-    private static string CollectionDetail(bool paced)
+    /// <summary>Who asked for the frame's collection (the game's collection policy, or the runtime when some thread's
+    /// allocation ran out of room) and what the last one promoted.</summary>
+    private static string CollectionDetail(bool asked)
     {
         var info = GC.GetGCMemoryInfo(GCKind.Any);
         return string.Format(CultureInfo.InvariantCulture, "{0}, promoted {1:0} KB, heap {2:0.0} MB",
-            paced ? "paced" : "by the runtime", info.PromotedBytes / 1024.0, info.HeapSizeBytes / 1e6);
+            asked ? "the game's" : "the runtime's", info.PromotedBytes / 1024.0, info.HeapSizeBytes / 1e6);
     }
 
     /// <summary>One line on the last collection: which generation, what it promoted and kept.</summary>

@@ -64,6 +64,16 @@ public sealed class MatchGcPolicy
 
     internal int LastPacedGeneration { get; private set; } = -1;
 
+    /// <summary>Collections the policy has asked for, of every kind (opening a region collects too): a frame's
+    /// collection without one was the runtime's own.</summary>
+    internal int Requested { get; private set; }
+
+    private void Collect(int generation, GCCollectionMode mode, bool blocking, bool compacting = false)
+    {
+        Requested++;
+        GC.Collect(generation, mode, blocking, compacting);
+    }
+
     /// <summary>False leaves the match's modes and collections alone (benchmarks compare against the app's
     /// background mode this way).</summary>
     public bool Enabled { get; set; } = true;
@@ -88,7 +98,7 @@ public sealed class MatchGcPolicy
         GCSettings.LatencyMode = GCLatencyMode.LowLatency;
         // The young generation's size is set at each collection: until the next one it keeps the normal
         // mode's many megabytes, and the first collection of a match would copy them all.
-        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        Collect(0, GCCollectionMode.Forced, blocking: true);
     }
 
     /// <summary>A match of <paramref name="field"/> players starts (none given: the shipped field).</summary>
@@ -107,7 +117,7 @@ public sealed class MatchGcPolicy
             if (InNoCollectionRegion)
             {
                 EndNoCollectionRegion();
-                GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+                Collect(1, GCCollectionMode.Forced, blocking: true);
             }
             GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
             _paced = true;
@@ -135,6 +145,7 @@ public sealed class MatchGcPolicy
         if (NoCollectionBytes <= 0 || GCSettings.IsServerGC) return false;
         try
         {
+            Requested++;
             return GC.TryStartNoGCRegion(NoCollectionBytes);
         }
         catch (ArgumentOutOfRangeException)
@@ -192,7 +203,7 @@ public sealed class MatchGcPolicy
         }
         if (heap - _heapAfterFull <= FullCollectionGrowthBytes) return;
         // A paced match can leave the old generation to the background collector, even in the middle of play.
-        if (_paced && InMatch) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        if (_paced && InMatch) Collect(2, GCCollectionMode.Forced, blocking: false);
         else CollectFully();
     }
 
@@ -212,10 +223,10 @@ public sealed class MatchGcPolicy
         int generation = CrowdedMiddleEvery > 0 && ++_pacedCollections % CrowdedMiddleEvery == 0 ? 1 : 0;
         LastPacedGeneration = generation;
         // Not blocking: should the runtime find the old generation due too, that part runs in the background.
-        GC.Collect(generation, GCCollectionMode.Forced, blocking: false);
+        Collect(generation, GCCollectionMode.Forced, blocking: false);
         // While a background collection of the old generation runs, that call returns without collecting at all;
         // the young generation is then collected the way the runtime itself does meanwhile, in the foreground.
-        if (GC.CollectionCount(0) == young) GC.Collect(generation, GCCollectionMode.Forced, blocking: true);
+        if (GC.CollectionCount(0) == young) Collect(generation, GCCollectionMode.Forced, blocking: true);
         _youngCollections = GC.CollectionCount(0);
         _allocatedAtCollection = GC.GetTotalAllocatedBytes(precise: false);
     }
@@ -225,7 +236,7 @@ public sealed class MatchGcPolicy
     private void CollectFully()
     {
         EndNoCollectionRegion();
-        if (_field > MaxFieldForRegion || !StartNoCollectionRegion()) GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        if (_field > MaxFieldForRegion || !StartNoCollectionRegion()) Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         _fullCollections = GC.CollectionCount(2);
         _heapAfterFull = GC.GetTotalMemory(forceFullCollection: false);
     }
