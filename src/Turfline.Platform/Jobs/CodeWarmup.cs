@@ -114,6 +114,9 @@ public sealed class CodeWarmup
         {
             body = method.GetMethodBody();
             if (body is null) return;
+            // A method with a slot of its own (a virtual, an interface's implementation, a coroutine's MoveNext)
+            // gets its entry point only when first asked for it, and until then preparing it compiles nothing.
+            _ = method.MethodHandle.GetFunctionPointer();
             RuntimeHelpers.PrepareMethod(method.MethodHandle);
             Compiled++;
         }
