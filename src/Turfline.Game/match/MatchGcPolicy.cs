@@ -112,13 +112,12 @@ public sealed class MatchGcPolicy
         if (field > MaxFieldForRegion)
         {
             // A crowded field would use the region up within minutes, and the collection that ends it copies all
-            // that survived meanwhile (85 ms at 100 bots): small collections all along are better. The one that
-            // ends a region opened on the screens before is paid here, where the screen changes anyway.
-            if (InNoCollectionRegion)
-            {
-                EndNoCollectionRegion();
-                Collect(1, GCCollectionMode.Forced, blocking: true);
-            }
+            // that survived meanwhile (85 ms at 100 bots): small collections all along are better. What the
+            // screens before left in the young and middle generations (a region's worth, or the end screen's
+            // few hundred kilobytes) is collected here, where the screen changes anyway: left to the match, it
+            // made its first collections two to three times as long as the paced ones after them.
+            EndNoCollectionRegion();
+            Collect(1, GCCollectionMode.Forced, blocking: true);
             GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
             _paced = true;
             _youngCollections = -1;

@@ -89,6 +89,13 @@ public sealed class MatchGcPolicyTests
             Assert.False(MatchGcPolicy.InNoCollectionRegion);
             policy.LeaveMatch();
             Assert.False(MatchGcPolicy.InNoCollectionRegion, "nor does a crowded match's end open one");
+
+            // The next crowded match, entered from screens that ran without a region, still starts with the young
+            // and middle generations emptied, not with what those screens left there.
+            int middle = GC.CollectionCount(1);
+            policy.EnterMatch(MatchGcPolicy.MaxFieldForRegion + 1);
+            Assert.True(GC.CollectionCount(1) > middle, "a crowded match starts by collecting the middle generation");
+            policy.LeaveMatch();
         }
         finally
         {
