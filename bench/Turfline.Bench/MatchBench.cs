@@ -222,8 +222,9 @@ public static class MatchBench
     private static string CollectionDetail(bool asked)
     {
         var info = GC.GetGCMemoryInfo(GCKind.Any);
-        return string.Format(CultureInfo.InvariantCulture, "{0}, promoted {1:0} KB, heap {2:0.0} MB",
-            asked ? "the game's" : "the runtime's", info.PromotedBytes / 1024.0, info.HeapSizeBytes / 1e6);
+        return string.Format(CultureInfo.InvariantCulture, "{0}, {1}, promoted {2:0} KB, {3} pinned, heap {4:0.0} MB, gen1 {5:0} KB, gen2 {6:0.0} MB",
+            asked ? "the game's" : "the runtime's", info.Compacted ? "compacting" : "sweeping", info.PromotedBytes / 1024.0,
+            info.PinnedObjectsCount, info.HeapSizeBytes / 1e6, info.GenerationInfo[1].SizeAfterBytes / 1024.0, info.GenerationInfo[2].SizeAfterBytes / 1e6);
     }
 
     /// <summary>One line on the last collection: which generation, what it promoted and kept.</summary>
