@@ -260,27 +260,15 @@ public sealed class AutoplayBrain : IA
         if (Powerups.BonusManager.Instance is not { } bonuses) return false;
         Span<Vector2> c = stackalloc Vector2[4];
         var items = bonuses.UsedItems;
-        // The zone's box, so pickups far off it skip the walk round the outline for the nearest point; the margin
-        // keeps rounding from skipping one the walk would have kept.
-        Vector2 boxMin = default, boxMax = default;
-        bool boxed = false;
+        // Pickups far off the zone's box (the outline grid's, built for this plan) skip the search for the nearest
+        // outline point; the margin keeps rounding from skipping one the search would have kept.
         const float FarSq = (PickupReach + 0.01f) * (PickupReach + 0.01f);
         for (int k = 0; k < items.Count; k++)
         {
             var item = items[k];
             if (!item.Active) continue;
             var at = Flat(item.transform.position);
-            if (!boxed)
-            {
-                boxed = true;
-                boxMin = boxMax = pts[0];
-                foreach (var p in pts)
-                {
-                    boxMin = Vector2.Min(boxMin, p);
-                    boxMax = Vector2.Max(boxMax, p);
-                }
-            }
-            var off = Vector2.Max(Vector2.Max(boxMin - at, at - boxMax), Vector2.Zero);
+            var off = Vector2.Max(Vector2.Max(_outline.Min - at, at - _outline.Max), Vector2.Zero);
             if (off.LengthSquared() > FarSq) continue;
             var from = pts[_outline.NearestIndex(at)];
             var outward = at - from;

@@ -19,19 +19,31 @@ public sealed class NearestPointGrid
     private int[] _order = [];
     private int[] _fill = [];
 
+    /// <summary>The corners of the box round the points of the last build.</summary>
+    public Vector2 Min { get; private set; }
+    public Vector2 Max { get; private set; }
+
     /// <summary>Buckets the points; the list must not change until the next build.</summary>
     public void Build(IReadOnlyList<Vector2> points)
     {
         ArgumentNullException.ThrowIfNull(points);
         _points = points;
         int n = points.Count;
-        if (n == 0) return;
+        if (n == 0)
+        {
+            // An empty box: nothing lies near it.
+            Min = new Vector2(float.PositiveInfinity);
+            Max = new Vector2(float.NegativeInfinity);
+            return;
+        }
         Vector2 min = points[0], max = points[0];
         for (int i = 1; i < n; i++)
         {
             min = Vector2.Min(min, points[i]);
             max = Vector2.Max(max, points[i]);
         }
+        Min = min;
+        Max = max;
         var extent = Vector2.Max(max - min, new Vector2(1e-3f));
         // About one cell for every two points: a search far from the outline crosses at most that many cells,
         // so it never costs more than the walk; near it, it looks at a few. A thin shape gets a row of cells.

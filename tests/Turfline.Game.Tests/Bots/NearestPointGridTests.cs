@@ -59,7 +59,9 @@ public class NearestPointGridTests
         Assert.Equal(1, grid.NearestIndex(new Vector2(9, 1)));
         grid.Build([new Vector2(50, 50), new Vector2(-50, 50), new Vector2(0, -5)]);
         Assert.Equal(2, grid.NearestIndex(new Vector2(9, 1)));
+        Assert.Equal((new Vector2(-50, -5), new Vector2(50, 50)), (grid.Min, grid.Max)); // the box is the new points'
         grid.Build([]);
         Assert.Equal(-1, grid.NearestIndex(Vector2.Zero));
+        Assert.True(grid.Min.X > grid.Max.X, "no points leave an empty box, not the last one");
     }
 }
