@@ -153,7 +153,9 @@ public static class MatchBench
                 double frameMs = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
                 bool inMatch = inMatchBefore && gcPolicy.InMatch;
                 if (inMatch) maxInMatch = Math.Max(maxInMatch, frameMs);
-                SlowFrame Describe()
+                SlowFrame? described = null;
+                SlowFrame Describe() => described ??= DescribeNow();
+                SlowFrame DescribeNow()
                 {
                     // Every collection counts as one of gen0; the deepest one made in the frame is named.
                     int deepest = GC.CollectionCount(2) > c2 ? 2 : GC.CollectionCount(1) > c1 ? 1 : GC.CollectionCount(0) > c0 ? 0 : -1;
