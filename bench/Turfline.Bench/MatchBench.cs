@@ -224,9 +224,10 @@ public static class MatchBench
     private static string CollectionDetail(bool asked)
     {
         var info = GC.GetGCMemoryInfo(GCKind.Any);
-        return string.Format(CultureInfo.InvariantCulture, "{0}, {1}, promoted {2:0} KB, {3} pinned, heap {4:0.0} MB, gen1 {5:0} KB, gen2 {6:0.0} MB",
+        return string.Format(CultureInfo.InvariantCulture, "{0}, {1}, promoted {2:0} KB, {3} pinned, heap {4:0.0} MB, gen1 {5:0} KB, gen2 {6:0.0} MB, committed {7:0.0} MB",
             asked ? "the game's" : "the runtime's", info.Compacted ? "compacting" : "sweeping", info.PromotedBytes / 1024.0,
-            info.PinnedObjectsCount, info.HeapSizeBytes / 1e6, info.GenerationInfo[1].SizeAfterBytes / 1024.0, info.GenerationInfo[2].SizeAfterBytes / 1e6);
+            info.PinnedObjectsCount, info.HeapSizeBytes / 1e6, info.GenerationInfo[1].SizeAfterBytes / 1024.0, info.GenerationInfo[2].SizeAfterBytes / 1e6,
+            info.TotalCommittedBytes / 1e6);
     }
 
     /// <summary>One line on the last collection: which generation, what it promoted and kept.</summary>
@@ -235,10 +236,11 @@ public static class MatchBench
         var info = GC.GetGCMemoryInfo(GCKind.Any);
         var gens = info.GenerationInfo;
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "  frame {0,5} {1,-8} gen{2} pause {3,6:0.00} ms  promoted {4,6:0.0} MB  heap {5,6:0.0} MB  gen0 {6:0.0} gen1 {7:0.0} gen2 {8:0.0} MB  {9}{10}",
+            "  frame {0,5} {1,-8} gen{2} pause {3,6:0.00} ms  promoted {4,6:0.0} MB  heap {5,6:0.0} MB  gen0 {6:0.0} gen1 {7:0.0} gen2 {8:0.0} MB  " +
+            "committed {11:0.0} MB  {9}{10}",
             frame, inMatch ? "match" : "menu", info.Generation, pauseMs, info.PromotedBytes / 1e6, info.HeapSizeBytes / 1e6,
             gens[0].SizeAfterBytes / 1e6, gens[1].SizeAfterBytes / 1e6, gens[2].SizeAfterBytes / 1e6,
-            info.Compacted ? "compacted" : "swept", info.Concurrent ? " concurrent" : ""));
+            info.Compacted ? "compacted" : "swept", info.Concurrent ? " concurrent" : "", info.TotalCommittedBytes / 1e6));
     }
 
     private static void Print(Result r)

@@ -235,7 +235,14 @@ public sealed class MatchGcPolicy
     private void CollectFully()
     {
         EndNoCollectionRegion();
-        if (_field > MaxFieldForRegion || !StartNoCollectionRegion()) Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        if (_field > MaxFieldForRegion || !StartNoCollectionRegion())
+        {
+            // Compacting leaves tens of megabytes of emptied heap that the runtime would otherwise hand back to the
+            // system a slice at a time in the collections after, each slice adding 3 to 6 ms to one of them; the
+            // slices still due when the next match starts landed on its first frames. Aggressive hands it all back
+            // here, in the pause that is paid anyway.
+            Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
         _fullCollections = GC.CollectionCount(2);
         _heapAfterFull = GC.GetTotalMemory(forceFullCollection: false);
     }

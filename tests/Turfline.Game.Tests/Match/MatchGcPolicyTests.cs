@@ -104,6 +104,36 @@ public sealed class MatchGcPolicyTests
     }
 
     [Fact]
+    public void A_crowded_match_ends_with_its_emptied_heap_handed_back_at_once()
+    {
+        var policy = new MatchGcPolicy();
+        var mode = OutOfAnyRegion();
+        try
+        {
+            policy.EnterMatch(MatchGcPolicy.MaxFieldForRegion + 1);
+            // 64 MB that lives long enough to reach the old generation, as a crowded match's bots do, then dies.
+            var kept = new List<byte[]>();
+            for (int i = 0; i < 8192; i++) kept.Add(new byte[8000]);
+            GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+            GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+            long keptBytes = kept.Sum(b => (long)b.Length);
+            kept = null;
+            Assert.True(keptBytes > 60L << 20);
+
+            policy.LeaveMatch();
+            // What the runtime still holds beyond the live heap would otherwise be handed back a slice at a time in
+            // the collections after, each slice a few milliseconds longer, and those left landed on the next match.
+            var info = GC.GetGCMemoryInfo(GCKind.FullBlocking);
+            double spareMb = (info.TotalCommittedBytes - info.HeapSizeBytes - info.FragmentedBytes) / 1e6;
+            Assert.True(spareMb < 16, $"{spareMb:0.0} MB of emptied heap still held after the match's end");
+        }
+        finally
+        {
+            Restore(mode);
+        }
+    }
+
+    [Fact]
     public void A_crowded_match_collects_its_young_generation_itself_every_few_kilobytes()
     {
         var policy = new MatchGcPolicy { NoCollectionBytes = 32L << 20, CrowdedYoungBytes = 64L << 10, CrowdedMiddleEvery = 2 };
