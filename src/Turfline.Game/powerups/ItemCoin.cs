@@ -66,12 +66,10 @@ public sealed class ItemCoin : Component
     private float _age;
     private CoinBurst? _burst;
     private GameRandom? _fallbackRandom;
-    // The world position as last written, and the parent's inverse: a coin moves every frame, and working either
-    // out through the pool's hierarchy each time is most of what hundreds of coins cost.
+    // The world position as last written: a coin moves every frame, and reading it back through the pool's
+    // hierarchy each time is much of what hundreds of coins cost.
     private Vector3 _position;
     private int _seenVersion = int.MinValue;
-    private Matrix4x4 _worldToParent = Matrix4x4.Identity;
-    private int _parentVersion = int.MinValue;
     // Out of the camera's view the spin and the shadow are skipped: nobody sees them, and they are most of the
     // per-frame cost of a coin.
     private bool _seen = true;
@@ -355,16 +353,7 @@ public sealed class ItemCoin : Component
         _position = world;
         if (!_writeTransform) return;
         var t = transform;
-        if (t.parent is { } parent)
-        {
-            if (parent.Version != _parentVersion)
-            {
-                _worldToParent = parent.worldToLocalMatrix;
-                _parentVersion = parent.Version;
-            }
-            t.localPosition = Vector3.Transform(world, _worldToParent);
-        }
-        else t.localPosition = world;
+        t.position = world;
         _position = world;
         _seenVersion = t.Version;
     }

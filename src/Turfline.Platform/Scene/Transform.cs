@@ -12,6 +12,8 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _world;
     private bool _worldValid;
+    private Matrix4x4 _worldInverse;
+    private bool _worldInverseValid;
     private List<ITransformWatcher>? _watchers;
 
     internal Transform(GameObject owner) { gameObject = owner; }
@@ -53,7 +55,20 @@ public sealed class Transform
         }
     }
 
-    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+    /// <summary>Cached like <see cref="localToWorldMatrix"/>: every world position written to a child inverts its
+    /// parent's matrix, and a full field writes hundreds a frame into parents that rarely move.</summary>
+    public Matrix4x4 worldToLocalMatrix
+    {
+        get
+        {
+            if (!_worldInverseValid)
+            {
+                _worldInverse = Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+                _worldInverseValid = true;
+            }
+            return _worldInverse;
+        }
+    }
 
     public Vector3 position
     {
@@ -128,6 +143,7 @@ public sealed class Transform
     {
         Version++;
         _worldValid = false;
+        _worldInverseValid = false;
         if (_watchers is { } watchers)
             for (int i = 0; i < watchers.Count; i++) watchers[i].TransformChanged();
         if (_children is { } children)

@@ -46,6 +46,27 @@ public sealed class TransformTests
         Near(new Vector3(0, -4, 0), child.position);
     }
 
+    [Fact]
+    public void A_world_position_written_after_an_ancestor_moved_lands_where_it_was_asked()
+    {
+        var grandparent = _engine.CreateObject("grandparent").transform;
+        var parent = _engine.CreateObject("parent", grandparent).transform;
+        var child = _engine.CreateObject("child", parent).transform;
+        // Writing once fills the parent's cached inverse; each ancestor change below must invalidate it.
+        child.position = new Vector3(1, 1, 0);
+        grandparent.position = new Vector3(5, -3, 0);
+        child.position = new Vector3(1, 1, 0);
+        Near(new Vector3(1, 1, 0), child.position);
+        grandparent.localEulerAngles = new Vector3(0, 0, 45);
+        parent.localScale = new Vector3(3, 3, 1);
+        child.position = new Vector3(-2, 4, 0);
+        Near(new Vector3(-2, 4, 0), child.position);
+        parent.SetParent(null, false);
+        child.position = new Vector3(7, 7, 0);
+        Near(new Vector3(7, 7, 0), child.position);
+        Near(new Vector3(7, 7, 0) / 3f, child.localPosition);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
