@@ -34,6 +34,8 @@ public sealed class AstarPath : IEngineSystem
     private (long key, int node)[] _heap = new (long, int)[256];
     private int _heapCount;
     private readonly List<int> _nodes = new();
+    // Reused by every rescan of a box.
+    private readonly List<Collider2D> _obstacles = new();
 
     public AstarPath() { }
 
@@ -118,11 +120,29 @@ public sealed class AstarPath : IEngineSystem
     {
         if (graph.nodeCount == 0 || _physics is null) return;
         _physics.SyncNow(obstacleMask);
+        // Neighbouring nodes' discs share cells: the colliders are gathered once for a tile of nodes, where walking
+        // the cells again for every node was most of what a trail's growth cost. Tiles stay small so that a full
+        // scan does not test every node against every collider of the arena.
+        for (int ty = y0; ty <= y1; ty += ScanTile)
+            for (int tx = x0; tx <= x1; tx += ScanTile)
+                RescanTile(tx, ty, Math.Min(tx + ScanTile - 1, x1), Math.Min(ty + ScanTile - 1, y1));
+        _obstacles.Clear();
+    }
+
+    /// <summary>Nodes a side of the tiles a rescan gathers its colliders for.</summary>
+    private const int ScanTile = 8;
+
+    private void RescanTile(int x0, int y0, int x1, int y1)
+    {
         float r = NodeRadius;
         int w = graph.width;
+        var lo = graph.NodePosition(x0, y0);
+        var hi = graph.NodePosition(x1, y1);
+        var half = (hi - lo) * 0.5f;
+        _physics!.GatherSquareUnsynced((lo + hi) * 0.5f, MathF.Max(half.X, half.Y) + r, obstacleMask, _obstacles);
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
-                graph.Walkable[y * w + x] = _inArea[y * w + x] != 0 && _physics.OverlapCircleUnsynced(graph.NodePosition(x, y), r, obstacleMask) is null;
+                graph.Walkable[y * w + x] = _inArea[y * w + x] != 0 && !_physics.AnyOverlapsDisc(_obstacles, graph.NodePosition(x, y), r);
     }
 
     /// <summary>Position of the node nearest to <paramref name="p"/> (walkable only, by default); the point itself when there is none.</summary>

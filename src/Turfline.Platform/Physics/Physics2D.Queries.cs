@@ -54,6 +54,32 @@ public sealed partial class Physics2D
         return null;
     }
 
+    /// <summary>For a batch of disc tests in one neighbourhood (after <see cref="SyncNow"/>): fills
+    /// <paramref name="into"/> with the colliders of the mask listed in the cells of the square of half side
+    /// <paramref name="halfSide"/> around <paramref name="center"/>, which holds every one a disc inside it can meet.</summary>
+    internal void GatherSquareUnsynced(Vector2 center, float halfSide, int layerMask, List<Collider2D> into)
+    {
+        into.Clear();
+        var near = _grid.Walk(center, center, halfSide, _grid.NextCandidateStamp());
+        while (near.Next(out var o))
+            if (Passes(o, layerMask)) into.Add(o);
+    }
+
+    /// <summary>Whether any of the gathered <paramref name="candidates"/> meets the disc: the same answer as
+    /// <see cref="OverlapCircleUnsynced"/> for a disc inside their square, without walking the cells again.</summary>
+    internal bool AnyOverlapsDisc(List<Collider2D> candidates, Vector2 center, float radius)
+    {
+        float pad = radius + 1e-3f;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            var c = candidates[i];
+            if (center.X + pad < c.AabbMin.X || center.X - pad > c.AabbMax.X ||
+                center.Y + pad < c.AabbMin.Y || center.Y - pad > c.AabbMax.Y) continue;
+            if (ShapeOverlapsDisc(c, center, radius)) return true;
+        }
+        return false;
+    }
+
     public Collider2D? OverlapCircle(Vector2 center, float radius, int layerMask = AllLayers)
     {
         GatherAlong(center, center, radius, layerMask);

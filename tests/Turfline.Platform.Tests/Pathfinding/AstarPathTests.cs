@@ -122,6 +122,51 @@ public class AstarPathTests
         Assert.True(w.Find(new Vector2(-1.5f, -1.5f), new Vector2(1.5f, 1.5f)).error);
     }
 
+    [Theory]
+    [InlineData(1f, 4f)]
+    [InlineData(0.35f, 0.25f)]
+    public void A_scan_blocks_exactly_the_nodes_whose_disc_meets_an_obstacle(float node, float cell)
+    {
+        // Walls, a trail, a round body and a zone larger than a scan's tile of nodes, some of them meeting; cells
+        // smaller than a node's disc leave no slack for a scan that looks at too few of them.
+        var w = new World(size: (int)(48 / node), node: node);
+        w.Physics.cellSize = cell;
+        w.BoxAroundOrigin();
+        w.Wall(new Vector2(12.3f, -7.1f), new Vector2(0.4f, 9f));
+        var trail = w.Engine.CreateObject("Trail");
+        trail.layer = 9;
+        var edge = trail.AddComponent<EdgeCollider2D>();
+        edge.edgeRadius = 0.3f;
+        edge.SetPoints([new Vector2(-14, -14), new Vector2(-3, -9.7f), new Vector2(2.2f, -13), new Vector2(9, 3)]);
+        var body = w.Engine.CreateObject("Body");
+        body.layer = 11;
+        body.transform.position = new Vector3(-11.6f, 8.2f, 0);
+        body.AddComponent<CircleCollider2D>().radius = 1.3f;
+        var zone = w.Engine.CreateObject("Zone");
+        zone.layer = 11;
+        zone.AddComponent<PolygonCollider2D>().points =
+            [new Vector2(6, 6), new Vector2(21, 7), new Vector2(19, 21), new Vector2(11, 14.5f), new Vector2(5, 19)];
+        w.Astar.Scan();
+
+        var graph = w.Astar.graph;
+        float radius = node * w.Astar.collisionDiameter * 0.5f;
+        int blocked = 0;
+        for (int y = 0; y < graph.depth; y++)
+            for (int x = 0; x < graph.width; x++)
+            {
+                var p = graph.NodePosition(x, y);
+                bool meets = w.Physics.OverlapCircle(p, radius, w.Astar.obstacleMask) is not null;
+                Assert.True(graph.IsWalkable(x, y) == !meets, $"node ({x}, {y}) at {p}: walkable {graph.IsWalkable(x, y)}, meets an obstacle {meets}");
+                if (meets) blocked++;
+            }
+        Assert.InRange(blocked, graph.width, graph.nodeCount / 2);
+
+        // A region update over part of the field agrees with the scan wherever it looked.
+        var before = Enumerable.Range(0, graph.nodeCount).Select(i => graph.IsWalkable(i % graph.width, i / graph.width)).ToArray();
+        w.Astar.UpdateGraphs(new Vector2(-7, -12), new Vector2(13, 9));
+        Assert.Equal(before, Enumerable.Range(0, graph.nodeCount).Select(i => graph.IsWalkable(i % graph.width, i / graph.width)));
+    }
+
     [Fact]
     public void Region_update_frees_the_nodes_of_a_removed_obstacle_and_leaves_the_rest()
     {
