@@ -117,6 +117,7 @@ internal sealed class GridBroadPhase
     /// <summary>Indexes a collider whose world copy was just rebuilt, replacing whatever it had.</summary>
     public void Index(Collider2D c)
     {
+        if (c.ShapeKind == Collider2D.Kind.Disc && KeepDiscCells(c)) return;
         Unindex(c);
         if (c.PrimCount == 0) { c.Index.Reset(0, 0, 0, 0); return; }
         // Chains grow at the end: leave room so appends rarely force a rebuild.
@@ -130,6 +131,38 @@ internal sealed class GridBroadPhase
             AddToCell(c, cx, cy);
         }
         if (c.ShapeKind == Collider2D.Kind.Polygon) RegisterInterior(c);
+    }
+
+    /// <summary>A moving disc mostly stays in the cells it was listed in: then each of their lists only moves it to
+    /// its end, exactly as taking it out and listing it again would, and its own index is left as it is. False
+    /// (nothing changed) when its cells differ.</summary>
+    private bool KeepDiscCells(Collider2D c)
+    {
+        var cells = c.GlobalCells;
+        if (cells.Count == 0 || c.PrimCount != 1) return false;
+        var pad = new Vector2(1e-3f);
+        var idx = c.Index;
+        if (CellX(c.AabbMin.X - pad.X) != idx.MinX || CellY(c.AabbMin.Y - pad.Y) != idx.MinY ||
+            CellX(c.AabbMax.X + pad.X) != idx.MaxX || CellY(c.AabbMax.Y + pad.Y) != idx.MaxY) return false;
+        // The cells its primitive covers now, in the order they would be listed, against those it has.
+        c.PrimSegment(0, out var a, out var b);
+        var cover = Cover(a, b, c.PrimRadius);
+        int k = 0;
+        while (cover.Next(out int cx, out int cy))
+            if (k >= cells.Count || cells[k++] != cy * _gw + cx) return false;
+        if (k != cells.Count) return false;
+        foreach (var g in cells)
+        {
+            var list = _cells[g] ??= new List<int>(4);
+            int i = list.IndexOf(c.Slot);
+            if (i >= 0)
+            {
+                list[i] = list[^1];
+                list[^1] = c.Slot;
+            }
+            else list.Add(c.Slot);
+        }
+        return true;
     }
 
     /// <summary>Indexes the primitives a chain gained from <paramref name="firstNewPrim"/> on; false when one
