@@ -8,11 +8,15 @@ public static class MeshUtils
 {
     /// <summary>Even–odd crossing test. The half-open rule on y counts a vertex level with the
     /// point once and never counts a horizontal edge; points on the boundary may go either way.</summary>
-    public static bool IsPointInside(Vector3 aLocalPoint, List<Vector2> list)
+    public static bool IsPointInside(Vector3 aLocalPoint, List<Vector2> list) =>
+        IsPointInside(aLocalPoint.X, aLocalPoint.Y, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list));
+
+    /// <summary>The same test on an outline read in place: a capture runs it for every segment of the path against
+    /// each rival it reaches.</summary>
+    public static bool IsPointInside(float x, float y, ReadOnlySpan<Vector2> list)
     {
-        float x = aLocalPoint.X, y = aLocalPoint.Y;
         bool inside = false;
-        int n = list.Count;
+        int n = list.Length;
         for (int i = 0, j = n - 1; i < n; j = i++)
         {
             var vi = list[i];

@@ -53,11 +53,16 @@ public static class ZoneCutter
 
     /// <summary>The contact the physics query reports for a polygon collider: the start when it lies inside,
     /// else the crossing of the polygon's boundary nearest to the start.</summary>
-    public static Vector2? PolygonContact(IReadOnlyList<Vector2> polygon, Vector2 a, Vector2 b)
+    public static Vector2? PolygonContact(IReadOnlyList<Vector2> polygon, Vector2 a, Vector2 b) =>
+        PolygonContact(polygon is List<Vector2> list ? System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list) : polygon.ToArray(), a, b);
+
+    /// <summary>The same on an outline read in place: a cut asks it for every segment of the cutter's path that
+    /// reaches the rival's box, each a walk round the whole outline.</summary>
+    public static Vector2? PolygonContact(ReadOnlySpan<Vector2> polygon, Vector2 a, Vector2 b)
     {
-        int n = polygon.Count;
+        int n = polygon.Length;
         if (n < 3) return null;
-        if (PointInPolygon(polygon, a)) return a;
+        if (MeshUtils.IsPointInside(a.X, a.Y, polygon)) return a;
         Vector2? best = null;
         float bestT = float.MaxValue;
         var d = b - a;
