@@ -34,11 +34,12 @@ public static class CaptureSplice
 
     /// <summary>Index of the point of <paramref name="points"/> nearest to <paramref name="position"/>
     /// (first of equal distances), or -1 when none lies within <see cref="NearestBound"/>.</summary>
-    public static int NearestIndex(IReadOnlyList<Vector2> points, Vector2 position)
+    public static int NearestIndex(IReadOnlyList<Vector2> outline, Vector2 position)
     {
+        var points = PointSpan.Of(outline);
         int best = -1;
         float bestDist = NearestBound;
-        for (int i = 0; i < points.Count; i++)
+        for (int i = 0; i < points.Length; i++)
         {
             float d = Vector2.Distance(points[i], position);
             if (d < bestDist)

@@ -10,7 +10,7 @@ public readonly record struct ArenaBounds(Vector2 Min, Vector2 Max)
         if (outline is null || outline.Count == 0) return null;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        foreach (var p in outline)
+        foreach (var p in PointSpan.Of(outline))
         {
             min = Vector2.Min(min, p);
             max = Vector2.Max(max, p);
@@ -39,7 +39,7 @@ public static class OutlineGuard
     public static string? Reject(IReadOnlyList<Vector2> outline, ArenaBounds? arena)
     {
         if (outline.Count < 3) return "fewer than three points";
-        foreach (var p in outline)
+        foreach (var p in PointSpan.Of(outline))
         {
             if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) return "a point is not a number";
             if (arena.HasValue && !arena.Value.Contains(p, TrailWidth)) return "a point lies outside the arena";

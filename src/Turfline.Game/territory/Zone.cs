@@ -543,9 +543,10 @@ public sealed partial class Zone : Component
     }
 
     /// <summary>The sum of MathUtils.GetPolygonSurface, read straight from the caller's outline.</summary>
-    private static float Surface(IReadOnlyList<Vector2> path)
+    private static float Surface(IReadOnlyList<Vector2> outline)
     {
-        int n = path.Count;
+        var path = PointSpan.Of(outline);
+        int n = path.Length;
         float sum = 0f;
         for (int i = 0; i < n; i++)
         {

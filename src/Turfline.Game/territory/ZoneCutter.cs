@@ -54,7 +54,7 @@ public static class ZoneCutter
     /// <summary>The contact the physics query reports for a polygon collider: the start when it lies inside,
     /// else the crossing of the polygon's boundary nearest to the start.</summary>
     public static Vector2? PolygonContact(IReadOnlyList<Vector2> polygon, Vector2 a, Vector2 b) =>
-        PolygonContact(polygon is List<Vector2> list ? System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list) : polygon.ToArray(), a, b);
+        PolygonContact(PointSpan.Of(polygon), a, b);
 
     /// <summary>The same on an outline read in place: a cut asks it for every segment of the cutter's path that
     /// reaches the rival's box, each a walk round the whole outline.</summary>
@@ -83,11 +83,12 @@ public static class ZoneCutter
     }
 
     /// <summary>Index of the point nearest to <paramref name="position"/>; the first of equal distances, 0 for an empty list.</summary>
-    public static int GetNearestIndex(IReadOnlyList<Vector2> points, Vector2 position)
+    public static int GetNearestIndex(IReadOnlyList<Vector2> outline, Vector2 position)
     {
+        var points = PointSpan.Of(outline);
         int best = 0;
         float bestDist = float.MaxValue;
-        for (int i = 0; i < points.Count; i++)
+        for (int i = 0; i < points.Length; i++)
         {
             float d = Vector2.DistanceSquared(points[i], position);
             if (d < bestDist)
@@ -250,6 +251,5 @@ public static class ZoneCutter
         return current.Count == 0 ? null : current;
     }
 
-    private static bool PointInPolygon(IReadOnlyList<Vector2> list, Vector2 p) =>
-        MeshUtils.IsPointInside(new Vector3(p, 0f), list as List<Vector2> ?? new List<Vector2>(list));
+    private static bool PointInPolygon(IReadOnlyList<Vector2> list, Vector2 p) => MeshUtils.IsPointInside(p.X, p.Y, PointSpan.Of(list));
 }
