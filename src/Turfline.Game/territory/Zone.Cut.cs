@@ -42,11 +42,22 @@ public sealed partial class Zone
         var box = ArenaBounds.Of(outline);
         if (box is null) return new List<List<Vector2>>();
         var (min, max) = (box.Value.Min, box.Value.Max);
-        // Most of a path runs outside the rival: a box test spares the walk round its outline.
+        // Most of a path runs outside the rival: a box test spares the outline. The segments that reach it are
+        // answered from the outline's edges bucketed by height, made for the first of them.
+        bool banded = false;
         return ZoneCutter.GetIntersections(cuttingPoints, (a, b) =>
-            MathF.Max(a.X, b.X) < min.X || MathF.Min(a.X, b.X) > max.X ||
-            MathF.Max(a.Y, b.Y) < min.Y || MathF.Min(a.Y, b.Y) > max.Y
-                ? null
-                : ZoneCutter.PolygonContact(outline, a, b));
+        {
+            if (MathF.Max(a.X, b.X) < min.X || MathF.Min(a.X, b.X) > max.X ||
+                MathF.Max(a.Y, b.Y) < min.Y || MathF.Min(a.Y, b.Y) > max.Y) return null;
+            if (!banded)
+            {
+                (_contactBands ??= new OutlineBands()).Build(PointSpan.Of(outline));
+                banded = true;
+            }
+            return _contactBands!.Contact(a, b);
+        });
     }
+
+    // Reused by every cut of this zone.
+    private OutlineBands? _contactBands;
 }
