@@ -18,16 +18,18 @@ public static class MeshUtils
         bool inside = false;
         int n = list.Length;
         for (int i = 0, j = n - 1; i < n; j = i++)
-        {
-            var vi = list[i];
-            var vj = list[j];
-            if ((vi.Y <= y && vj.Y > y) || (vj.Y <= y && vi.Y > y))
-            {
-                float xCross = (vj.X - vi.X) * (y - vi.Y) / (vj.Y - vi.Y) + vi.X;
-                if (x < xCross) inside = !inside;
-            }
-        }
+            if (Toggles(list[i], list[j], x, y)) inside = !inside;
         return inside;
+    }
+
+    /// <summary>Whether the edge from <paramref name="vj"/> to <paramref name="vi"/> crosses the ray going right from
+    /// (x, y), by the half-open rule of <see cref="IsPointInside(float, float, ReadOnlySpan{Vector2})"/>.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal static bool Toggles(Vector2 vi, Vector2 vj, float x, float y)
+    {
+        if (!((vi.Y <= y && vj.Y > y) || (vj.Y <= y && vi.Y > y))) return false;
+        float xCross = (vj.X - vi.X) * (y - vi.Y) / (vj.Y - vi.Y) + vi.X;
+        return x < xCross;
     }
 
     /// <summary>Single-point form; with one point there are no end points to skip.</summary>

@@ -89,13 +89,7 @@ internal sealed class OutlineBands
         for (int k = _start[b]; k < _start[b + 1]; k++)
         {
             int i = _edges[k];
-            var vi = _points[i];
-            var vj = _points[i == 0 ? _n - 1 : i - 1];
-            if ((vi.Y <= y && vj.Y > y) || (vj.Y <= y && vi.Y > y))
-            {
-                float xCross = (vj.X - vi.X) * (y - vi.Y) / (vj.Y - vi.Y) + vi.X;
-                if (x < xCross) inside = !inside;
-            }
+            if (MeshUtils.Toggles(_points[i], _points[i == 0 ? _n - 1 : i - 1], x, y)) inside = !inside;
         }
         return inside;
     }
@@ -118,15 +112,8 @@ internal sealed class OutlineBands
                 int i = _edges[k];
                 if (_seen[i] == stamp) continue;
                 _seen[i] = stamp;
-                var p = _points[i == 0 ? _n - 1 : i - 1];
-                var e = _points[i] - p;
-                float den = d.X * e.Y - d.Y * e.X;
-                if (den == 0f) continue;
-                var w = p - a;
-                float t = (w.X * e.Y - w.Y * e.X) / den;
-                float u = (w.X * d.Y - w.Y * d.X) / den;
                 // The nearest crossing wins; two at the same t give the same point, whichever comes first.
-                if (t < 0f || t > 1f || u < 0f || u > 1f || t >= bestT) continue;
+                if (!ZoneCutter.Crosses(a, d, _points[i == 0 ? _n - 1 : i - 1], _points[i], out float t) || t >= bestT) continue;
                 bestT = t;
                 best = a + d * t;
             }

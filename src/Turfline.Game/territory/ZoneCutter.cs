@@ -68,18 +68,27 @@ public static class ZoneCutter
         var d = b - a;
         for (int i = 0, j = n - 1; i < n; j = i++)
         {
-            var p = polygon[j];
-            var e = polygon[i] - p;
-            float den = d.X * e.Y - d.Y * e.X;
-            if (den == 0f) continue;
-            var w = p - a;
-            float t = (w.X * e.Y - w.Y * e.X) / den;
-            float u = (w.X * d.Y - w.Y * d.X) / den;
-            if (t < 0f || t > 1f || u < 0f || u > 1f || t >= bestT) continue;
+            if (!Crosses(a, d, polygon[j], polygon[i], out float t) || t >= bestT) continue;
             bestT = t;
             best = a + d * t;
         }
         return best;
+    }
+
+    /// <summary>Whether the segment from <paramref name="a"/> along <paramref name="d"/> meets the edge from
+    /// <paramref name="p"/> to <paramref name="q"/>, and where along the segment (0 to 1); parallel ones never do.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal static bool Crosses(Vector2 a, Vector2 d, Vector2 p, Vector2 q, out float t)
+    {
+        var e = q - p;
+        float den = d.X * e.Y - d.Y * e.X;
+        t = 0f;
+        if (den == 0f) return false;
+        var w = p - a;
+        t = (w.X * e.Y - w.Y * e.X) / den;
+        float u = (w.X * d.Y - w.Y * d.X) / den;
+        // Written as the rejection it was, so a NaN from a non-finite point is treated as before.
+        return !(t < 0f || t > 1f || u < 0f || u > 1f);
     }
 
     /// <summary>Index of the point nearest to <paramref name="position"/>; the first of equal distances, 0 for an empty list.</summary>
