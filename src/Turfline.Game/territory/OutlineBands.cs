@@ -26,8 +26,6 @@ internal sealed class OutlineBands
     private int[] _start = [], _edges = [], _seen = [];
     private int _stamp;
 
-    public int Count => _n;
-
     /// <summary>Buckets a copy of <paramref name="outline"/> (edge i runs from point i − 1 to point i).</summary>
     public void Build(ReadOnlySpan<Vector2> outline)
     {
@@ -57,7 +55,7 @@ internal sealed class OutlineBands
         }
         for (int b = 0; b < _bands; b++) _start[b + 1] += _start[b];
         if (_edges.Length < total) _edges = new int[total];
-        Span<int> fill = _bands <= 1024 ? stackalloc int[_bands] : new int[_bands];
+        Span<int> fill = stackalloc int[_bands]; // at most MaxBands
         for (int b = 0; b < _bands; b++) fill[b] = _start[b];
         for (int i = 0; i < _n; i++)
         {
