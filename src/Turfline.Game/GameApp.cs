@@ -124,8 +124,10 @@ public sealed class GameApp
     {
         if (_shutDown) return;
         EngineLocator.Current = Engine;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         Engine.Step(dt);
-        GcPolicy.AfterFrame();
+        // The collection policy keeps its collections off frames that were heavy already.
+        GcPolicy.AfterFrame(System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         // Music stops with the game's clock (the pause, a notice's ad) and behind any ad on screen.
         Engine.GetService<Audio.GameAudio>()?.HoldMusic(Engine.Time.timeScale == 0f || Sdk.ShowingAd is not null);
     }

@@ -27,7 +27,8 @@ namespace Turfline.Game.Match;
 /// collection into the middle one and are pointed at from everywhere: taken in turns at the same rate, the young-only
 /// collections took about a sixth longer than those that emptied the middle generation too. Those matches run in the
 /// sustained low-latency mode: when the runtime judges the old generation due as well, that collection runs in the
-/// background.</para>
+/// background. A collection that falls due after a heavy frame (a capture, a spawn, a long search) waits a frame or
+/// two for a light one, so that the two costs do not add up in one frame.</para>
 /// <para>The latency mode belongs to the whole process, so the app installs one policy on its engine and nothing
 /// else sets the mode; the match parts find it there, and an engine without one leaves the collector alone.</para>
 /// </summary>
@@ -46,6 +47,13 @@ public sealed class MatchGcPolicy
     /// them; 0: none).</summary>
     public int CrowdedMiddleEvery { get; init; } = 1;
 
+    /// <summary>A paced collection due after a frame that took more than this many times the usual frame waits for a
+    /// lighter frame: a collection added to a capture or a spawn makes the longest frames longer still.</summary>
+    public double BusyFrameFactor { get; init; } = 1.6;
+
+    /// <summary>How far past <see cref="CrowdedYoungBytes"/> a paced collection may wait for a lighter frame.</summary>
+    public long CrowdedYoungWaitBytes { get; init; } = 32L << 10;
+
     /// <summary>Frames between two looks at the heap's growth.</summary>
     public int FramesPerCheck { get; init; } = 30;
 
@@ -58,6 +66,7 @@ public sealed class MatchGcPolicy
     private long _allocatedAtCollection;
     private int _youngCollections = -1;
     private int _pacedCollections;
+    private double _usualFrameMs;
 
     /// <summary>Collections the policy has made in crowded matches, and the generation of the last one.</summary>
     internal int PacedCollections => _pacedCollections;
@@ -122,6 +131,7 @@ public sealed class MatchGcPolicy
             _paced = true;
             _youngCollections = -1;
             _pacedCollections = 0;
+            _usualFrameMs = 0;
             return;
         }
         // Normally the region opened at the last match's end is still running; the first match opens its own.
@@ -183,11 +193,12 @@ public sealed class MatchGcPolicy
         CollectFully();
     }
 
-    /// <summary>Once a frame, after it: pays the debt early when no match end came to pay it.</summary>
-    public void AfterFrame()
+    /// <summary>Once a frame, after it: pays the debt early when no match end came to pay it. <paramref name="frameMs"/>
+    /// is what the frame's own work took (0: unknown, which counts as an ordinary frame).</summary>
+    public void AfterFrame(double frameMs = 0)
     {
         if (!Enabled) return;
-        if (_paced && InMatch) PaceYoungCollections();
+        if (_paced && InMatch) PaceYoungCollections(frameMs);
         // Reading the heap size costs a little; a field grows far less than the threshold in this many frames.
         if (++_framesSinceCheck < FramesPerCheck) return;
         _framesSinceCheck = 0;
@@ -208,17 +219,27 @@ public sealed class MatchGcPolicy
 
     /// <summary>Collects the young generation once a crowded match has allocated <see cref="CrowdedYoungBytes"/> since
     /// the last collection, whoever made it.</summary>
-    private void PaceYoungCollections()
+    private void PaceYoungCollections(double frameMs)
     {
         long allocated = GC.GetTotalAllocatedBytes(precise: false);
         int young = GC.CollectionCount(0);
         if (young != _youngCollections)
         {
+            // A frame the runtime collected in says nothing about the usual frame.
             _youngCollections = young;
             _allocatedAtCollection = allocated;
             return;
         }
-        if (allocated - _allocatedAtCollection < CrowdedYoungBytes) return;
+        bool busy = _usualFrameMs > 0 && frameMs > BusyFrameFactor * _usualFrameMs;
+        if (frameMs > 0)
+        {
+            // A slowly moving average, each busy frame counted as only somewhat busy, so a spell of captures
+            // does not make busy frames look usual.
+            double counted = Math.Min(frameMs, 2 * _usualFrameMs);
+            _usualFrameMs = _usualFrameMs <= 0 ? frameMs : _usualFrameMs + (counted - _usualFrameMs) / 32;
+        }
+        long since = allocated - _allocatedAtCollection;
+        if (since < CrowdedYoungBytes || busy && since < CrowdedYoungBytes + CrowdedYoungWaitBytes) return;
         int generation = CrowdedMiddleEvery > 0 && ++_pacedCollections % CrowdedMiddleEvery == 0 ? 1 : 0;
         LastPacedGeneration = generation;
         // Not blocking: should the runtime find the old generation due too, that part runs in the background.

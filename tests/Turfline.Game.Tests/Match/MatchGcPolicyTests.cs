@@ -189,6 +189,49 @@ public sealed class MatchGcPolicyTests
         }
     }
 
+    [Fact]
+    public void A_crowded_match_holds_its_collection_back_from_a_busy_frame_but_only_so_long()
+    {
+        var policy = new MatchGcPolicy { NoCollectionBytes = 32L << 20, CrowdedYoungBytes = 64L << 10, CrowdedYoungWaitBytes = 64L << 10 };
+        var mode = OutOfAnyRegion();
+        try
+        {
+            policy.EnterMatch(MatchGcPolicy.MaxFieldForRegion + 1);
+            for (int i = 0; i < 40; i++) policy.AfterFrame(1.0); // the usual frame takes a millisecond
+
+            long garbage = 0;
+            int waitedThenTaken = 0;
+            // As above, the runtime may collect on its own at any time, which resets the count: rounds that saw one
+            // prove nothing either way, and a few must come through clean.
+            for (int round = 0; round < 12 && waitedThenTaken < 3; round++)
+            {
+                policy.AfterFrame(1.0);
+                int paced = policy.PacedCollections;
+                for (int i = 0; i < 320; i++) garbage += new byte[256].Length; // 80 KB: due, within the wait
+                policy.AfterFrame(5.0);
+                Assert.Equal(paced, policy.PacedCollections); // a busy frame never gets it
+                policy.AfterFrame(1.0);
+                if (policy.PacedCollections == paced + 1) waitedThenTaken++;
+            }
+            Assert.Equal(3, waitedThenTaken);
+
+            for (int round = 0; round < 4; round++)
+            {
+                policy.AfterFrame(1.0);
+                int young = GC.CollectionCount(0);
+                for (int i = 0; i < 640; i++) garbage += new byte[256].Length; // 160 KB: past the wait too
+                policy.AfterFrame(5.0);
+                Assert.True(GC.CollectionCount(0) > young, $"160 KB must be collected even after a busy frame (round {round})");
+            }
+            GC.KeepAlive(garbage);
+            policy.LeaveMatch();
+        }
+        finally
+        {
+            Restore(mode);
+        }
+    }
+
     private static void Restore(GCLatencyMode mode)
     {
         if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
