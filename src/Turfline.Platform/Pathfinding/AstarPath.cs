@@ -34,6 +34,12 @@ public sealed class AstarPath : IEngineSystem
     private (long key, int node)[] _heap = new (long, int)[256];
     private int _heapCount;
     private readonly List<int> _nodes = new();
+    // The flood from the end that tells a walled-off end early (see PocketLimit): its queue, and the search id on
+    // every node it has reached.
+    private readonly int[] _pocket = new int[PocketLimit];
+    private int _pocketHead, _pocketCount;
+    private bool _pocketOpen;
+    private int[] _pocketSeen = [];
     // Reused by every rescan of a box.
     private readonly List<Collider2D> _obstacles = new();
 
@@ -84,6 +90,7 @@ public sealed class AstarPath : IEngineSystem
         _parent = new int[n];
         _seen = new int[n];
         _closed = new byte[n];
+        _pocketSeen = new int[n];
         _inArea = new byte[n];
         Array.Fill(_inArea, (byte)1);
         _searchId = 0;
@@ -241,12 +248,51 @@ public sealed class AstarPath : IEngineSystem
             Fail(p, "No walkable node near the start or the end");
             return false;
         }
-        if (++_searchId == int.MaxValue) { Array.Clear(_seen); _searchId = 1; }
+        if (++_searchId == int.MaxValue) { Array.Clear(_seen); Array.Clear(_pocketSeen); _searchId = 1; }
         _heapCount = 0;
         int w = graph.width;
         _endX = _endNode % w;
         _endY = _endNode / w;
         Open(_startNode, _startNode % w, _startNode / w, 0, -1);
+        _pocketHead = 0;
+        _pocketCount = 1;
+        _pocket[0] = _endNode;
+        _pocketSeen[_endNode] = _searchId;
+        _pocketOpen = _endNode != _startNode;
+        return true;
+    }
+
+    /// <summary>Nodes the flood from a search's end reaches at most. An end walled off in a small pocket (a node
+    /// boxed in by trails, most often) would otherwise make the search expand every node the start can reach, most
+    /// of the arena, before failing, and take the time of several frames' searches. The flood advances one node per
+    /// expansion, so it costs a search that succeeds no more than that search; the answers stay the same, as a route
+    /// goes both ways.</summary>
+    private const int PocketLimit = 256;
+
+    /// <summary>One step of the flood from the end: false once it has reached every node of the end's pocket
+    /// without meeting the search (the end is walled off).</summary>
+    private bool StepPocket()
+    {
+        if (_pocketHead == _pocketCount) return false;
+        int w = graph.width, d = graph.depth;
+        var walk = graph.Walkable;
+        int node = _pocket[_pocketHead++];
+        int x = node % w, y = node / w;
+        for (int k = 0; k < 8; k++)
+        {
+            if (!CanStep(walk, w, d, x, y, k, out int nx, out int ny)) continue;
+            int next = ny * w + nx;
+            if (_pocketSeen[next] == _searchId) continue;
+            // Met the search (anything it opened is reachable from the start), or too big to be a pocket: the
+            // search goes on alone.
+            if (_seen[next] == _searchId || _pocketCount == PocketLimit)
+            {
+                _pocketOpen = false;
+                return true;
+            }
+            _pocketSeen[next] = _searchId;
+            _pocket[_pocketCount++] = next;
+        }
         return true;
     }
 
@@ -312,6 +358,7 @@ public sealed class AstarPath : IEngineSystem
         while (_heapCount > 0)
         {
             if (budget-- <= 0) return false;
+            if (_pocketOpen && !StepPocket()) break;
             int node = Pop();
             if (_closed[node] != 0) continue; // stale entry
             _closed[node] = 1;
@@ -323,14 +370,24 @@ public sealed class AstarPath : IEngineSystem
             int x = node % w, y = node / w, g = _g[node];
             for (int k = 0; k < 8; k++)
             {
-                int nx = x + Dx[k], ny = y + Dy[k];
-                if (nx < 0 || ny < 0 || nx >= w || ny >= d || !walk[ny * w + nx]) continue;
-                if (k >= 4 && (!walk[y * w + nx] || !walk[ny * w + x])) continue; // no squeezing past a blocked corner
+                if (!CanStep(walk, w, d, x, y, k, out int nx, out int ny)) continue;
                 Open(ny * w + nx, nx, ny, g + (k >= 4 ? Diagonal : Straight), node);
             }
         }
         Fail(_current!, "No route: the end is walled off from the start");
         return true;
+    }
+
+    /// <summary>Whether a move from node (<paramref name="x"/>, <paramref name="y"/>) to its neighbour
+    /// <paramref name="k"/> is allowed: onto a walkable node, and diagonally only between two walkable ones (no
+    /// squeezing past a blocked corner). The same both ways, which the flood from a search's end relies on.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static bool CanStep(bool[] walk, int w, int d, int x, int y, int k, out int nx, out int ny)
+    {
+        nx = x + Dx[k];
+        ny = y + Dy[k];
+        if (nx < 0 || ny < 0 || nx >= w || ny >= d || !walk[ny * w + nx]) return false;
+        return k < 4 || walk[y * w + nx] && walk[ny * w + x];
     }
 
     private void BuildPath(GridPath p)

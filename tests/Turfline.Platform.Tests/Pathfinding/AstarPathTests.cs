@@ -268,4 +268,30 @@ public class AstarPathTests
         Assert.False(path.error);
         Assert.InRange(path.vectorPath[^1].Length(), 19f, 20.8f);
     }
+
+    [Theory]
+    [InlineData(3f, 1)] // about 36 nodes walled in: told by the flood from the end within the first frame
+    [InlineData(12f, 100)] // about 500: too many for a pocket, so the search walks everything it can reach first
+    public void An_end_walled_off_from_the_start_fails_and_a_small_pocket_fails_at_once(float half, int framesAtMost)
+    {
+        var w = new World(size: 60);
+        foreach (var (c, s) in new[] { (new Vector2(0, half), new Vector2(2 * half + 2, 2)), (new Vector2(0, -half), new Vector2(2 * half + 2, 2)),
+                                       (new Vector2(half, 0), new Vector2(2, 2 * half + 2)), (new Vector2(-half, 0), new Vector2(2, 2 * half + 2)) })
+            w.Wall(c, s);
+        w.Astar.Scan();
+        // Some 3,000 nodes outside: at 100 expansions a frame the search from there alone takes 30 frames to give up.
+        w.Astar.maxExpansionsPerFrame = 100;
+
+        GridPath? answered = null;
+        w.Astar.StartPath(new Vector2(-25, -25), Vector2.Zero, p => answered = p);
+        int frames = 0;
+        while (answered is null && frames < 100) { w.Engine.Step(1 / 60f); frames++; }
+
+        Assert.NotNull(answered);
+        Assert.True(answered.error);
+        Assert.InRange(frames, 1, framesAtMost);
+        // From inside, the pocket's own nodes are a route; from outside, any end outside is.
+        Assert.False(w.Find(new Vector2(0.5f, 0.5f), new Vector2(-1.5f, 1.5f), maxFrames: 60).error);
+        Assert.False(w.Find(new Vector2(-25, -25), new Vector2(25, 20), maxFrames: 60).error);
+    }
 }
