@@ -23,6 +23,10 @@ public sealed class Engine
     // Set when something was destroyed: the lists are only swept then, not every frame (pools keep thousands).
     private bool _sweepPending;
     private int _framesSinceSweep;
+    // A sweep in a frame goes a slice at a time: the list it has reached (0 objects, 1 components, 2 updaters,
+    // 3 late updaters; -1 between sweeps) and where in it.
+    private int _sweepList = -1;
+    private int _sweepAt;
     private readonly List<Component> _startQueue = new();
     private readonly HashSet<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
@@ -58,7 +62,7 @@ public sealed class Engine
     {
         get
         {
-            if (_sweepPending) Sweep();
+            if (_sweepPending || _sweepList >= 0) Sweep();
             return _objects;
         }
     }
@@ -128,6 +132,8 @@ public sealed class Engine
         if (obj is null || obj.IsDestroyed) return;
         DestroyTree(obj);
         _objects.RemoveAll(o => o.IsDestroyed);
+        // Entries moved under a sweep in progress; it starts again after the usual wait.
+        _sweepList = -1;
     }
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
@@ -379,15 +385,68 @@ public sealed class Engine
             foreach (var o in objs) DestroyTree(o);
             objs.Clear();
         }
-        if (!_sweepPending) return;
+        if (!InFrame)
+        {
+            if (_sweepPending || _sweepList >= 0) Sweep();
+            return;
+        }
         // A sweep walks every list of the engine, and a full field destroys something nearly every frame: in a
         // frame it waits a few frames, as every reader skips destroyed entries meanwhile (and Objects sweeps first).
-        if (InFrame && ++_framesSinceSweep < SweepEveryFrames) return;
-        Sweep();
+        // Then it goes a slice a frame: a full field's lists hold tens of thousands of entries, and sweeping them
+        // all at once made that frame half as long again.
+        if (_sweepList < 0)
+        {
+            if (!_sweepPending || ++_framesSinceSweep < SweepEveryFrames) return;
+            _framesSinceSweep = 0;
+            // What is destroyed from here on waits for the next sweep.
+            _sweepPending = false;
+            _sweepList = 0;
+            _sweepAt = 0;
+        }
+        SweepSlice(SweepSliceEntries);
     }
+
+    /// <summary>Entries in the engine's lists of objects and components, destroyed ones not yet swept included.</summary>
+    internal int ListedEntries => _objects.Count + _components.Count + _updaters.Count + _lateUpdaters.Count;
 
     /// <summary>Frames a destroyed entry may wait in the engine's lists before they are swept.</summary>
     private const int SweepEveryFrames = 30;
+
+    /// <summary>Entries a frame's slice of a sweep looks at, over the lists in turn.</summary>
+    private const int SweepSliceEntries = 4096;
+
+    private void SweepSlice(int budget)
+    {
+        while (budget > 0 && _sweepList >= 0)
+        {
+            bool done = _sweepList switch
+            {
+                0 => Compact(_objects, static o => o.IsDestroyed, ref _sweepAt, ref budget),
+                1 => Compact(_components, static c => c.IsDestroyed, ref _sweepAt, ref budget),
+                2 => Compact(_updaters, static c => c.IsDestroyed, ref _sweepAt, ref budget),
+                _ => Compact(_lateUpdaters, static c => c.IsDestroyed, ref _sweepAt, ref budget),
+            };
+            if (!done) return;
+            _sweepAt = 0;
+            _sweepList = _sweepList == 3 ? -1 : _sweepList + 1;
+        }
+    }
+
+    /// <summary>Drops the destroyed entries among the next <paramref name="budget"/> of <paramref name="list"/> from
+    /// <paramref name="at"/> on, keeping the order of the rest; true once the list's end is reached.</summary>
+    private static bool Compact<T>(List<T> list, Func<T, bool> destroyed, ref int at, ref int budget)
+    {
+        int start = Math.Min(at, list.Count), end = Math.Min(list.Count, start + budget);
+        budget -= end - start;
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        int kept = start;
+        for (int i = start; i < end; i++)
+            if (!destroyed(items[i])) items[kept++] = items[i];
+        // Destroyed entries come in runs (an object's components are added together), so most slices move nothing.
+        if (kept < end) list.RemoveRange(kept, end - kept);
+        at = kept;
+        return at >= list.Count;
+    }
 
     private void Sweep()
     {
@@ -399,6 +458,7 @@ public sealed class Engine
     private void RemoveDestroyedComponents()
     {
         _sweepPending = false;
+        _sweepList = -1;
         _components.RemoveAll(static c => c.IsDestroyed);
         _updaters.RemoveAll(static c => c.IsDestroyed);
         _lateUpdaters.RemoveAll(static c => c.IsDestroyed);

@@ -67,6 +67,38 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void A_crowd_destroyed_in_a_frame_is_swept_a_slice_a_frame_and_the_rest_keep_their_order()
+    {
+        var rig = new Rig();
+        var all = Enumerable.Range(0, 3000).Select(i => rig.Add($"r{i}")).ToList();
+        rig.Frames(1);
+        int listed = rig.Engine.ListedEntries; // an object and three lists of components for each
+        all[0].OnUpdate = r =>
+        {
+            r.OnUpdate = null;
+            for (int i = 1; i < all.Count; i += 2) r.Destroy(all[i].gameObject);
+        };
+        rig.Frames(1);
+        rig.Take();
+
+        int frames = 0, largestStep = 0;
+        for (int before = rig.Engine.ListedEntries; rig.Engine.ListedEntries > listed / 2 && frames < 60; frames++)
+        {
+            rig.Frames(1);
+            largestStep = Math.Max(largestStep, before - rig.Engine.ListedEntries);
+            before = rig.Engine.ListedEntries;
+        }
+
+        Assert.Equal(listed / 2, rig.Engine.ListedEntries);
+        Assert.InRange(largestStep, 1, 4096); // never all 6,000 entries in one frame
+        Assert.InRange(frames, 31, 45); // after the usual wait, over a few frames
+        rig.Take();
+        rig.Frames(1);
+        var expected = Enumerable.Range(0, all.Count / 2).Select(i => $"r{2 * i}.Update");
+        Assert.Equal(expected, rig.Take().Where(e => e.EndsWith(".Update", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Destroying_a_parent_destroys_its_children()
     {
         var rig = new Rig();
