@@ -49,10 +49,10 @@ public sealed class MatchGcPolicy
 
     /// <summary>A paced collection due after a frame that took more than this many times the usual frame waits for a
     /// lighter frame: a collection added to a capture or a spawn makes the longest frames longer still.</summary>
-    public double BusyFrameFactor { get; init; } = 1.6;
+    public double BusyFrameFactor { get; init; } = 1.25;
 
     /// <summary>How far past <see cref="CrowdedYoungBytes"/> a paced collection may wait for a lighter frame.</summary>
-    public long CrowdedYoungWaitBytes { get; init; } = 32L << 10;
+    public long CrowdedYoungWaitBytes { get; init; } = 64L << 10;
 
     /// <summary>Frames between two looks at the heap's growth.</summary>
     public int FramesPerCheck { get; init; } = 30;
