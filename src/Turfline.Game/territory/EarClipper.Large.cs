@@ -3,7 +3,7 @@ using Turfline.Platform.Scene;
 
 namespace Turfline.Game.Territory;
 
-internal sealed partial class EarClipper
+internal partial struct EarClipper
 {
     private const byte Unknown = 0, NoEar = 1, Blocked = 2;
 
@@ -36,13 +36,15 @@ internal sealed partial class EarClipper
         try
         {
             int head = 0, tail = 0, queueLength = _nv, nodes = 0, inQueue = 0, flats = 0;
+            var pts = _pts;
+            var next = _next;
 
             void Enqueue(int x)
             {
                 state[x] = Unknown;
-                var A = _pts[prev[x]];
-                var B = _pts[x];
-                var C = _pts[_next[x]];
+                var A = pts[prev[x]];
+                var B = pts[x];
+                var C = pts[next[x]];
                 double o = Orient(A, B, C);
                 if (B == A || B == C || o == 0)
                 {

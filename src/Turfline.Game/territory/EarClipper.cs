@@ -19,7 +19,7 @@ namespace Turfline.Game.Territory;
 /// only corners whose answer may have changed (<see cref="ClipLarge"/>). Either way flat corners and
 /// repeated points are cut as zero-area triangles, so a simple polygon always yields n − 2
 /// triangles. Input that is not simple still ends, with the triangles found.</summary>
-internal sealed partial class EarClipper
+internal partial struct EarClipper
 {
     // Below this many vertices a plain scan beats building a grid.
     private const int GridThreshold = 48;
@@ -198,8 +198,8 @@ internal sealed partial class EarClipper
     /// ring's current edge length and dead entries stay few.</summary>
     private void RefreshGrid(int start)
     {
-        if (_grid is null || _nv * 2 > _grid.BuiltCount) return;
-        _grid.Release();
+        if (_grid is not { } built || _nv * 2 > built.BuiltCount) return;
+        built.Release();
         _grid = null;
         if (_nv < GridThreshold) return;
         var ring = ArrayPool<int>.Shared.Rent(_nv);
@@ -226,8 +226,7 @@ internal sealed partial class EarClipper
         var A = _pts[u];
         var B = _pts[v];
         var C = _pts[w];
-        var grid = _grid;
-        if (grid is not null)
+        if (_grid is { } grid)
         {
             double minX = Math.Min(A.X, Math.Min(B.X, C.X)), maxX = Math.Max(A.X, Math.Max(B.X, C.X));
             double minY = Math.Min(A.Y, Math.Min(B.Y, C.Y)), maxY = Math.Max(A.Y, Math.Max(B.Y, C.Y));

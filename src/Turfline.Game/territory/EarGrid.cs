@@ -6,7 +6,7 @@ namespace Turfline.Game.Territory;
 /// <summary>Uniform grid over the vertices still in an ear-clipping ring, so the "is any vertex
 /// inside this ear" test looks only at the cells under the ear's bounding box. Clipped vertices
 /// stay in their cells and are skipped by the caller; the grid is rebuilt as the ring shrinks.</summary>
-internal sealed class EarGrid
+internal readonly struct EarGrid
 {
     // At most this many cells per vertex: an outline puts its points along its boundary only, so
     // most cells of its box stay empty and must stay cheap.
