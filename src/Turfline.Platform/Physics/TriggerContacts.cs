@@ -137,10 +137,23 @@ internal sealed class TriggerContacts
     {
         if (DoneThisFrame(o, frame)) return;
         if (!Eligible(d, o)) return;
-        if (_contacts.ContainsKey(PairKey(d, o))) return;
+        if (InContact(d, o)) return;
         // Colliders rebuilt outright were handled first; against one that also grew this frame, d's new
         // segments meet all of it here and its new segments meet all of d when its own turn comes.
         if (NarrowPhase.ShapesOverlap(_grid, d, o, fromPrim)) Begin(d, o);
+    }
+
+    /// <summary>Whether the two already touch: the shorter of their contact lists is searched, which for the few
+    /// contacts a collider has beats hashing the pair.</summary>
+    private static bool InContact(Collider2D a, Collider2D b)
+    {
+        var (list, other) = a.Contacts.Count <= b.Contacts.Count ? (a.Contacts, b) : (b.Contacts, a);
+        for (int i = 0; i < list.Count; i++)
+        {
+            var ct = list[i];
+            if (ct.A == other || ct.B == other) return true;
+        }
+        return false;
     }
 
     private void Begin(Collider2D a, Collider2D b)
