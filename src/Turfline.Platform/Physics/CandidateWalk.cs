@@ -15,7 +15,7 @@ internal struct CandidateWalk
     private CellCover _cover;
     private readonly int _stamp;
     private int _cellPos;
-    private List<int>? _slots;
+    private int _cell = -1;
     private int _slotPos;
 
     public CandidateWalk(GridBroadPhase grid, CellCover cover, int stamp)
@@ -37,11 +37,11 @@ internal struct CandidateWalk
         while (true)
         {
             // Count is read afresh: a caller may re-index a collider (and so edit this list) mid-walk.
-            if (_slots is not null)
+            if (_cell >= 0)
             {
-                while (_slotPos < _slots.Count)
+                while (_slotPos < _grid.CellCount(_cell))
                 {
-                    var o = _grid.At(_slots[_slotPos++])!;
+                    var o = _grid.At(_grid.CellSlot(_cell, _slotPos++))!;
                     if (o.CandidateStamp == _stamp) continue;
                     o.CandidateStamp = _stamp;
                     collider = o;
@@ -59,7 +59,7 @@ internal struct CandidateWalk
                 if (!_cover.Next(out int cx, out int cy)) break;
                 g = cy * _grid.Width + cx;
             }
-            _slots = _grid.Cell(g);
+            _cell = g;
             _slotPos = 0;
         }
         collider = null;

@@ -15,7 +15,12 @@ internal sealed class GridBroadPhase
     private Vector2 _origin = new(-512f, -512f);
     private Vector2 _worldMax = new(512f, 512f);
     private int _gw, _gh;
-    private List<int>?[] _cells = [];
+    // Cell g lists its colliders' slots in one block of the flat array: its count first, then up to InlineSlots
+    // slots; any more go on in its spill list. A cell rarely holds more than a handful, and a walk then reads one
+    // block instead of a list object and its array at two other places in memory.
+    private const int CellStride = 8, InlineSlots = CellStride - 1;
+    private int[] _cellSlots = [];
+    private List<int>?[] _spill = [];
 
     private Collider2D?[] _slots = new Collider2D?[64];
     private int _slotEnd;
@@ -41,8 +46,46 @@ internal sealed class GridBroadPhase
 
     public Collider2D? At(int slot) => _slots[slot];
 
-    /// <summary>The slots of the colliders listed in a cell, or null when none ever was.</summary>
-    public List<int>? Cell(int g) => _cells[g];
+    /// <summary>Colliders listed in cell <paramref name="g"/>.</summary>
+    public int CellCount(int g) => _cellSlots[g * CellStride];
+
+    /// <summary>Slot of the <paramref name="i"/>-th collider listed in cell <paramref name="g"/>.</summary>
+    public int CellSlot(int g, int i) =>
+        i < InlineSlots ? _cellSlots[g * CellStride + 1 + i] : _spill[g]![i - InlineSlots];
+
+    private void SetCellSlot(int g, int i, int slot)
+    {
+        if (i < InlineSlots) _cellSlots[g * CellStride + 1 + i] = slot;
+        else _spill[g]![i - InlineSlots] = slot;
+    }
+
+    private void AddToCell(int g, int slot)
+    {
+        int n = _cellSlots[g * CellStride];
+        if (n < InlineSlots) _cellSlots[g * CellStride + 1 + n] = slot;
+        else (_spill[g] ??= new List<int>(4)).Add(slot);
+        _cellSlots[g * CellStride] = n + 1;
+    }
+
+    private int CellIndexOf(int g, int slot)
+    {
+        int n = _cellSlots[g * CellStride];
+        int inline = Math.Min(n, InlineSlots);
+        for (int i = 0, b = g * CellStride + 1; i < inline; i++)
+            if (_cellSlots[b + i] == slot) return i;
+        if (n <= InlineSlots) return -1;
+        int k = _spill[g]!.IndexOf(slot);
+        return k < 0 ? -1 : InlineSlots + k;
+    }
+
+    /// <summary>Takes the entry at <paramref name="i"/> out of a cell: the last one takes its place.</summary>
+    private void RemoveFromCell(int g, int i)
+    {
+        int last = _cellSlots[g * CellStride] - 1;
+        SetCellSlot(g, i, CellSlot(g, last));
+        if (last >= InlineSlots) _spill[g]!.RemoveAt(last - InlineSlots);
+        _cellSlots[g * CellStride] = last;
+    }
 
     public int NextPrimStamp() => ++_primStamp;
     public int NextCandidateStamp() => ++_candStamp;
@@ -63,7 +106,8 @@ internal sealed class GridBroadPhase
         _inv = 1f / _cellSize;
         _gw = Math.Max(1, (int)MathF.Ceiling((_worldMax.X - _origin.X) * _inv));
         _gh = Math.Max(1, (int)MathF.Ceiling((_worldMax.Y - _origin.Y) * _inv));
-        _cells = new List<int>?[_gw * _gh];
+        _cellSlots = new int[_gw * _gh * CellStride];
+        _spill = new List<int>?[_gw * _gh];
     }
 
     // ---- the collider table ----
@@ -153,14 +197,14 @@ internal sealed class GridBroadPhase
         if (k != cells.Count) return false;
         foreach (var g in cells)
         {
-            var list = _cells[g] ??= new List<int>(4);
-            int i = list.IndexOf(c.Slot);
+            int i = CellIndexOf(g, c.Slot);
             if (i >= 0)
             {
-                list[i] = list[^1];
-                list[^1] = c.Slot;
+                int last = CellCount(g) - 1;
+                SetCellSlot(g, i, CellSlot(g, last));
+                SetCellSlot(g, last, c.Slot);
             }
-            else list.Add(c.Slot);
+            else AddToCell(g, c.Slot);
         }
         return true;
     }
@@ -179,12 +223,8 @@ internal sealed class GridBroadPhase
     {
         foreach (var g in c.GlobalCells)
         {
-            var list = _cells[g];
-            if (list is null) continue;
-            int i = list.IndexOf(c.Slot);
-            if (i < 0) continue;
-            list[i] = list[^1];
-            list.RemoveAt(list.Count - 1);
+            int i = CellIndexOf(g, c.Slot);
+            if (i >= 0) RemoveFromCell(g, i);
         }
         c.GlobalCells.Clear();
     }
@@ -242,7 +282,7 @@ internal sealed class GridBroadPhase
     private void AddToCell(Collider2D c, int cx, int cy)
     {
         int g = cy * _gw + cx;
-        (_cells[g] ??= new List<int>(4)).Add(c.Slot);
+        AddToCell(g, c.Slot);
         c.GlobalCells.Add(g);
     }
 }

@@ -68,11 +68,9 @@ public sealed partial class Physics2D
 
     private void VisitCell(int g, int qx, int qy, bool first, Vector2 p0, Vector2 p1, float len, Vector2 back, int mask, int seen, int tested)
     {
-        var list = _grid.Cell(g);
-        if (list is null) return;
-        for (int j = 0; j < list.Count; j++)
+        for (int j = 0; j < _grid.CellCount(g); j++)
         {
-            var o = _grid.At(list[j])!;
+            var o = _grid.At(_grid.CellSlot(g, j))!;
             if (o.CandidateStamp != seen)
             {
                 o.CandidateStamp = seen;

@@ -45,6 +45,57 @@ public class QueryTests
         Assert.Null(w.Physics.OverlapPoint(new Vector2(-0.5f, 5f)));
     }
 
+    [Fact]
+    public void A_crowded_cell_keeps_the_order_of_a_plain_list_as_its_discs_move_leave_and_come_back()
+    {
+        var w = new PhysicsWorld();
+        w.Physics.SetWorldBounds(new Vector2(-50f, -50f), new Vector2(50f, 50f));
+        w.Physics.cellSize = 10f;
+        // Twelve discs in one cell: more than a cell block holds, so the last ones spill over.
+        var discs = new Dictionary<string, CircleCollider2D>();
+        var model = new List<string>();
+        for (int i = 0; i < 12; i++)
+        {
+            string name = ((char)('A' + i)).ToString();
+            discs[name] = w.Circle(name, new Vector2(3f + 0.3f * i, 5f), 0.2f);
+            model.Add(name);
+        }
+        string Order() => string.Concat(w.Physics.OverlapCircleAll(new Vector2(5f, 5f), 4.9f).Select(x => x.gameObject.name));
+        // What a list does: a disc moved within the cell swaps places with the last; one leaving is replaced by the last.
+        void Moved(string n)
+        {
+            int i = model.IndexOf(n);
+            (model[i], model[^1]) = (model[^1], model[i]);
+        }
+        void Left(string n)
+        {
+            int i = model.IndexOf(n);
+            model[i] = model[^1];
+            model.RemoveAt(model.Count - 1);
+        }
+        void Nudge(string n, float dx) => discs[n].transform.position += new Vector3(dx, 0f, 0f);
+
+        Assert.Equal(string.Concat(model), Order());
+        foreach (var n in new[] { "A", "J", "C", "L", "G" })
+        {
+            Nudge(n, 0.01f);
+            Moved(n);
+            Assert.Equal(string.Concat(model), Order());
+        }
+        foreach (var n in new[] { "B", "K", "E", "H", "D", "F" })
+        {
+            Nudge(n, 20f);
+            Left(n);
+            Assert.Equal(string.Concat(model), Order());
+        }
+        foreach (var n in new[] { "K", "B", "F", "E", "D", "H" })
+        {
+            Nudge(n, -20f);
+            model.Add(n);
+            Assert.Equal(string.Concat(model), Order());
+        }
+    }
+
     [Theory]
     [InlineData(0f, 0f, false)]      // centre of the hole
     [InlineData(95f, 0f, false)]     // hole, near the ring
