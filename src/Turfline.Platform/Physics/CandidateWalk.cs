@@ -41,10 +41,9 @@ internal struct CandidateWalk
             {
                 while (_slotPos < _grid.CellCount(_cell))
                 {
-                    var o = _grid.At(_grid.CellSlot(_cell, _slotPos++))!;
-                    if (o.CandidateStamp == _stamp) continue;
-                    o.CandidateStamp = _stamp;
-                    collider = o;
+                    int slot = _grid.CellSlot(_cell, _slotPos++);
+                    if (!_grid.Visit(slot, _stamp)) continue;
+                    collider = _grid.At(slot)!;
                     return true;
                 }
             }

@@ -88,7 +88,6 @@ public abstract class Collider2D : Component, ITransformWatcher
     internal RigidbodyType2D CachedBodyType;
     internal bool Indexed;
     internal int ProcessedStamp;
-    internal int CandidateStamp;
     internal bool Queued;                                 // waiting in the physics' list of changed colliders
     internal bool BodyQueued;                             // waiting for its body to be looked up again
     internal int QueryHit;                                // ray cast: record slot; -1 none yet, -2 filtered out

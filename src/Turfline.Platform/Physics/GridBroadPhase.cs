@@ -23,6 +23,9 @@ internal sealed class GridBroadPhase
     private List<int>?[] _spill = [];
 
     private Collider2D?[] _slots = new Collider2D?[64];
+    // The walk stamp each slot last carried, beside the table: a walk skips a collider it has already seen in
+    // another cell (about half of what it meets) without reading the collider itself.
+    private int[] _stampOf = new int[64];
     private int _slotEnd;
     private readonly Stack<int> _freeSlots = new();
 
@@ -90,6 +93,15 @@ internal sealed class GridBroadPhase
     public int NextPrimStamp() => ++_primStamp;
     public int NextCandidateStamp() => ++_candStamp;
 
+    /// <summary>Gives a slot the walk stamp; false when it already had it (seen earlier in this walk).</summary>
+    public bool Visit(int slot, int stamp)
+    {
+        ref int s = ref _stampOf[slot];
+        if (s == stamp) return false;
+        s = stamp;
+        return true;
+    }
+
     /// <summary>Gives the grid a new cell size and area. Every collider is left unindexed: the caller reindexes them.</summary>
     public void Reshape(float cellSize, Vector2 min, Vector2 max)
     {
@@ -118,10 +130,15 @@ internal sealed class GridBroadPhase
         if (_freeSlots.Count > 0) slot = _freeSlots.Pop();
         else
         {
-            if (_slotEnd == _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
+            if (_slotEnd == _slots.Length)
+            {
+                Array.Resize(ref _slots, _slots.Length * 2);
+                Array.Resize(ref _stampOf, _slots.Length);
+            }
             slot = _slotEnd++;
         }
         _slots[slot] = c;
+        _stampOf[slot] = 0;
         c.Slot = slot;
     }
 

@@ -70,10 +70,10 @@ public sealed partial class Physics2D
     {
         for (int j = 0; j < _grid.CellCount(g); j++)
         {
-            var o = _grid.At(_grid.CellSlot(g, j))!;
-            if (o.CandidateStamp != seen)
+            int slot = _grid.CellSlot(g, j);
+            var o = _grid.At(slot)!;
+            if (_grid.Visit(slot, seen))
             {
-                o.CandidateStamp = seen;
                 o.QueryHit = -1;
                 if (!Passes(o, mask)) { o.QueryHit = -2; continue; }
                 // Only a polygon registered in the start cell can hold the start point.

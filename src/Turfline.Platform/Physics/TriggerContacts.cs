@@ -115,7 +115,7 @@ internal sealed class TriggerContacts
             if (!Eligible(d, o) || !NarrowPhase.ShapesOverlap(_grid, d, o, 0)) End(ct);
         }
         int s = _grid.NextCandidateStamp();
-        d.CandidateStamp = s;
+        _grid.Visit(d.Slot, s);
         var near = _grid.Walk(d.GlobalCells, s);
         while (near.Next(out var o)) TryBegin(d, o, 0, frame);
     }
@@ -124,7 +124,7 @@ internal sealed class TriggerContacts
     {
         d.ProcessedStamp = frame;
         int s = _grid.NextCandidateStamp();
-        d.CandidateStamp = s;
+        _grid.Visit(d.Slot, s);
         for (int p = d.ContactFromPrim; p < d.PrimCount; p++)
         {
             d.PrimSegment(p, out var a, out var b);
