@@ -189,6 +189,28 @@ public sealed class CoinTests
         if (vz > 10f) Assert.NotEqual(spin, coin.RotationSpeed); // a bounce draws a new spin
     }
 
+    [Fact]
+    public void A_coin_that_came_to_rest_stays_on_the_ground_and_keeps_its_spin()
+    {
+        using var w = TestWorld.Create().WithCoins();
+        var coin = ActiveCoin(w, FarAway);
+        coin.transform.position = new Vector3(FarAway, ItemCoin.MAX_Z);
+        coin.speed = new Vector3(1f, 0f, 0.1f);
+        coin.Step(Frame);
+        float spin = coin.RotationSpeed;
+        var axis = coin.RotationAxis;
+
+        for (int i = 0; i < 60; i++)
+        {
+            coin.Step(Frame);
+            Assert.Equal(ItemCoin.MAX_Z, coin.Position.Z);
+            Assert.Equal(0f, coin.speed.Z);
+        }
+        Assert.Equal(spin, coin.RotationSpeed);
+        Assert.Equal(axis, coin.RotationAxis);
+        Assert.True(coin.Position.X > FarAway.X + 0.5f, "it still slides");
+    }
+
     public enum HumanAtBurst { Alive, Dead, Absent }
 
     [Theory]
