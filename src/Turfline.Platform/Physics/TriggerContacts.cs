@@ -19,7 +19,8 @@ internal sealed class TriggerContacts
     private readonly List<Collider2D> _dirty = new();
     private Component[] _sendBuf = new Component[16];
     private int _frame;
-    private int[] _dirtyIds = new int[64];
+    private long[] _dirtyKeys = new long[64];
+    private Collider2D[] _dirtyOrdered = new Collider2D[64];
 
     public TriggerContacts(Physics2D world, GridBroadPhase grid)
     {
@@ -89,16 +90,25 @@ internal sealed class TriggerContacts
         _dirty.Clear();
     }
 
-    /// <summary>Ids are unique, so sorting by a plain key array gives the one order a comparison would, without
-    /// a delegate call per comparison (a full field dirties a few hundred colliders a frame).</summary>
+    /// <summary>Ids are unique, so each entry's id and place packed into one number sort into the one order a
+    /// comparison would: a plain sort of numbers, without a delegate call per comparison or the moving of object
+    /// references in step with the keys (a full field dirties a few hundred colliders a frame).</summary>
     private void SortDirtyById()
     {
         int n = _dirty.Count;
-        if (_dirtyIds.Length < n) _dirtyIds = new int[Math.Max(n, _dirtyIds.Length * 2)];
-        var ids = _dirtyIds.AsSpan(0, n);
+        if (_dirtyKeys.Length < n)
+        {
+            _dirtyKeys = new long[Math.Max(n, _dirtyKeys.Length * 2)];
+            _dirtyOrdered = new Collider2D[_dirtyKeys.Length];
+        }
+        var keys = _dirtyKeys.AsSpan(0, n);
         var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_dirty);
-        for (int i = 0; i < n; i++) ids[i] = items[i].Id;
-        ids.Sort(items);
+        for (int i = 0; i < n; i++) keys[i] = ((long)items[i].Id << 32) | (uint)i;
+        keys.Sort();
+        var ordered = _dirtyOrdered.AsSpan(0, n);
+        for (int i = 0; i < n; i++) ordered[i] = items[(int)(uint)keys[i]];
+        ordered.CopyTo(items);
+        ordered.Clear();
     }
 
     private static bool DoneThisFrame(Collider2D o, int frame) =>
