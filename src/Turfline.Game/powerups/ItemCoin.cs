@@ -41,6 +41,11 @@ public sealed class ItemCoin : Component
 
     /// <summary>Below this z speed a coin that reaches the ground stays there.</summary>
     private const float RestSpeedZ = 1f;
+    /// <summary>A bounce whose hop back up would be over within this many frames is a rest too. Drawn a frame at a
+    /// time, a short hop gains back in its fall the speed the bounce took off it: at 60 fps a coin would settle
+    /// into a hop every sixth frame, reaching the ground at 3.3 each time, and never come to rest on the
+    /// speed alone (nor stop drawing a new spin). The hop lasts its landing speed over gravity.</summary>
+    private const float RestHopFrames = 6f;
     private const float CollectStartZ = -2f;
     private const float CollectRise = 20f;
     /// <summary>The collider is only switched on while the living human is this near (squared): a touch needs
@@ -161,7 +166,7 @@ public sealed class ItemCoin : Component
 
         if (next.Z > MAX_Z)
         {
-            if (speed.Z < RestSpeedZ)
+            if (speed.Z < MathF.Max(RestSpeedZ, RestHopFrames * GRAVITY_Z * dt))
             {
                 speed.Z = 0f;
                 next.Z = MAX_Z;

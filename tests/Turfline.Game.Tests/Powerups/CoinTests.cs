@@ -189,26 +189,40 @@ public sealed class CoinTests
         if (vz > 10f) Assert.NotEqual(spin, coin.RotationSpeed); // a bounce draws a new spin
     }
 
-    [Fact]
-    public void A_coin_that_came_to_rest_stays_on_the_ground_and_keeps_its_spin()
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void A_dropped_coin_bounces_a_few_times_then_rests_on_the_ground_and_keeps_its_spin(int fps)
     {
         using var w = TestWorld.Create().WithCoins();
         var coin = ActiveCoin(w, FarAway);
-        coin.transform.position = new Vector3(FarAway, ItemCoin.MAX_Z);
-        coin.speed = new Vector3(1f, 0f, 0.1f);
-        coin.Step(Frame);
-        float spin = coin.RotationSpeed;
-        var axis = coin.RotationAxis;
+        float dt = 1f / fps;
+        coin.transform.position = new Vector3(FarAway, ItemCoin.MAX_Z - 10f);
+        coin.speed = new Vector3(3f, 0f, -10f);
 
-        for (int i = 0; i < 60; i++)
+        int bounces = 0, frames = 0;
+        float spin = coin.RotationSpeed;
+        while (!(coin.speed.Z == 0f && coin.Position.Z == ItemCoin.MAX_Z) && frames < 5 * fps)
         {
-            coin.Step(Frame);
+            coin.Step(dt);
+            frames++;
+            if (coin.RotationSpeed != spin) { bounces++; spin = coin.RotationSpeed; }
+        }
+        Assert.InRange(bounces, 3, 12);
+        Assert.True(frames < 4 * fps, $"still bouncing after {frames} frames");
+
+        var axis = coin.RotationAxis;
+        float x = coin.Position.X;
+        for (int i = 0; i < fps; i++)
+        {
+            coin.Step(dt);
             Assert.Equal(ItemCoin.MAX_Z, coin.Position.Z);
             Assert.Equal(0f, coin.speed.Z);
         }
         Assert.Equal(spin, coin.RotationSpeed);
         Assert.Equal(axis, coin.RotationAxis);
-        Assert.True(coin.Position.X > FarAway.X + 0.5f, "it still slides");
+        Assert.True(coin.Position.X > x + 0.5f, "it still slides");
     }
 
     public enum HumanAtBurst { Alive, Dead, Absent }
