@@ -153,6 +153,11 @@ public sealed class AutoplayBrain : IA
     /// <summary>Plans in a row that found no loop with its ends apart before the human settles for close ends.</summary>
     private const int PatientPlans = 60;
 
+    /// <summary>The sharpest far corner a loop may turn, as the cosine of the angle between the crossing leg and the
+    /// way back: about 45 degrees while the human is patient, and once not, still short of running back along the
+    /// crossing leg (a zone too small for anything else gets loops that sharp).</summary>
+    internal const float FoldPatient = 0.7f, FoldImpatient = 0.9f;
+
     private void PlanLoopOnce(Zone zone, Vector2 pos)
     {
         _plan.Clear();
@@ -233,7 +238,7 @@ public sealed class AutoplayBrain : IA
         // A way home ending near the exit meets the way out just outside the zone, where the turn in may clip it:
         // kept half the loop's width apart, unless no loop of that kind fits anywhere.
         if (_separateReturn && Vector2.Distance(back, from) < width * 0.5f) return false;
-        return WayBackClear(from, w1, w2, back, width);
+        return WayBackClear(from, w1, w2, back, width, _separateReturn ? FoldPatient : FoldImpatient);
     }
 
     private bool LoopStillSafe(Vector2 pos)
@@ -244,12 +249,17 @@ public sealed class AutoplayBrain : IA
         return !RivalWithin(loop, LoopClearance * LoopLength(loop) * 0.8f + 2f);
     }
 
-    /// <summary>Whether the way back of an out-across-back loop keeps clear of its way out until it nears the zone.</summary>
-    private static bool WayBackClear(Vector2 from, Vector2 w1, Vector2 w2, Vector2 back, float width)
+    /// <summary>Whether the way back of an out-across-back loop keeps clear of its way out until it nears the zone,
+    /// and turns off the crossing leg at an angle whose cosine is at most <paramref name="maxFold"/>.</summary>
+    internal static bool WayBackClear(Vector2 from, Vector2 w1, Vector2 w2, Vector2 back, float width, float maxFold = FoldPatient)
     {
         float gap = float.MaxValue;
         for (float t = 0f; t < 0.8f; t += 0.25f) gap = MathF.Min(gap, DistanceToSegment(Vector2.Lerp(w2, back, t), from, w1));
-        return gap >= width * 0.2f;
+        if (gap < width * 0.2f) return false;
+        // The rim can squash the way out until the crossing leg starts right beside the zone; a way home to near
+        // that start then runs back alongside the crossing leg, into the trail. A sharp far corner also means a
+        // loop far wider than the zone, whose ground is a thin wedge rather than the box its score counts.
+        return Vector2.Dot(Vector2.Normalize(back - w2), Vector2.Normalize(w1 - w2)) <= maxFold;
     }
 
     /// <summary>A loop out to an active pickup in reach, when no rival is close to it; the best one lands in
@@ -283,7 +293,7 @@ public sealed class AutoplayBrain : IA
             c[2] = Inside(c[1] + side);
             var back = pts[_outline.NearestIndex(from + side)];
             c[3] = back - outward * 1.5f;
-            if (!WayBackClear(c[0], c[1], c[2], back, width)) continue;
+            if (!WayBackClear(c[0], c[1], c[2], back, width, _separateReturn ? FoldPatient : FoldImpatient)) continue;
             float length = LoopLength(c);
             if (RivalWithin(c, LoopClearance * length + 3f)) continue;
             // A power-up is worth about a good loop's ground.

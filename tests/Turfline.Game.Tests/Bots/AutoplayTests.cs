@@ -74,6 +74,26 @@ public sealed class AutoplayTests
         for (float t = 0.25f; t < 0.8f; t += 0.25f)
             Assert.True(DistanceToSegment(Vector2.Lerp(w1, w2, t), from, w1) > width * 0.1f, $"crossing leg folds back at {t}");
         Assert.True(DistanceToSegment(Vector2.Lerp(w2, back, 0.5f), from, w1) > width * 0.1f, "the way back runs along the way out");
+        Assert.True(DistanceToSegment(Vector2.Lerp(w2, back, 0.5f), w1, w2) > width * 0.1f, "the way back runs along the crossing leg");
+    }
+
+    [Theory]
+    // A loop squeezed by the rim in a match: the way out short, the crossing leg along the rim, and the way home
+    // back alongside the crossing leg, where the human burnt on its own trail. Refused even by an impatient human.
+    [InlineData(63.8f, -74.0f, 59.8f, -77.7f, 44.8f, -75.4f, 56.3f, -77.3f, false, false)]
+    // A way back that heads for the way out.
+    [InlineData(0f, 0f, 0f, 10f, 20f, 10f, 1f, 6f, false, false)]
+    // A box.
+    [InlineData(0f, 0f, 0f, 10f, 20f, 10f, 20f, 0f, true, true)]
+    // Twice as wide as deep from a zone of radius 1: a thin wedge, taken only once nothing better turns up.
+    [InlineData(0f, 1f, 0f, 4f, 6f, 4f, 0.25f, 0.97f, false, true)]
+    public void A_loop_is_run_only_if_its_way_back_keeps_clear_of_the_way_out_and_the_crossing_leg(
+        float fx, float fy, float ax, float ay, float bx, float by, float hx, float hy, bool patient, bool impatient)
+    {
+        var (from, w1, w2, back) = (new Vector2(fx, fy), new Vector2(ax, ay), new Vector2(bx, by), new Vector2(hx, hy));
+        float width = Vector2.Distance(w1, w2);
+        Assert.Equal(patient, AutoplayBrain.WayBackClear(from, w1, w2, back, width, AutoplayBrain.FoldPatient));
+        Assert.Equal(impatient, AutoplayBrain.WayBackClear(from, w1, w2, back, width, AutoplayBrain.FoldImpatient));
     }
 
     [Fact]
