@@ -200,10 +200,13 @@ public static class ZoneCutter
     {
         if (segmentCutter.Count < 2) return false;
         bool anyNew = false;
-        var outline = new HashSet<Vector2>(currentPoints);
-        foreach (var p in segmentCutter)
+        // Indexed: walking the lists through their interface boxes an enumerator whose code the warm-up cannot
+        // reach, and the first cut of a session compiled it in its frame.
+        var outline = new HashSet<Vector2>(currentPoints.Count);
+        for (int i = 0; i < currentPoints.Count; i++) outline.Add(currentPoints[i]);
+        for (int i = 0; i < segmentCutter.Count; i++)
         {
-            if (!outline.Contains(p)) { anyNew = true; break; }
+            if (!outline.Contains(segmentCutter[i])) { anyNew = true; break; }
         }
         if (!anyNew) return false;
         bool inside = true;
