@@ -93,6 +93,7 @@ public static class MatchBench
         app.Engine.AddService(frameLog);
         // Measured as the window plays: saved data is written off the frame there.
         app.Store.WriteInBackground = true;
+        KorvelPackages.Tech.BinaryPrefs.For(app.Engine).WriteInBackground = true;
         var gcPolicy = app.GcPolicy;
         gcPolicy.Enabled = !interactiveGc;
         try

@@ -77,6 +77,7 @@ public sealed class GameApp
         // In the window a frame cannot wait for the disk; headless runs keep the file in step with each frame.
         var store = new KeyValueStore(dataFolder, log) { WriteInBackground = !options.Headless };
         engine.AddService(store);
+        KorvelPackages.Tech.BinaryPrefs.For(engine).WriteInBackground = !options.Headless;
 
         engine.AddService(new Physics2D());
         engine.AddService(new AstarPath(engine));

@@ -67,6 +67,43 @@ public sealed class BinaryPrefsTests : IDisposable
     }
 
     [Fact]
+    public void WrittenInTheBackgroundARecordLandsAsTheFrameLeftItAndAFailedWriteIsRetriedAndReportedOnce()
+    {
+        using var f = TestWorld.Create().WithDataFolder(new DataFolder(Folder, _log));
+        var prefs = BinaryPrefs.For(f.Engine);
+        prefs.WriteInBackground = true;
+        TriggerData Games(int n) { var d = Counters(); d.GameCount = n; return d; }
+        int SavedGames() => Open().GetClass<TriggerData>("counters", null!).GameCount;
+
+        prefs.SetClass("counters", Games(10));
+        f.Step();
+        // Set after the frame handed its records over: the file gets it at the next write, not mixed into the first.
+        prefs.SetClass("counters", Games(11));
+        Assert.True(prefs.Save()); // waits for the write in flight, then writes the rest
+        Assert.Equal(11, SavedGames());
+
+        // A temp path the writer cannot create makes the write fail on the worker.
+        var blocker = Path.Combine(Folder, "counters" + BinaryPrefs.Extension + ".tmp");
+        Directory.CreateDirectory(blocker);
+        prefs.SetClass("counters", Games(12));
+        f.Step();
+        Assert.False(prefs.Save());
+        Assert.True(prefs.IsDirty);
+        Assert.Single(f.Warnings);
+
+        Directory.Delete(blocker);
+        // The retry comes within a second of frames; the worker's write then lands while the frames go on.
+        for (int i = 0; i < 600 && prefs.IsDirty; i++)
+        {
+            f.Step();
+            if (i > 60) Thread.Sleep(1);
+        }
+        Assert.False(prefs.IsDirty);
+        Assert.Equal(12, SavedGames());
+        Assert.Single(f.Warnings); // the retry is not reported again
+    }
+
+    [Fact]
     public void ARecordOfAnotherTypeGivesTheDefaultAndAnError()
     {
         var prefs = Open();

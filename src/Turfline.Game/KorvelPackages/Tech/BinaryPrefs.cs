@@ -49,6 +49,8 @@ public sealed class BinaryPrefs : IEngineSystem
     private Dictionary<string, object>? _map;
     private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
     private bool _writeFailing;
+    // The files a worker is writing; its result names the keys it could not write.
+    private Task<List<(string Key, string Error)>>? _pendingWrite;
 
     /// <param name="folder">Where the files live; none keeps the records in memory only.</param>
     public BinaryPrefs(DataFolder? folder, ILog log)
@@ -64,8 +66,14 @@ public sealed class BinaryPrefs : IEngineSystem
         return engine.GetOrAddService(() => new BinaryPrefs(engine.GetService<DataFolder>(), engine.Log));
     }
 
-    /// <summary>True while a record set has not reached its file.</summary>
-    public bool IsDirty => _unsaved.Count > 0;
+    /// <summary>True while a record set has not reached its file (or a background write's outcome is not yet in).</summary>
+    public bool IsDirty => _unsaved.Count > 0 || _pendingWrite is not null;
+
+    /// <summary>The end-of-frame write hands the files to a worker thread: flushing one to disk takes from one to
+    /// ten milliseconds, which a frame in a match cannot spare. The records are serialised on the calling thread, so
+    /// the worker writes exactly what the frame stored. <see cref="Save"/> and shutting down still write before they
+    /// return.</summary>
+    public bool WriteInBackground { get; set; }
 
     /// <summary>The record under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none, it is
     /// of another type (an error) or its file is damaged (a warning, once).</summary>
@@ -124,13 +132,19 @@ public sealed class BinaryPrefs : IEngineSystem
     public bool HasKey(string key, bool hardCheck = false)
     {
         if (string.IsNullOrEmpty(key)) return false;
-        if (hardCheck) return _folder?.Exists(FileNameOf(key)) == true;
+        if (hardCheck)
+        {
+            FinishPendingWrite(wait: true);
+            return _folder?.Exists(FileNameOf(key)) == true;
+        }
         return Map().ContainsKey(key);
     }
 
     /// <summary>Forgets every record, including those not yet written (their files are the caller's to delete).</summary>
     public void Clear()
     {
+        // A write still running would bring back a file the caller is about to delete.
+        FinishPendingWrite(wait: true);
         _map = new Dictionary<string, object>(StringComparer.Ordinal);
         _unsaved.Clear();
         _writeFailing = false;
@@ -139,6 +153,7 @@ public sealed class BinaryPrefs : IEngineSystem
     /// <summary>Writes every record set since the last write; false when a write failed (kept for a retry).</summary>
     public bool Save()
     {
+        FinishPendingWrite(wait: true);
         if (_unsaved.Count == 0 || _map is null) return true;
         if (_folder is null)
         {
@@ -162,10 +177,58 @@ public sealed class BinaryPrefs : IEngineSystem
 
     void IEngineSystem.EndOfFrame(Engine engine)
     {
+        // One batch at a time: what is set meanwhile waits for the first frame that finds the worker done.
+        if (!FinishPendingWrite(wait: engine.IsQuitting)) return;
         if (_unsaved.Count == 0) return;
         // A failing disk would otherwise be hit every frame; retry about once a second (and always at shut-down).
         if (_writeFailing && !engine.IsQuitting && engine.Time.frameCount % 60 != 0) return;
-        Save();
+        if (!WriteInBackground || engine.IsQuitting || _folder is null || _map is null)
+        {
+            Save();
+            return;
+        }
+        var batch = new List<(string Key, string File, byte[] Bytes)>(_unsaved.Count);
+        foreach (var key in _unsaved)
+        {
+            if (_map.TryGetValue(key, out var record) && Serialize(record) is { } bytes) batch.Add((key, FileNameOf(key), bytes));
+        }
+        _unsaved.Clear();
+        if (batch.Count == 0) return;
+        var folder = _folder;
+        _pendingWrite = Task.Run(() =>
+        {
+            var failed = new List<(string Key, string Error)>();
+            foreach (var (key, file, bytes) in batch)
+            {
+                try
+                {
+                    if (!folder.TryWriteBytes(file, bytes, out var error)) failed.Add((key, error));
+                }
+                catch (Exception ex)
+                {
+                    failed.Add((key, ex.Message));
+                }
+            }
+            return failed;
+        });
+    }
+
+    /// <summary>Takes in the outcome of a background write once it is done (waiting for it when asked); false while
+    /// one is still running. The keys it could not write are unsaved again, to be retried.</summary>
+    private bool FinishPendingWrite(bool wait)
+    {
+        if (_pendingWrite is not { } write) return true;
+        if (!write.IsCompleted && !wait) return false;
+        _pendingWrite = null;
+        // The worker catches what each file throws, so its result is always there.
+        var failed = write.GetAwaiter().GetResult();
+        foreach (var (key, error) in failed)
+        {
+            if (!_writeFailing) _log.Warn(SerializeFailed + $"cannot write '{_folder?.Combine(FileNameOf(key))}' ({error}); will retry");
+            _unsaved.Add(key);
+        }
+        _writeFailing = failed.Count > 0;
+        return true;
     }
 
     // ---- key <-> file name ----
@@ -279,7 +342,16 @@ public sealed class BinaryPrefs : IEngineSystem
 
     private bool Write(string key, object record)
     {
-        byte[] bytes;
+        // Retrying cannot help a record that does not serialise.
+        if (Serialize(record) is not { } bytes) return true;
+        if (_folder!.TryWriteBytes(FileNameOf(key), bytes, out var error)) return true;
+        if (!_writeFailing) _log.Warn(SerializeFailed + $"cannot write '{_folder.Combine(FileNameOf(key))}' ({error}); will retry");
+        return false;
+    }
+
+    /// <summary>The file's content for a record; null (and an error logged) when it does not serialise.</summary>
+    private byte[]? Serialize(object record)
+    {
         try
         {
             using var buffer = new MemoryStream();
@@ -291,17 +363,13 @@ public sealed class BinaryPrefs : IEngineSystem
                 JsonSerializer.Serialize(w, record, record.GetType(), JsonOptions);
                 w.WriteEndObject();
             }
-            bytes = buffer.ToArray();
+            return buffer.ToArray();
         }
         catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException)
         {
             _log.Error(SerializeFailed + ex.Message);
-            // Retrying cannot help a record that does not serialise.
-            return true;
+            return null;
         }
-        if (_folder!.TryWriteBytes(FileNameOf(key), bytes, out var error)) return true;
-        if (!_writeFailing) _log.Warn(SerializeFailed + $"cannot write '{_folder.Combine(FileNameOf(key))}' ({error}); will retry");
-        return false;
     }
 
     /// <summary>One warning; the key reads as absent, and its file is moved aside so the next write keeps it.</summary>
