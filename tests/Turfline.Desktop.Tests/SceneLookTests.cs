@@ -62,7 +62,7 @@ public class SceneLookTests
         // Edges plain: the lip is read pixel by pixel, and smoothing blends the rows where its colours meet.
         var config = Path.Combine(dir, "config.json");
         File.WriteAllText(config, """{"PowerupsConfig": {"PowerupStartScreen": false}}""");
-        var r = RunWindowed(["--frames", "820", "--autoplay", "--seed", "3", "--no-vignette", "--screenshot", shot,
+        var r = RunWindowed(["--frames", "820", "--autoplay", "--seed", "1", "--no-vignette", "--screenshot", shot,
             "--data-dir", Path.Combine(dir, "data"), "--config", config, "--no-smoothing"]);
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.StdErr}");
