@@ -33,6 +33,27 @@ public readonly record struct HostLoad(double StealMs, double BusyMs, double Own
         }
     }
 
+    /// <summary>Waits, at most <paramref name="max"/>, for a quarter second in which the machine's other processes
+    /// used less than <paramref name="quietCpus"/> of a CPU and the host stole nothing: right after a build the
+    /// compiler's server and the build's nodes stay busy for some seconds, and a run measured meanwhile shares the
+    /// machine with them. The time waited, and the load first seen.</summary>
+    public static (TimeSpan Waited, double FirstCpus) Settle(TimeSpan max, double quietCpus = 0.25)
+    {
+        var clock = Stopwatch.StartNew();
+        double first = double.NaN;
+        while (clock.Elapsed < max)
+        {
+            if (Now() is not { } before) break;
+            Thread.Sleep(250);
+            if (Now() is not { } after) break;
+            var (steal, others) = Between(before, after);
+            double cpus = others / 250.0;
+            if (double.IsNaN(first)) first = cpus;
+            if (cpus < quietCpus && steal < MsPerTick) break;
+        }
+        return (clock.Elapsed, first);
+    }
+
     /// <summary>What the machine did between two readings: steal, and CPU time used by everything but this process.</summary>
     public static (double StealMs, double OthersMs) Between(HostLoad before, HostLoad after) =>
         (after.StealMs - before.StealMs, Math.Max(0, after.BusyMs - before.BusyMs - (after.OwnMs - before.OwnMs)));

@@ -79,6 +79,9 @@ public static class MatchBench
     }
 
     /// <summary>Plays a match of <paramref name="players"/> (the human included) and times every frame.</summary>
+    /// <summary>The longest wait for a quiet machine before the measured frames.</summary>
+    private static readonly TimeSpan SettleAtMost = TimeSpan.FromSeconds(15);
+
     internal static Result Measure(string name, int players, int frames, int warmup, int seed, MatchBenchProfile? sampler = null,
         bool interactiveGc = false, bool gcLog = false, bool fixedWarmup = false)
     {
@@ -107,6 +110,11 @@ public static class MatchBench
             // first seconds on the home screen, so the measured frames start no earlier either.
             var warming = Stopwatch.StartNew();
             for (int i = 0; i < warmup || (!fixedWarmup && warming.Elapsed < MinWarmup); i++) app.Step(GameApp.FixedStep);
+
+            var (settled, busyCpus) = HostLoad.Settle(SettleAtMost);
+            if (settled > TimeSpan.FromSeconds(0.5))
+                Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                    "{0,-12} waited {1:0.0} s for the machine to quieten (other processes were using {2:0.0} CPUs)", name, settled.TotalSeconds, busyCpus));
 
             var ms = new double[frames];
             // Their first calls compile and load; made here, not in the first measured frame.
