@@ -69,6 +69,10 @@ public sealed class TriggerManager : SingletonMB<TriggerManager>
         KorvelSauce.ListenForRVS(_onRVWatched);
     }
 
+    /// <summary>The history is read when the scene starts: read first at a game's end, it made the frame of the
+    /// human's death wait for the store to open its files.</summary>
+    protected override void Start() => _ = TriggerMData;
+
     protected override void OnSingletonDestroyed()
     {
         // A manager of a closed scene must not go on counting beside the next one.
