@@ -157,8 +157,8 @@ public sealed class ItemCoin : Component
         float damping = 1f - dt * SPEED_DAMPING_XY;
         speed.X *= damping;
         speed.Y *= damping;
-        // A coin at rest is held up by the ground. Pulled down a frame at a time it would gather more than the
-        // rest speed in two frames, hop a hair's breadth and draw a new spin every few frames, for ever.
+        // A coin at rest is held up by the ground: pulled down anew each frame, it would gather speed into the
+        // ground and land on it again every other frame.
         bool resting = p.Z >= MAX_Z && speed.Z == 0f;
         if (!resting) speed.Z += dt * GRAVITY_Z;
 
