@@ -251,12 +251,15 @@ public sealed partial class Player : Component, IZoneOwner
         if (Skin != null && Skin.GetComponent<Progression.Skins.SkinModel>() is null or { IsPlain: true })
         {
             var block = new MaterialPropertyBlock();
-            foreach (var r in Skin.GetComponentsInChildren<Renderer>(true))
+            var renderers = ListPool<Renderer>.Rent();
+            Skin.GetComponentsInChildren(renderers, includeInactive: true);
+            foreach (var r in renderers)
             {
                 r.GetPropertyBlock(block);
                 block.SetColor(ZoneComponent.ColorProperty, color);
                 r.SetPropertyBlock(block);
             }
+            ListPool<Renderer>.Return(renderers);
         }
         _color = color;
         var trail = color.WithAlpha(PlayerSceneData.TrailAlpha);

@@ -149,8 +149,11 @@ public sealed partial class Zone : Component
             body.gravityScale = 0f;
         }
 
-        foreach (var r in gameObject.GetComponents<RendererBase>())
+        var renderers = Match.ListPool<RendererBase>.Rent();
+        gameObject.GetComponents(renderers);
+        foreach (var r in renderers)
             if (r.material is not null) r.material.renderQueue = SurfaceQueue;
+        Match.ListPool<RendererBase>.Return(renderers);
 
         GenerateZoneMesh(StartingCircle(Offset, Radius));
 

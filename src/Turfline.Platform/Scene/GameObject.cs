@@ -98,9 +98,16 @@ public sealed class GameObject
     public List<T> GetComponents<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var c in _components)
-            if (c is T t && !c.IsDestroyed) list.Add(t);
+        GetComponents(list);
         return list;
+    }
+
+    /// <summary>Adds this object's components of type <typeparamref name="T"/> to <paramref name="results"/>.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) results.Add(t);
     }
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
@@ -119,15 +126,20 @@ public sealed class GameObject
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        Collect(this, list, includeInactive);
+        GetComponentsInChildren(list, includeInactive);
         return list;
+    }
 
-        static void Collect(GameObject go, List<T> acc, bool inactive)
-        {
-            if (!inactive && !go.activeInHierarchy) return;
-            acc.AddRange(go.GetComponents<T>());
-            foreach (var child in go.transform.Children) Collect(child.gameObject, acc, inactive);
-        }
+    /// <summary>Adds the components of type <typeparamref name="T"/> of this object and all below it to
+    /// <paramref name="results"/>, parents first. A spawn asks this of every new model: a list per object visited
+    /// and a boxed walk over the children were garbage made again for each.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (!includeInactive && !activeInHierarchy) return;
+        GetComponents(results);
+        var children = transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].gameObject.GetComponentsInChildren(results, includeInactive);
     }
 
     internal void RemoveComponent(Component c) => _components.Remove(c);

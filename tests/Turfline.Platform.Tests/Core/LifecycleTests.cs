@@ -163,6 +163,28 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void Components_below_an_object_are_added_parents_first_to_the_callers_list_and_hidden_ones_only_when_asked()
+    {
+        var rig = new Rig();
+        var root = rig.Add("root");
+        var a = rig.Add("a", root.transform);
+        var a1 = rig.Add("a1", a.transform);
+        var b = rig.Add("b", root.transform);
+        b.gameObject.AddComponent(new Recorder { Journal = rig.Journal });
+        a.gameObject.SetActive(false);
+
+        var found = new List<Recorder> { root };
+        root.gameObject.GetComponentsInChildren(found, includeInactive: true);
+        // What the list held stays in front; then the object, each child and its own children before the next.
+        Assert.Equal(new[] { "root", "root", "a", "a1", "b", "b" }, found.Select(r => r.Label));
+
+        found.Clear();
+        root.gameObject.GetComponentsInChildren(found);
+        Assert.Equal(new[] { "root", "b", "b" }, found.Select(r => r.Label));
+        Assert.Equal(found, root.gameObject.GetComponentsInChildren<Recorder>());
+    }
+
+    [Fact]
     public void A_component_added_to_an_inactive_object_wakes_when_it_is_activated()
     {
         var rig = new Rig();

@@ -45,8 +45,9 @@ public sealed class FeatureManager : Component
         static void Collect(GameObject go, List<AbstractFeature> acc)
         {
             if (!go.activeInHierarchy) return;
-            acc.AddRange(go.GetComponents<AbstractFeature>());
-            foreach (var child in go.transform.Children) Collect(child.gameObject, acc);
+            go.GetComponents(acc);
+            var children = go.transform.Children;
+            for (int i = 0; i < children.Count; i++) Collect(children[i].gameObject, acc);
         }
     }
 }

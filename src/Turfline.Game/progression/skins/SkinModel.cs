@@ -18,7 +18,7 @@ public sealed class SkinModel : Component
         ArgumentNullException.ThrowIfNull(entry);
         if (SkinModels.For(engine).CreateObject(engine, entry.Id, parent) is not { } go) return null;
         var holder = go.AddComponent(new SkinModel { Id = entry.Id });
-        holder.Renderers.AddRange(go.GetComponentsInChildren<Renderer>(true));
+        go.GetComponentsInChildren(holder.Renderers, includeInactive: true);
         var look = entry.Look;
         var skin = go.AddComponent(new Skin
         {
