@@ -23,7 +23,8 @@ public static class MatchBench
         double AllThreadsBytesPerFrame = 0, int Gen0 = 0, int Gen1 = 0, int Gen2 = 0, int MatchFrames = 0, int PeakField = 0,
         double MaxInMatchMs = 0, IReadOnlyList<SlowFrame>? Worst = null, double MedianCpuMs = double.NaN, int PreemptedFrames = 0,
         double StealMs = double.NaN, double OthersMs = double.NaN, double WallMs = 0,
-        SlowFrame? LongestCollection = null, SlowFrame? SlowestOutside = null);
+        SlowFrame? LongestCollection = null, SlowFrame? SlowestOutside = null,
+        MemoryProbe.Reading? ProbeBefore = null, MemoryProbe.Reading? ProbeAfter = null);
 
     /// <summary>A slow frame and what happened in it.</summary>
     public sealed record SlowFrame(int Frame, double Ms, DateTime StartUtc, DateTime EndUtc, bool InMatch, double PauseMs, int JitMethods, double JitMs, string Events,
@@ -65,10 +66,11 @@ public static class MatchBench
             code.Wait(TimeSpan.FromMinutes(2));
             Console.WriteLine($"code warm-up: {code.Compiled} methods compiled in {code.Elapsed.TotalSeconds:0.00} s (--no-code-warmup leaves them to their first call)");
         }
+        var probe = new MemoryProbe();
         foreach (var (n, name) in runs)
         {
             using var sampler = profile ? new MatchBenchProfile() : null;
-            var result = Measure(name, n, frames, warmup, seed, sampler, interactiveGc, gcLog, fixedWarmup);
+            var result = Measure(name, n, frames, warmup, seed, sampler, interactiveGc, gcLog, fixedWarmup, probe);
             Print(result);
             // Spawning gives up where the arena has no room left: the figures are for the field it held.
             if (result.PeakField < n)
@@ -83,7 +85,7 @@ public static class MatchBench
     private static readonly TimeSpan SettleAtMost = TimeSpan.FromSeconds(15);
 
     internal static Result Measure(string name, int players, int frames, int warmup, int seed, MatchBenchProfile? sampler = null,
-        bool interactiveGc = false, bool gcLog = false, bool fixedWarmup = false)
+        bool interactiveGc = false, bool gcLog = false, bool fixedWarmup = false, MemoryProbe? probe = null)
     {
         var dir = Path.Combine(Path.GetTempPath(), "turfline-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -111,6 +113,8 @@ public static class MatchBench
             var warming = Stopwatch.StartNew();
             for (int i = 0; i < warmup || (!fixedWarmup && warming.Elapsed < MinWarmup); i++) app.Step(GameApp.FixedStep);
 
+            // Before the wait, which leaves the match's data back in the caches the probe's walk swept out.
+            var probeBefore = probe?.Read();
             var (settled, busyCpus) = HostLoad.Settle(SettleAtMost);
             if (settled > TimeSpan.FromSeconds(0.5))
                 Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
@@ -203,6 +207,7 @@ public static class MatchBench
             }
             double wallMs = (Stopwatch.GetTimestamp() - wall0) * 1000.0 / Stopwatch.Frequency;
             var host1 = HostLoad.Now();
+            var probeAfter = probe?.Read();
             var (steal, others) = host0 is { } h0 && host1 is { } h1 ? HostLoad.Between(h0, h1) : (double.NaN, double.NaN);
             Array.Sort(cpuMs);
             double allThreads = (GC.GetTotalAllocatedBytes(true) - allThreads0) / (double)frames;
@@ -219,7 +224,7 @@ public static class MatchBench
                 ms[frames / 2], ms[Math.Min(frames - 1, (int)(frames * 0.99))], ms[^1],
                 bytes / (double)frames, maxPause, maxPauseInMatch, totalPause, log.Errors, allThreads, n0, n1, n2, matchFrames, peakField,
                 maxInMatch, worst, ThreadUsage.Available ? cpuMs[frames / 2] : double.NaN, preemptedFrames, steal, others, wallMs,
-                longestCollection, slowestOutside);
+                longestCollection, slowestOutside, probeBefore, probeAfter);
         }
         finally
         {
@@ -274,6 +279,10 @@ public static class MatchBench
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
                 "{0,-12} the machine over these {1:0.0} s: {2:0} ms stolen by the host, {3:0} ms of CPU used by other processes", "",
                 r.WallMs / 1000, r.StealMs, r.OthersMs));
+        if (r.ProbeBefore is { } b && r.ProbeAfter is { } a)
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "{0,-12} a random read took {1:0} ns from memory and {2:0.0} ns from the shared cache before these frames, {3:0} and {4:0.0} ns after", "",
+                b.MemoryNs, b.CacheNs, a.MemoryNs, a.CacheNs));
     }
 
     private static void PrintFrame(SlowFrame f)

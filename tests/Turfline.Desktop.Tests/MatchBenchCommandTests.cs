@@ -56,5 +56,12 @@ public class MatchBenchCommandTests
         var header = Assert.Single(r.StdOut.Split('\n'), l => l.StartsWith("Headless match", StringComparison.Ordinal));
         Assert.Contains("after 5 of warm-up, seed", header, StringComparison.Ordinal);
         Assert.Contains("2 players", r.StdOut, StringComparison.Ordinal);
+        // The machine's speed is read beside the frames: four positive times, none left unmeasured.
+        var reads = Assert.Single(r.StdOut.Split('\n'), l => l.Contains("a random read took", StringComparison.Ordinal));
+        var times = System.Text.RegularExpressions.Regex.Matches(reads, @"([\d.]+) ns|([\d.]+) and")
+            .Select(m => double.Parse(m.Groups[1].Success ? m.Groups[1].Value : m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture))
+            .ToArray();
+        Assert.Equal(4, times.Length);
+        Assert.All(times, t => Assert.InRange(t, 0.1, 100_000));
     }
 }
