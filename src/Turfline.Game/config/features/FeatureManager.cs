@@ -36,18 +36,5 @@ public sealed class FeatureManager : Component
     }
 
     /// <summary>The features in hierarchy order (depth first, parent before children), inactive objects skipped.</summary>
-    public List<AbstractFeature> CollectFeatures()
-    {
-        var found = new List<AbstractFeature>();
-        Collect(gameObject, found);
-        return found;
-
-        static void Collect(GameObject go, List<AbstractFeature> acc)
-        {
-            if (!go.activeInHierarchy) return;
-            go.GetComponents(acc);
-            var children = go.transform.Children;
-            for (int i = 0; i < children.Count; i++) Collect(children[i].gameObject, acc);
-        }
-    }
+    public List<AbstractFeature> CollectFeatures() => gameObject.GetComponentsInChildren<AbstractFeature>();
 }
