@@ -168,7 +168,7 @@ public sealed class LifecycleTests
         var rig = new Rig();
         var root = rig.Add("root");
         var a = rig.Add("a", root.transform);
-        var a1 = rig.Add("a1", a.transform);
+        rig.Add("a1", a.transform);
         var b = rig.Add("b", root.transform);
         b.gameObject.AddComponent(new Recorder { Journal = rig.Journal });
         a.gameObject.SetActive(false);
